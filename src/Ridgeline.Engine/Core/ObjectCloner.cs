@@ -1,0 +1,132 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+
+namespace Ridgeline.Engine;
+
+/// <summary>Implemented by field values that hold references into an object tree (event lists), so copies point into the copy.</summary>
+public interface ICloneWithRemap
+{
+    object CloneWithRemap(Func<object?, object?> remap);
+}
+
+/// <summary>
+/// Deep-copies an object tree with its components' fields. References to objects and components inside
+/// the tree are pointed at their copies; assets (meshes, clips, materials) stay shared.
+/// Fields marked [NotCopied] are run-time state and keep the new component's own values.
+/// </summary>
+internal static class ObjectCloner
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
+    private static readonly FieldInfo enabledField = typeof(Component).GetField("enabled", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    public static GameObject Clone(Runtime runtime, GameObject original, Transform? parent)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var scene = parent?.GameObject.Scene ?? runtime.Scenes.SceneForNewObjects;
+        var copy = CopyObjects(runtime, original, scene, map);
+        if (parent != null) copy.Transform.SetParent(parent, keepWorldPosition: false);
+
+        object? Remap(object? value) => value != null && map.TryGetValue(value, out var mapped) ? mapped : value;
+
+        foreach (var (from, to) in map.ToArray())
+        {
+            if (from is not Component src) continue;
+            var dst = (Component)to;
+            enabledField.SetValue(dst, enabledField.GetValue(src));
+            foreach (var f in FieldsOf(src.GetType()))
+                f.SetValue(dst, CloneValue(f.GetValue(src), Remap));
+        }
+        return copy;
+    }
+
+    private static GameObject CopyObjects(Runtime runtime, GameObject src, Scene? scene, Dictionary<object, object> map)
+    {
+        var dst = new GameObject(runtime, src.Name, scene)
+        {
+            Tag = src.Tag,
+            Layer = src.Layer,
+        };
+        if (!src.ActiveSelf) dst.SetActiveSilently(false);
+        dst.Transform.LocalPosition = src.Transform.LocalPosition;
+        dst.Transform.LocalRotation = src.Transform.LocalRotation;
+        dst.Transform.LocalScale = src.Transform.LocalScale;
+        map[src] = dst;
+        map[src.Transform] = dst.Transform;
+        foreach (var child in src.Transform.Children)
+        {
+            var c = CopyObjects(runtime, child.GameObject, scene, map);
+            c.Transform.SetParent(dst.Transform, keepWorldPosition: false);
+        }
+        foreach (var comp in src.Components)
+        {
+            if (comp.Destroyed) continue;
+            var made = (Component)Activator.CreateInstance(comp.GetType(), nonPublic: true)!;
+            map[comp] = made;
+            dst.AddComponent(made);
+        }
+        return dst;
+    }
+
+    private static FieldInfo[] FieldsOf(Type type) => fieldCache.GetOrAdd(type, static t =>
+    {
+        var list = new List<FieldInfo>();
+        for (var cur = t; cur != null && cur != typeof(Component); cur = cur.BaseType)
+        {
+            foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsDefined(typeof(NotCopiedAttribute), inherit: false) || (f.IsInitOnly && f.FieldType.IsValueType)) continue;
+                list.Add(f);
+            }
+        }
+        return [.. list];
+    });
+
+    private static object? CloneValue(object? value, Func<object?, object?> remap)
+    {
+        switch (value)
+        {
+            case null: return null;
+            case string: return value;
+            case GameObject or Component or Transform: return remap(value);
+            case ICloneWithRemap c: return c.CloneWithRemap(remap);
+            case Delegate d: return RemapDelegate(d, remap);
+            case Array arr:
+            {
+                var elementType = arr.GetType().GetElementType()!;
+                if (elementType.IsPrimitive || elementType.IsEnum || elementType == typeof(Vector3) || elementType == typeof(Color))
+                    return arr.Clone();
+                var copy = Array.CreateInstance(elementType, arr.Length);
+                for (int i = 0; i < arr.Length; i++) copy.SetValue(CloneValue(arr.GetValue(i), remap), i);
+                return copy;
+            }
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                foreach (var item in list) copy.Add(CloneValue(item, remap));
+                return copy;
+            }
+            default: return value; // value types are copied; other references are shared assets
+        }
+    }
+
+    internal static Delegate? RemapDelegate(Delegate d, Func<object?, object?> remap)
+    {
+        Delegate? result = null;
+        foreach (var single in d.GetInvocationList())
+        {
+            var target = single.Target;
+            var mapped = remap(target);
+            var made = ReferenceEquals(mapped, target) || mapped == null
+                ? single
+                : Delegate.CreateDelegate(single.GetType(), mapped, single.Method);
+            result = Delegate.Combine(result, made);
+        }
+        return result;
+    }
+}
+
+/// <summary>Marks a component field as run-time state: copies made by Instantiate keep their own value.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class NotCopiedAttribute : Attribute;

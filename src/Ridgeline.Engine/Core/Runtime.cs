@@ -1,0 +1,398 @@
+using System.Diagnostics;
+
+namespace Ridgeline.Engine;
+
+/// <summary>What the host passes in to draw a frame; the window platform implements it, the headless host has none.</summary>
+public interface IFrameRenderer
+{
+    void Render(Runtime runtime);
+}
+
+/// <summary>What the host passes in to fill the input state at the start of a frame.</summary>
+public interface IInputSource
+{
+    void Poll(InputState input, Runtime runtime);
+}
+
+/// <summary>
+/// One running instance of the engine: scenes, objects, time, input, physics, UI and services.
+/// The host owns the clock and calls <see cref="Frame"/>; everything else happens inside it.
+/// Static facades (<see cref="Time"/>, <see cref="Input"/>, ...) reach the runtime current on this thread.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    [ThreadStatic] private static Runtime? current;
+
+    private readonly List<Component> startQueue = [];
+    private readonly List<Component> updateList = [];
+    private readonly List<Component> fixedList = [];
+    private readonly List<Component> lateList = [];
+    private readonly List<Component> focusList = [];
+    private readonly List<Component> pendingActivation = [];
+    private readonly List<(object Target, float Due)> delayedDestroys = [];
+    private readonly List<object> destroyQueue = [];
+    private readonly Queue<bool> focusChanges = new();
+    private int deferDepth;
+    private bool listsDirty;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        Options = options ?? new RuntimeOptions();
+        var previous = current;
+        current = this;
+        try
+        {
+            Log = new LogHub();
+            Log.FrameSource = () => Time?.FrameCount ?? 0;
+            foreach (var sink in Options.LogSinks) Log.AddSink(sink);
+            Rng = new Random(Options.Seed);
+            Time = new TimeState(Options.ClockStart ?? new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local));
+            Input = new InputState();
+            Scenes = new SceneManagerState(this);
+            Coroutines = new CoroutineScheduler(this);
+            Invokes = new InvokeScheduler(this);
+            Resources = new ResourceRegistry(this);
+            Prefs = new PrefsStore(Options.ProfileDirectory, Log);
+            App = new AppServices(this);
+            Rendering = new RenderRegistry();
+            Audio = new AudioState(this);
+            Ui = new UiSystem(this);
+            Physics = new PhysicsWorld(this);
+        }
+        finally
+        {
+            current = previous ?? this;
+        }
+    }
+
+    /// <summary>The runtime of this thread. Hosts make theirs current before running frames.</summary>
+    public static Runtime Current => current ?? throw new InvalidOperationException("No engine runtime is current on this thread; create a Runtime or a host first.");
+
+    public static bool HasCurrent => current != null;
+
+    public void MakeCurrent() => current = this;
+
+    public RuntimeOptions Options { get; }
+    public LogHub Log { get; }
+    public Random Rng { get; }
+    public TimeState Time { get; }
+    public InputState Input { get; }
+    public SceneManagerState Scenes { get; }
+    public CoroutineScheduler Coroutines { get; }
+    public InvokeScheduler Invokes { get; }
+    public ResourceRegistry Resources { get; }
+    public PrefsStore Prefs { get; }
+    public AppServices App { get; }
+    public RenderRegistry Rendering { get; }
+    public AudioState Audio { get; }
+    public UiSystem Ui { get; }
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>Outside services (ad network, analytics, review) registered by type.</summary>
+    public ServiceMap Services { get; } = new();
+
+    /// <summary>Set by <see cref="AppServices.Quit"/>; the host stops after the frame.</summary>
+    public bool QuitRequested { get; internal set; }
+
+    /// <summary>Queues a focus change; it reaches components at the start of the next frame.</summary>
+    public void QueueFocusChange(bool focused) => focusChanges.Enqueue(focused);
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> seconds (real, unscaled) in the order the game relies on.</summary>
+    public void Frame(float deltaSeconds, IInputSource? inputSource = null, IFrameRenderer? renderer = null)
+    {
+        MakeCurrent();
+        Time.BeginFrame(deltaSeconds);
+
+        // 1. Input and focus.
+        Input.BeginFrame();
+        inputSource?.Poll(Input, this);
+        Input.EndPoll();
+        while (focusChanges.Count > 0)
+        {
+            var focused = focusChanges.Dequeue();
+            App.IsFocused = focused;
+            for (int i = 0; i < focusList.Count; i++)
+            {
+                var c = focusList[i];
+                if (c.EnabledCalled && !c.Destroyed) c.OnApplicationFocus(focused);
+            }
+        }
+        Ui.ProcessInput();
+
+        // 2. Fixed steps.
+        Time.Accumulator += Time.DeltaTime;
+        int steps = 0;
+        while (Time.Accumulator >= Time.FixedDeltaTime && steps < TimeState.MaxFixedStepsPerFrame)
+        {
+            Time.InFixedStep = true;
+            Time.FixedTime += Time.FixedDeltaTime;
+            for (int i = 0; i < fixedList.Count; i++)
+            {
+                var c = fixedList[i];
+                if (c.EnabledCalled && !c.Destroyed) c.FixedUpdate();
+            }
+            Physics.Step(Time.FixedDeltaTime);
+            Time.InFixedStep = false;
+            Time.Accumulator -= Time.FixedDeltaTime;
+            steps++;
+        }
+        if (steps == TimeState.MaxFixedStepsPerFrame && Time.Accumulator > Time.FixedDeltaTime) Time.Accumulator = Time.FixedDeltaTime;
+
+        // 3. Start, then Update.
+        RunStarts();
+        for (int i = 0; i < updateList.Count; i++)
+        {
+            var c = updateList[i];
+            if (c.EnabledCalled && !c.Destroyed) c.Update();
+        }
+
+        // 4. Coroutines; 5. delayed calls.
+        Coroutines.ResumeFrame();
+        Invokes.RunDue();
+
+        // 6. LateUpdate, draw, end-of-frame waits.
+        for (int i = 0; i < lateList.Count; i++)
+        {
+            var c = lateList[i];
+            if (c.EnabledCalled && !c.Destroyed) c.LateUpdate();
+        }
+        Audio.EndFrame();
+        renderer?.Render(this);
+        Coroutines.ResumeEndOfFrame();
+
+        // After the frame: destruction, saving, and a requested scene load.
+        RunDelayedDestroys();
+        FlushDestroyQueue();
+        if (listsDirty) CompactLists();
+        Prefs.SaveIfDirty();
+        Scenes.PerformPendingLoad();
+        Time.EndFrame();
+    }
+
+    // Lifecycle bookkeeping ----------------------------------------------------------
+
+    internal bool IsDeferring => deferDepth > 0;
+
+    /// <summary>Holds Awake/OnEnable of new components until the whole batch (a scene or an instantiated tree) is built.</summary>
+    internal void BeginDeferredActivation() => deferDepth++;
+
+    internal void EndDeferredActivation()
+    {
+        if (--deferDepth > 0) return;
+        // Components added by Awake/OnEnable callbacks are appended and handled in the same pass.
+        for (int i = 0; i < pendingActivation.Count; i++)
+        {
+            var c = pendingActivation[i];
+            c.PendingActivation = false;
+            if (!c.Destroyed) Sync(c);
+        }
+        pendingActivation.Clear();
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (IsDeferring)
+        {
+            c.PendingActivation = true;
+            pendingActivation.Add(c);
+            return;
+        }
+        Sync(c);
+    }
+
+    internal void RefreshEnabled(Component c)
+    {
+        if (c.PendingActivation || c.Destroyed) return;
+        Sync(c);
+    }
+
+    internal void RefreshActive(GameObject go)
+    {
+        var now = go.ComputeActiveInHierarchy();
+        if (now == go.ActiveInHierarchyCache) return;
+        go.ActiveInHierarchyCache = now;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.PendingActivation && !c.Destroyed) Sync(c);
+        }
+        if (!now) Coroutines.StopAllOn(go);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) RefreshActive(children[i].GameObject);
+    }
+
+    /// <summary>Brings a component's callbacks in line with its enabled flag and its object's activity.</summary>
+    private void Sync(Component c)
+    {
+        var go = c.GameObject;
+        if (go.ActiveInHierarchyCache && !c.Awoken)
+        {
+            c.Awoken = true;
+            if ((c.Hooks & Lifecycle.Awake) != 0) c.Awake();
+            if (c.Destroyed) return;
+        }
+        bool want = c.Enabled && go.ActiveInHierarchyCache && !c.Destroyed && !go.Destroyed;
+        if (want && !c.EnabledCalled)
+        {
+            c.EnabledCalled = true;
+            if ((c.Hooks & Lifecycle.OnApplicationFocus) != 0 && !c.InFocusList) { focusList.Add(c); c.InFocusList = true; }
+            if ((c.Hooks & Lifecycle.OnEnable) != 0) c.OnEnable();
+            if (!c.Started && !c.StartQueued && !c.Destroyed)
+            {
+                c.StartQueued = true;
+                startQueue.Add(c);
+            }
+        }
+        else if (!want && c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            if ((c.Hooks & Lifecycle.OnDisable) != 0) c.OnDisable();
+        }
+    }
+
+    private void RunStarts()
+    {
+        int count = startQueue.Count;
+        if (count == 0) return;
+        for (int i = 0; i < count; i++)
+        {
+            var c = startQueue[i];
+            c.StartQueued = false;
+            if (c.Destroyed || c.Started) continue;
+            if (!c.EnabledCalled) continue; // Start waits until the component is enabled again.
+            c.Started = true;
+            if ((c.Hooks & Lifecycle.Start) != 0) c.Start();
+            if ((c.Hooks & Lifecycle.Update) != 0) updateList.Add(c);
+            if ((c.Hooks & Lifecycle.FixedUpdate) != 0) fixedList.Add(c);
+            if ((c.Hooks & Lifecycle.LateUpdate) != 0) lateList.Add(c);
+        }
+        startQueue.RemoveRange(0, count);
+    }
+
+    // Destruction --------------------------------------------------------------------
+
+    internal void RequestDestroy(object target, float delay)
+    {
+        if (delay > 0f) delayedDestroys.Add((target, Time.Time + delay));
+        else destroyQueue.Add(target);
+    }
+
+    private void RunDelayedDestroys()
+    {
+        for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (delayedDestroys[i].Due <= Time.Time)
+            {
+                destroyQueue.Add(delayedDestroys[i].Target);
+                delayedDestroys.RemoveAt(i);
+            }
+        }
+    }
+
+    private void FlushDestroyQueue()
+    {
+        // Destroying may queue more (OnDestroy handlers); drain until empty.
+        for (int i = 0; i < destroyQueue.Count; i++)
+        {
+            switch (destroyQueue[i])
+            {
+                case GameObject go: DestroyNow(go); break;
+                case Component c: DestroyNow(c); break;
+            }
+        }
+        destroyQueue.Clear();
+    }
+
+    internal void DestroyNow(GameObject go)
+    {
+        if (go.Destroyed) return;
+        // Children first, as they hang off this object.
+        for (int i = go.Transform.ChildCount - 1; i >= 0; i--) DestroyNow(go.Transform.GetChild(i).GameObject);
+        go.Destroyed = true;
+        go.ActiveInHierarchyCache = false;
+        Coroutines.StopAllOn(go);
+        var comps = go.Components;
+        for (int i = comps.Count - 1; i >= 0; i--) DestroyNow(comps[i], removeEntry: false);
+        go.Transform.SetParent(null, keepWorldPosition: false);
+        go.Scene?.RemoveRoot(go);
+        go.Scene = null;
+    }
+
+    internal void DestroyNow(Component c, bool removeEntry = true)
+    {
+        if (c.Destroyed) return;
+        if (c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            if ((c.Hooks & Lifecycle.OnDisable) != 0) c.OnDisable();
+        }
+        c.Destroyed = true;
+        if (c.Awoken && (c.Hooks & Lifecycle.OnDestroy) != 0) c.OnDestroy();
+        Coroutines.StopAll(c);
+        Invokes.Cancel(c, null);
+        if (removeEntry) c.GameObject.RemoveComponentEntry(c);
+        listsDirty = true;
+    }
+
+    private void CompactLists()
+    {
+        updateList.RemoveAll(static c => c.Destroyed);
+        fixedList.RemoveAll(static c => c.Destroyed);
+        lateList.RemoveAll(static c => c.Destroyed);
+        focusList.RemoveAll(static c => c.Destroyed);
+        listsDirty = false;
+    }
+
+    /// <summary>Counts for the benchmark and tests: components in the update lists.</summary>
+    internal int UpdateListCount => updateList.Count;
+
+    public void Dispose()
+    {
+        Prefs.SaveIfDirty();
+        Physics.Dispose();
+        Log.Dispose();
+        if (current == this) current = null;
+    }
+
+    [Conditional("DEBUG")]
+    internal static void Assert(bool condition, string message)
+    {
+        if (!condition) throw new InvalidOperationException(message);
+    }
+}
+
+/// <summary>How a runtime is set up: where progress lives, the seed, log sinks and the start of the local clock.</summary>
+public sealed class RuntimeOptions
+{
+    /// <summary>Folder for prefs.json and every other file the game writes; null keeps preferences in memory only.</summary>
+    public string? ProfileDirectory { get; init; }
+    public int Seed { get; init; }
+    public List<ILogSink> LogSinks { get; init; } = [];
+
+    /// <summary>Local date and time at the first frame; the headless host's clock advances from here.</summary>
+    public DateTime? ClockStart { get; init; }
+
+    /// <summary>Screen size in pixels and dots per inch, until the host reports the real ones.</summary>
+    public int ScreenWidth { get; init; } = 1280;
+    public int ScreenHeight { get; init; } = 720;
+    public float ScreenDpi { get; init; } = 96f;
+}
+
+/// <summary>Services by type, for the outside-service stand-ins the game reaches.</summary>
+public sealed class ServiceMap
+{
+    private readonly Dictionary<Type, object> services = [];
+
+    public void Set<T>(T service) where T : class => services[typeof(T)] = service;
+
+    public T? Get<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public T GetOrAdd<T>(Func<T> create) where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = create();
+        services[typeof(T)] = made;
+        return made;
+    }
+}

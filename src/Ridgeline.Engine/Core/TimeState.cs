@@ -1,0 +1,85 @@
+namespace Ridgeline.Engine;
+
+/// <summary>
+/// The runtime's clocks. Scaled time stands still at a time scale of 0; real (unscaled) time always runs.
+/// The host is the only source of time: it passes each frame's real delta in.
+/// </summary>
+public sealed class TimeState
+{
+    public const int MaxFixedStepsPerFrame = 8;
+
+    private float scaledDelta;
+    private float timeScale = 1f;
+    private readonly DateTime clockStart;
+
+    internal TimeState(DateTime clockStart) => this.clockStart = clockStart;
+
+    /// <summary>Longest frame the scaled clock accepts; a stall never fires a burst of steps.</summary>
+    public float MaximumDeltaTime { get; set; } = 0.1f;
+    public float FixedDeltaTime { get; set; } = 0.02f;
+
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = value < 0f ? 0f : value;
+    }
+
+    /// <summary>Scaled delta of this frame (the fixed step inside FixedUpdate).</summary>
+    public float DeltaTime => InFixedStep ? FixedDeltaTime : scaledDelta;
+
+    public float UnscaledDeltaTime { get; private set; }
+    public float SmoothDeltaTime { get; private set; } = 1f / 60f;
+
+    /// <summary>Scaled seconds since start.</summary>
+    public float Time { get; private set; }
+
+    /// <summary>Real seconds since start, as the host counts them.</summary>
+    public float UnscaledTime { get; private set; }
+
+    public double RealtimeSinceStartup { get; private set; }
+    public float FixedTime { get; internal set; }
+    public int FrameCount { get; private set; }
+    public bool InFixedStep { get; internal set; }
+    internal float Accumulator;
+
+    /// <summary>Extra offset on the local clock, for tests that step away from the game without running frames.</summary>
+    public TimeSpan ClockOffset { get; set; }
+
+    /// <summary>The local date and time: the clock's start plus real time elapsed (and any offset).</summary>
+    public DateTime Now => clockStart + TimeSpan.FromSeconds(RealtimeSinceStartup) + ClockOffset;
+
+    internal void BeginFrame(float realDelta)
+    {
+        if (realDelta < 0f || float.IsNaN(realDelta)) realDelta = 0f;
+        UnscaledDeltaTime = realDelta;
+        UnscaledTime += realDelta;
+        RealtimeSinceStartup += realDelta;
+        scaledDelta = MathF.Min(realDelta, MaximumDeltaTime) * timeScale;
+        Time += scaledDelta;
+        SmoothDeltaTime += (MathF.Min(realDelta, MaximumDeltaTime) - SmoothDeltaTime) * 0.2f;
+    }
+
+    internal void EndFrame() => FrameCount++;
+}
+
+/// <summary>Static view of the current runtime's clocks.</summary>
+public static class Time
+{
+    private static TimeState State => Runtime.Current.Time;
+
+    public static float DeltaTime => State.DeltaTime;
+    public static float UnscaledDeltaTime => State.UnscaledDeltaTime;
+    public static float SmoothDeltaTime => State.SmoothDeltaTime;
+    public static float TimeSinceStart => State.Time;
+    public static float UnscaledTime => State.UnscaledTime;
+    public static double RealtimeSinceStartup => State.RealtimeSinceStartup;
+    public static float FixedDeltaTime => State.FixedDeltaTime;
+    public static int FrameCount => State.FrameCount;
+    public static DateTime Now => State.Now;
+
+    public static float TimeScale
+    {
+        get => State.TimeScale;
+        set => State.TimeScale = value;
+    }
+}

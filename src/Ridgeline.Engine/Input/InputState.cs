@@ -1,0 +1,131 @@
+using System.Numerics;
+
+namespace Ridgeline.Engine;
+
+/// <summary>
+/// This frame's keys, mouse and gamepad. The host fills it at the start of each frame; game code
+/// reads it through <see cref="Input"/>. While a full-screen overlay holds input, game-facing
+/// queries read as idle and only the overlay (through <see cref="Raw"/>) sees the devices.
+/// </summary>
+public sealed class InputState
+{
+    private const int KeyCount = (int)Key.Count;
+    private const int PadCount = (int)GamepadButton.Count;
+
+    private readonly bool[] keys = new bool[KeyCount];
+    private readonly bool[] prevKeys = new bool[KeyCount];
+    private readonly bool[] mouse = new bool[3];
+    private readonly bool[] prevMouse = new bool[3];
+    private readonly bool[] pad = new bool[PadCount];
+    private readonly bool[] prevPad = new bool[PadCount];
+    private readonly float[] axes = new float[(int)GamepadAxis.Count];
+    private Vector2 pendingDelta;
+    private float pendingWheel;
+
+    public Vector2 MousePosition { get; private set; }
+    public Vector2 MouseDelta { get; private set; }
+    public float MouseWheel { get; private set; }
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>Value of the on-screen horizontal axis (-1..1), set by a touch-style slider on the canvas.</summary>
+    public float OnScreenHorizontal { get; set; }
+
+    /// <summary>When true, game code sees no input; an overlay that holds input reads <see cref="Raw"/> instead.</summary>
+    public object? HeldBy { get; set; }
+
+    /// <summary>First-person play captures the mouse; menus free it. The window platform applies it.</summary>
+    public bool CursorLocked { get; set; }
+
+    /// <summary>Unfiltered view, for the overlay that holds input.</summary>
+    public InputState Raw => this;
+
+    internal void BeginFrame()
+    {
+        Array.Copy(keys, prevKeys, KeyCount);
+        Array.Copy(mouse, prevMouse, 3);
+        Array.Copy(pad, prevPad, PadCount);
+        pendingDelta = Vector2.Zero;
+        pendingWheel = 0f;
+    }
+
+    internal void EndPoll()
+    {
+        MouseDelta = pendingDelta;
+        MouseWheel = pendingWheel;
+    }
+
+    // Written by hosts --------------------------------------------------------------
+
+    public void SetKey(Key key, bool down) => keys[(int)key] = down;
+    public void SetMouseButton(MouseButton button, bool down) => mouse[(int)button] = down;
+    public void SetGamepadButton(GamepadButton button, bool down) => pad[(int)button] = down;
+    public void SetGamepadAxis(GamepadAxis axis, float value) => axes[(int)axis] = Math.Clamp(value, -1f, 1f);
+
+    /// <summary>Moves the pointer; the movement adds to this frame's delta.</summary>
+    public void SetMousePosition(Vector2 position, bool countAsDelta = true)
+    {
+        if (countAsDelta) pendingDelta += position - MousePosition;
+        MousePosition = position;
+    }
+
+    /// <summary>Relative movement with the cursor captured (the pointer itself stays put).</summary>
+    public void AddMouseDelta(Vector2 delta) => pendingDelta += delta;
+
+    public void AddWheel(float amount) => pendingWheel += amount;
+
+    /// <summary>Releases every key and button, as on a focus loss.</summary>
+    public void ReleaseAll()
+    {
+        Array.Clear(keys);
+        Array.Clear(mouse);
+        Array.Clear(pad);
+    }
+
+    // Read by overlays (unfiltered) -------------------------------------------------
+
+    public bool IsKeyDown(Key key) => keys[(int)key];
+    public bool WasKeyPressed(Key key) => keys[(int)key] && !prevKeys[(int)key];
+    public bool WasKeyReleased(Key key) => !keys[(int)key] && prevKeys[(int)key];
+    public bool IsMouseDown(MouseButton b) => mouse[(int)b];
+    public bool WasMousePressed(MouseButton b) => mouse[(int)b] && !prevMouse[(int)b];
+    public bool WasMouseReleased(MouseButton b) => !mouse[(int)b] && prevMouse[(int)b];
+    public bool IsPadDown(GamepadButton b) => pad[(int)b];
+    public bool WasPadPressed(GamepadButton b) => pad[(int)b] && !prevPad[(int)b];
+    public float PadAxis(GamepadAxis a) => axes[(int)a];
+
+    /// <summary>The back key: Escape, or the gamepad's back button.</summary>
+    public bool WasBackPressed => WasKeyPressed(Key.Escape) || WasPadPressed(GamepadButton.Back);
+}
+
+/// <summary>Game-facing input of the current runtime; reads idle while an overlay holds input.</summary>
+public static class Input
+{
+    private static InputState State => Runtime.Current.Input;
+    private static bool Held => State.HeldBy != null;
+
+    public static bool GetKey(Key key) => !Held && State.IsKeyDown(key);
+    public static bool GetKeyDown(Key key) => !Held && State.WasKeyPressed(key);
+    public static bool GetKeyUp(Key key) => !Held && State.WasKeyReleased(key);
+    public static bool GetMouseButton(MouseButton b) => !Held && State.IsMouseDown(b);
+    public static bool GetMouseButtonDown(MouseButton b) => !Held && State.WasMousePressed(b);
+    public static bool GetMouseButtonUp(MouseButton b) => !Held && State.WasMouseReleased(b);
+    public static bool GetButton(GamepadButton b) => !Held && State.IsPadDown(b);
+    public static bool GetButtonDown(GamepadButton b) => !Held && State.WasPadPressed(b);
+    public static float GetAxis(GamepadAxis a) => Held ? 0f : State.PadAxis(a);
+    public static Vector2 MousePosition => State.MousePosition;
+    public static Vector2 MouseDelta => Held ? Vector2.Zero : State.MouseDelta;
+    public static float MouseWheel => Held ? 0f : State.MouseWheel;
+    public static float OnScreenHorizontal => Held ? 0f : State.OnScreenHorizontal;
+
+    /// <summary>The back key (Escape or the gamepad's back button) went down this frame.</summary>
+    public static bool BackPressed => !Held && State.WasBackPressed;
+
+    /// <summary>True while the pointer is over an interactive UI element, so a click there never fires the weapon.</summary>
+    public static bool PointerOverUi => Runtime.Current.Ui.PointerOverUi;
+
+    public static bool CursorLocked
+    {
+        get => State.CursorLocked;
+        set => State.CursorLocked = value;
+    }
+}

@@ -1,0 +1,158 @@
+using System.Net.NetworkInformation;
+
+namespace Ridgeline.Engine;
+
+public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }
+
+/// <summary>Opens a checked http(s) link with the system's handler; the platform supplies the real one.</summary>
+public interface ILinkOpener
+{
+    void Open(Uri uri);
+}
+
+/// <summary>What the platform can do for vibration: rumble a gamepad when one is there.</summary>
+public interface IRumble
+{
+    /// <summary>Returns false when no device can rumble.</summary>
+    bool TryRumble(float seconds);
+}
+
+/// <summary>
+/// Application-level services: quit, links, focus, network reachability, vibration and the screen.
+/// </summary>
+public sealed class AppServices
+{
+    private readonly Runtime runtime;
+    private readonly List<Uri> openedLinks = [];
+
+    internal AppServices(Runtime runtime)
+    {
+        this.runtime = runtime;
+        ScreenWidth = runtime.Options.ScreenWidth;
+        ScreenHeight = runtime.Options.ScreenHeight;
+        ScreenDpi = runtime.Options.ScreenDpi;
+    }
+
+    public ILinkOpener? LinkOpener { get; set; }
+    public IRumble? Rumble { get; set; }
+
+    /// <summary>When set, replaces the reading of the machine's interfaces (tests, --offline).</summary>
+    public NetworkReachability? ReachabilityOverride { get; set; }
+
+    public bool IsFocused { get; internal set; } = true;
+    public int ScreenWidth { get; set; }
+    public int ScreenHeight { get; set; }
+    public float ScreenDpi { get; set; }
+
+    /// <summary>Links that were opened, in order; tests read them.</summary>
+    public IReadOnlyList<Uri> OpenedLinks => openedLinks;
+
+    /// <summary>Screen shake left from a vibration without a rumble device, in seconds; the renderer shakes the camera while it runs.</summary>
+    public float ShakeRemaining { get; private set; }
+
+    public void Quit()
+    {
+        runtime.Log.Info("application quit requested");
+        runtime.QuitRequested = true;
+    }
+
+    /// <summary>
+    /// Opens <paramref name="url"/> with the system's link handler. Only absolute http and https links are
+    /// handed on, and never through a shell; anything else is logged and dropped.
+    /// </summary>
+    public bool OpenUrl(string? url)
+    {
+        if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url.Trim(), UriKind.Absolute, out var uri) ||
+            (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            runtime.Log.Warning($"refused to open link '{url}': only http and https links are opened");
+            return false;
+        }
+        openedLinks.Add(uri);
+        try
+        {
+            LinkOpener?.Open(uri);
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            runtime.Log.Warning($"could not open link {uri}: {ex.Message}; install a desktop link handler (xdg-open)");
+        }
+        return true;
+    }
+
+    public NetworkReachability InternetReachability => ReachabilityOverride ?? ReadInterfaces();
+
+    /// <summary>Reachability from the machine's interfaces: wireless or wired means local area network, a point-to-point or mobile link means carrier data.</summary>
+    public static NetworkReachability ReadInterfaces()
+    {
+        try
+        {
+            var best = NetworkReachability.NotReachable;
+            foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
+            {
+                if (nic.OperationalStatus != OperationalStatus.Up && nic.OperationalStatus != OperationalStatus.Unknown) continue;
+                switch (nic.NetworkInterfaceType)
+                {
+                    case NetworkInterfaceType.Loopback:
+                    case NetworkInterfaceType.Tunnel:
+                        continue;
+                    case NetworkInterfaceType.Ppp:
+                    case NetworkInterfaceType.Wwanpp:
+                    case NetworkInterfaceType.Wwanpp2:
+                        if (HasAddress(nic) && best == NetworkReachability.NotReachable) best = NetworkReachability.ReachableViaCarrierDataNetwork;
+                        break;
+                    default:
+                        if (HasAddress(nic)) return NetworkReachability.ReachableViaLocalAreaNetwork;
+                        break;
+                }
+            }
+            return best;
+        }
+        catch (NetworkInformationException)
+        {
+            return NetworkReachability.NotReachable;
+        }
+    }
+
+    private static bool HasAddress(NetworkInterface nic)
+    {
+        foreach (var a in nic.GetIPProperties().UnicastAddresses)
+            if (!System.Net.IPAddress.IsLoopback(a.Address)) return true;
+        return false;
+    }
+
+    /// <summary>Vibrates a gamepad, or shakes the screen briefly when none can rumble.</summary>
+    public void Vibrate()
+    {
+        VibrateCount++;
+        if (Rumble?.TryRumble(0.25f) == true) return;
+        ShakeRemaining = 0.25f;
+    }
+
+    public int VibrateCount { get; private set; }
+
+    internal void Tick(float realDelta)
+    {
+        if (ShakeRemaining > 0f) ShakeRemaining = MathF.Max(0f, ShakeRemaining - realDelta);
+    }
+}
+
+/// <summary>Static view of the current runtime's application services.</summary>
+public static class Application
+{
+    private static AppServices App => Runtime.Current.App;
+
+    public static void Quit() => App.Quit();
+    public static bool OpenUrl(string? url) => App.OpenUrl(url);
+    public static NetworkReachability InternetReachability => App.InternetReachability;
+    public static bool IsFocused => App.IsFocused;
+    public static void Vibrate() => App.Vibrate();
+}
+
+/// <summary>Static view of the screen.</summary>
+public static class Screen
+{
+    public static int Width => Runtime.Current.App.ScreenWidth;
+    public static int Height => Runtime.Current.App.ScreenHeight;
+    public static float Dpi => Runtime.Current.App.ScreenDpi;
+}

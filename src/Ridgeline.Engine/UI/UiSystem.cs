@@ -1,0 +1,236 @@
+using System.Numerics;
+
+namespace Ridgeline.Engine;
+
+/// <summary>
+/// Lays out the canvases, hit-tests the pointer, turns presses into clicks and drags, and moves
+/// keyboard and gamepad focus between widgets. Runs in the input step of the frame and again before drawing.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly Runtime runtime;
+    private readonly List<Canvas> canvases = [];
+    private readonly List<Selectable> selectables = [];
+    private Selectable? pressed;
+    private bool sorted;
+
+    internal UiSystem(Runtime runtime) => this.runtime = runtime;
+
+    /// <summary>Enabled canvases, lowest sort order first (the order they are drawn in).</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get { Sort(); return canvases; }
+    }
+
+    /// <summary>When set, only canvases at or above this sort order take pointer input (a full-screen ad).</summary>
+    public int? InputSortOrderFloor { get; set; }
+
+    public bool PointerOverUi { get; private set; }
+    public Vector2 PointerPosition { get; private set; }
+    public Graphic? HoveredGraphic { get; private set; }
+
+    /// <summary>The widget holding keyboard and gamepad focus, if any.</summary>
+    public Selectable? Selected { get; set; }
+
+    internal void Register(Canvas c)
+    {
+        if (!canvases.Contains(c)) canvases.Add(c);
+        sorted = false;
+    }
+
+    internal void Unregister(Canvas c) => canvases.Remove(c);
+
+    internal void RegisterSelectable(Selectable s)
+    {
+        if (!selectables.Contains(s)) selectables.Add(s);
+    }
+
+    internal void UnregisterSelectable(Selectable s)
+    {
+        selectables.Remove(s);
+        if (Selected == s) Selected = null;
+        if (pressed == s) pressed = null;
+    }
+
+    private void Sort()
+    {
+        if (sorted) return;
+        // Stable: equal sort orders keep the order they were enabled in.
+        var ordered = canvases.OrderBy(c => c.SortOrder).ToList();
+        canvases.Clear();
+        canvases.AddRange(ordered);
+        sorted = true;
+    }
+
+    /// <summary>Recomputes every rectangle from the anchors, for the current screen size.</summary>
+    public void Layout()
+    {
+        Sort();
+        int w = runtime.App.ScreenWidth, h = runtime.App.ScreenHeight;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            canvas.ComputeScale(w, h);
+            var full = new UiRect(0, 0, canvas.CanvasSize.X, canvas.CanvasSize.Y);
+            LayoutNode(canvas.GameObject, full, canvas.ScaleFactor);
+        }
+    }
+
+    private static void LayoutNode(GameObject go, in UiRect parentCanvasRect, float scale)
+    {
+        var rect = go.GetComponent<RectTransform>();
+        var mine = parentCanvasRect;
+        if (rect != null)
+        {
+            mine = go.GetComponent<Canvas>() != null ? parentCanvasRect : rect.Compute(parentCanvasRect);
+            rect.CanvasRect = mine;
+            rect.ScreenRect = new UiRect(mine.X * scale, mine.Y * scale, mine.Width * scale, mine.Height * scale);
+        }
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (child.ActiveInHierarchy) LayoutNode(child, mine, scale);
+        }
+    }
+
+    internal void ProcessInput()
+    {
+        if (canvases.Count == 0 && Selected == null)
+        {
+            PointerOverUi = false;
+            HoveredGraphic = null;
+            return;
+        }
+        Layout();
+        var input = runtime.Input;
+        PointerPosition = input.MousePosition;
+
+        HoveredGraphic = input.CursorLocked ? null : HitTest(PointerPosition);
+        PointerOverUi = HoveredGraphic != null;
+        var hoveredSel = HoveredGraphic?.GetComponentInParent<Selectable>();
+        if (hoveredSel != null && !hoveredSel.IsActiveAndEnabled) hoveredSel = null;
+
+        for (int i = 0; i < selectables.Count; i++) selectables[i].Hovered = selectables[i] == hoveredSel;
+
+        if (input.WasMousePressed(MouseButton.Left) && hoveredSel != null && hoveredSel.Interactable)
+        {
+            pressed = hoveredSel;
+            pressed.Pressed = true;
+            pressed.PointerDown(this);
+        }
+        else if (pressed != null && input.IsMouseDown(MouseButton.Left))
+        {
+            pressed.PointerDrag(this);
+        }
+        if (pressed != null && input.WasMouseReleased(MouseButton.Left))
+        {
+            var p = pressed;
+            pressed = null;
+            p.Pressed = false;
+            p.PointerUp(this, p == hoveredSel);
+        }
+
+        Navigate(input);
+        for (int i = 0; i < selectables.Count; i++) selectables[i].ApplyTint();
+    }
+
+    private void Navigate(InputState input)
+    {
+        bool held = input.HeldBy != null;
+        int dx = 0, dy = 0;
+        if (input.WasKeyPressed(Key.Up) || input.WasPadPressed(GamepadButton.DpadUp)) dy = -1;
+        if (input.WasKeyPressed(Key.Down) || input.WasPadPressed(GamepadButton.DpadDown)) dy = 1;
+        if (input.WasKeyPressed(Key.Left) || input.WasPadPressed(GamepadButton.DpadLeft)) dx = -1;
+        if (input.WasKeyPressed(Key.Right) || input.WasPadPressed(GamepadButton.DpadRight)) dx = 1;
+        if (input.WasKeyPressed(Key.Tab)) dy = input.IsKeyDown(Key.LeftShift) ? -1 : 1;
+        if (input.CursorLocked && Selected == null) return; // first-person play keeps its keys
+
+        if (Selected != null && !IsUsable(Selected, held)) Selected = null;
+        if (dx != 0 || dy != 0)
+        {
+            if (Selected != null && dx != 0 && dy == 0 && Selected.Move(dx)) return;
+            var from = Selected;
+            var next = from == null ? FirstUsable(held) : Nearest(from, dx, dy, held);
+            if (next != null) Selected = next;
+        }
+        if (Selected != null && (input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.Space) || input.WasPadPressed(GamepadButton.South)))
+            Selected.Submit();
+    }
+
+    private bool IsUsable(Selectable s, bool held) =>
+        s.IsActiveAndEnabled && s.Interactable && (!held || InputAllowed(s));
+
+    private bool InputAllowed(Selectable s)
+    {
+        var canvas = s.GetComponentInParent<Canvas>();
+        return canvas != null && (InputSortOrderFloor == null || canvas.SortOrder >= InputSortOrderFloor);
+    }
+
+    private Selectable? FirstUsable(bool held)
+    {
+        Selectable? best = null;
+        foreach (var s in selectables)
+        {
+            if (!IsUsable(s, held) || !InputAllowed(s)) continue;
+            var r = s.GetComponent<RectTransform>()?.ScreenRect ?? default;
+            var b = best?.GetComponent<RectTransform>()?.ScreenRect ?? default;
+            if (best == null || r.Y < b.Y - 1f || (MathF.Abs(r.Y - b.Y) <= 1f && r.X < b.X)) best = s;
+        }
+        return best;
+    }
+
+    private Selectable? Nearest(Selectable from, int dx, int dy, bool held)
+    {
+        var origin = from.GetComponent<RectTransform>()?.ScreenRect.Center ?? Vector2.Zero;
+        var dir = Vector2.Normalize(new Vector2(dx, dy));
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var s in selectables)
+        {
+            if (s == from || !IsUsable(s, held) || !InputAllowed(s)) continue;
+            var c = s.GetComponent<RectTransform>()?.ScreenRect.Center ?? Vector2.Zero;
+            var d = c - origin;
+            var along = Vector2.Dot(d, dir);
+            if (along <= 1f) continue;
+            var across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            var score = along + across * 2f;
+            if (score < bestScore) { bestScore = score; best = s; }
+        }
+        return best;
+    }
+
+    /// <summary>The topmost graphic under a screen point that stops the pointer, or null.</summary>
+    public Graphic? HitTest(Vector2 point)
+    {
+        Sort();
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = canvases[i];
+            if (InputSortOrderFloor != null && canvas.SortOrder < InputSortOrderFloor) break;
+            var hit = HitNode(canvas.GameObject, point);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    private static Graphic? HitNode(GameObject go, Vector2 point)
+    {
+        // Children draw after their parent, so they are hit first; later siblings before earlier ones.
+        var children = go.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var child = children[i].GameObject;
+            if (!child.ActiveInHierarchy) continue;
+            var hit = HitNode(child, point);
+            if (hit != null) return hit;
+        }
+        var g = go.GetComponent<Graphic>();
+        if (g != null && g.RaycastTarget && g.IsActiveAndEnabled && g.Color.A > 0.001f)
+        {
+            var rect = go.GetComponent<RectTransform>();
+            if (rect != null && rect.ScreenRect.Contains(point)) return g;
+        }
+        return null;
+    }
+}
