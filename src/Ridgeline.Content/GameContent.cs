@@ -1,0 +1,22 @@
+using Ridgeline.Content.Scenes;
+using Ridgeline.Engine;
+
+namespace Ridgeline.Content;
+
+/// <summary>Registers every scene and loadable resource of the game with a runtime, and gives the build's scene list.</summary>
+public static class GameContent
+{
+    /// <summary>The build's scene list: index 0 is the start scene, index 1 the scene it hands over to.</summary>
+    public static readonly string[] BuildList = ["Start", "MainMenu", "EngineDemo", "AdTest"];
+
+    public static void Register(Runtime runtime)
+    {
+        var scenes = runtime.Scenes;
+        scenes.Register(StartScene.Definition);
+        scenes.Register(MainMenuScene.Definition);
+        scenes.Register(EngineDemoScene.Definition);
+        scenes.Register(AdTestScene.Definition);
+        scenes.SetBuildList(BuildList);
+        ContentResources.Register(runtime);
+    }
+}
