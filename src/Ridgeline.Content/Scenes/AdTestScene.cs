@@ -1,10 +1,52 @@
+using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Game;
 
 namespace Ridgeline.Content.Scenes;
 
+/// <summary>
+/// The ad test panel: a button per ad operation and the ad units' states. Reached directly, its status
+/// component makes the ad manager, which runs its start-up but stays here (the hand-over only leaves the start scene).
+/// </summary>
 public static class AdTestScene
 {
     public static readonly SceneDefinition Definition = new() { Name = "AdTest", Build = Build };
 
-    private static void Build(Scene scene) => _ = scene;
+    private static readonly Vector2 ButtonSize = new(430f, 104f);
+    private const float ButtonFont = 44f;
+
+    private static void Build(Scene scene)
+    {
+        var canvas = Canvas.Create("Canvas").GameObject;
+        MenuUi.Backdrop(canvas);
+        MenuUi.Panel(canvas, "Shade", MenuUi.Center, Vector2.Zero, new Vector2(4000f, 4000f), new Color(0f, 0f, 0f, 0.35f)).RaycastTarget = false;
+
+        var panel = new GameObject("TestAds").AddComponent<TestAds>();
+
+        MenuUi.Label(canvas, "Title", MenuUi.TopLeft, new Vector2(70f, 150f), new Vector2(900f, 100f), "Ad test panel", 76f, MenuUi.Ink, TextAnchor.MiddleLeft, shadow: true);
+        MenuUi.Label(canvas, "Hint", MenuUi.TopLeft, new Vector2(70f, 250f), new Vector2(1200f, 56f),
+            "Each button makes one call of the ad manager.", 36f, MenuUi.InkSoft, TextAnchor.MiddleLeft, shadow: true);
+
+        var grid = MenuUi.Placed(canvas, "Buttons", MenuUi.TopLeft, new Vector2(70f, 340f), new Vector2(3 * ButtonSize.X + 2 * 28f, 4 * ButtonSize.Y + 3 * 28f));
+        Button(grid, 0, 0, "Show banner", panel.showbanner);
+        Button(grid, 0, 1, "Show banner 1", () => panel.showbanner(1));
+        Button(grid, 0, 2, "Hide banners", panel.hidebanner);
+        Button(grid, 1, 0, "Show MREC", panel.showmRecbanner);
+        Button(grid, 1, 1, "Hide MREC", panel.hidemRecbanner);
+        Button(grid, 2, 0, "Interstitial", panel.showInterstitial);
+        Button(grid, 2, 1, "Interstitial 1", () => panel.showInterstitial(1));
+        Button(grid, 3, 0, "Rewarded", panel.showrewardedVideo);
+        Button(grid, 3, 1, "Rewarded giftbox", panel.showrewardedVideoWithparameter);
+
+        var statusPanel = MenuUi.Panel(canvas, "StatusPanel", MenuUi.CenterRight, new Vector2(-60f, 40f), new Vector2(520f, 640f), MenuUi.PanelFill, 28f);
+        statusPanel.OutlineWidth = 3f;
+        statusPanel.OutlineColor = MenuUi.PanelEdge;
+        MenuUi.Label(statusPanel.GameObject, "Heading", MenuUi.TopCenter, new Vector2(0f, 24f), new Vector2(460f, 56f), "Ad units", 42f, MenuUi.Accent);
+        var status = MenuUi.Label(statusPanel.GameObject, "Status", MenuUi.TopCenter, new Vector2(0f, 96f), new Vector2(470f, 520f), "", 27f, MenuUi.Ink, TextAnchor.UpperLeft);
+        statusPanel.GameObject.AddComponent<AdTestStatus>(s => s.status = status);
+    }
+
+    private static void Button(GameObject grid, int row, int column, string label, Action onClick) =>
+        MenuUi.Button(grid, label, MenuUi.TopLeft,
+            new Vector2(column * (ButtonSize.X + 28f), row * (ButtonSize.Y + 28f)), ButtonSize, label, ButtonFont, onClick);
 }

@@ -1,10 +1,43 @@
+using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Game;
 
 namespace Ridgeline.Content.Scenes;
 
+/// <summary>
+/// The start scene (index 0 of the build list): the ad manager, made from its resource, runs the
+/// start-up and hands over to the main menu; the analytics manager checks its client; the screen shows
+/// the title and a loading bar that follows the hand-over delay.
+/// </summary>
 public static class StartScene
 {
     public static readonly SceneDefinition Definition = new() { Name = "Start", Build = Build };
 
-    private static void Build(Scene scene) => _ = scene;
+    private static void Build(Scene scene)
+    {
+        // A copy from the resource, so a later copy (the scene loaded again) removes itself.
+        GameObject.Instantiate(Resources.Load(AdsManager.ResourceName)!);
+        new GameObject("FireBaseManager").AddComponent<FireBaseManager>();
+
+        var canvas = Canvas.Create("Canvas").GameObject;
+        MenuUi.Backdrop(canvas);
+        MenuUi.Label(canvas, "Title", MenuUi.TopCenter, new Vector2(0f, 250f), new Vector2(1600f, 220f), "RIDGELINE", 190f, MenuUi.Ink, shadow: true);
+        MenuUi.Panel(canvas, "Rule", MenuUi.TopCenter, new Vector2(0f, 478f), new Vector2(360f, 8f), MenuUi.Accent, 4f);
+        MenuUi.Label(canvas, "Subtitle", MenuUi.TopCenter, new Vector2(0f, 510f), new Vector2(1600f, 80f),
+            "Hunting season in the high country", 52f, MenuUi.InkSoft, shadow: true);
+
+        var track = MenuUi.Panel(canvas, "LoadingBar", MenuUi.BottomCenter, new Vector2(0f, -150f), new Vector2(960f, 30f), new Color(0f, 0f, 0f, 0.5f), 15f);
+        track.OutlineWidth = 2f;
+        track.OutlineColor = MenuUi.PanelEdge;
+        var fill = MenuUi.Fill(MenuUi.Stretched(track.GameObject, "Fill"), MenuUi.Accent, 15f, blocksPointer: false);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        var label = MenuUi.Label(canvas, "LoadingLabel", MenuUi.BottomCenter, new Vector2(0f, -200f), new Vector2(960f, 60f), "Loading...", 40f, MenuUi.Ink, shadow: true);
+        track.GameObject.AddComponent<StartLoadingBar>(b =>
+        {
+            b.fill = fill;
+            b.label = label;
+        });
+    }
 }
