@@ -1,0 +1,96 @@
+using Ridgeline.Content;
+using Ridgeline.Engine;
+using Ridgeline.Sdk.Ads;
+
+namespace Ridgeline.Game.Tests;
+
+/// <summary>The game state is static: these tests share it, so they run one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class GameStateCollection
+{
+    public const string Name = "Game state";
+}
+
+/// <summary>
+/// One run of the game in the headless host: content registered, an ad network with the given
+/// behaviour, the machine online unless said otherwise, and the static game state back at program start.
+/// </summary>
+internal sealed class GameRun : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    /// <summary>How far a timed event may land from its due time: the frame it falls in, and rounding.</summary>
+    public const double Slack = 1.5 * Frame;
+
+    public GameRun(AdNetworkSettings? network = null, float dpi = 96f, int width = 1280, int height = 720, bool offline = false)
+    {
+        _Constants.ResetForTests();
+        _EventManager.ClearAllForTests();
+        AdsManager.ResetForTests();
+        FireBaseManager.ResetForTests();
+        Host = new HeadlessHost(new RuntimeOptions { Seed = 7, ScreenDpi = dpi, ScreenWidth = width, ScreenHeight = height });
+        GameContent.Register(Runtime);
+        Sdk = new AdMediation(Runtime, network ?? new AdNetworkSettings());
+        Runtime.Services.Set(Sdk);
+        Offline = offline;
+    }
+
+    public HeadlessHost Host { get; }
+    public Runtime Runtime => Host.Runtime;
+    public AdMediation Sdk { get; }
+    public MemoryLogSink Log => Host.Log;
+
+    /// <summary>The ad manager, made from its resource if the scene has none.</summary>
+    public AdsManager Ads => AdsManager.instance;
+
+    public bool Offline
+    {
+        set => Runtime.App.ReachabilityOverride = value ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork;
+    }
+
+    public double Now => Runtime.Time.RealtimeSinceStartup;
+
+    public GameRun Start(string scene)
+    {
+        Host.Start(scene);
+        return this;
+    }
+
+    public void Step() => Host.Step();
+
+    public void RunSeconds(float seconds) => Host.RunSeconds(seconds);
+
+    public void RunUntil(Func<bool> condition, float maxSeconds = 60f) =>
+        Assert.True(Host.RunUntil(condition, maxSeconds), $"condition not met within {maxSeconds} s of real time");
+
+    public List<AdRecord> Records(string name, string? id = null) =>
+        Sdk.Records.Where(r => r.Name == name && (id == null || r.AdUnitId == id)).ToList();
+
+    public int Count(string name, string? id = null) => Records(name, id).Count;
+
+    public void RunUntilRecord(string name, int count = 1, float maxSeconds = 60f) => RunUntil(() => Count(name) >= count, maxSeconds);
+
+    /// <summary>Waits out the close delay of the full-screen ad on screen and closes it, as the player would.</summary>
+    public void CloseFullscreenAd()
+    {
+        RunUntil(() => Sdk.CanCloseFullscreen, 30f);
+        Assert.True(Sdk.CloseFullscreen());
+        Step();
+        Step();
+    }
+
+    /// <summary>The start scene run past its staged set-up: the first app-open ad closed, every format loaded.</summary>
+    public GameRun StartedAndLoaded()
+    {
+        Start("Start");
+        RunUntilRecord("ShowAppOpenAd");
+        CloseFullscreenAd();
+        RunUntil(() => Sdk.IsRewardedAdReady(Ads.applovin_RewardedVideo_Id) && Sdk.IsAppOpenAdReady(Ads.applovin_AppopenAd_Id)
+            && Ads.applovin_Interstitial_Id.All(Sdk.IsInterstitialReady));
+        return this;
+    }
+
+    public int LogCount(string message) => Log.Messages.Count(m => m == message);
+
+    public void Dispose() => Host.Dispose();
+}
