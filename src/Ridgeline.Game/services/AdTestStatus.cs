@@ -17,6 +17,11 @@ public sealed class AdTestStatus : Component
     [NotCopied] private int[] shown = [];
     [NotCopied] private int[] seen = [];
 
+    // Looked up once: the network's accessor makes a closure on every call.
+    [NotCopied] private AdMediation? sdk;
+
+    private AdMediation Sdk => sdk ??= AdMediation.Instance;
+
     protected override void Start()
     {
         _ = AdsManager.instance;
@@ -34,7 +39,7 @@ public sealed class AdTestStatus : Component
         var ads = AdsManager.instance;
         int count = 2 + ads.applovin_Banner_Id.Count + ads.applovin_Interstitial_Id.Count + 3;
         if (seen.Length != count) seen = new int[count];
-        var sdk = AdMediation.Instance;
+        var sdk = Sdk;
         int i = 0;
         seen[i++] = sdk.IsInitialized ? 1 : 0;
         seen[i++] = sdk.IsOffline ? 1 : 0;
@@ -56,7 +61,7 @@ public sealed class AdTestStatus : Component
         if (status == null) return;
 
         var ads = AdsManager.instance;
-        var sdk = AdMediation.Instance;
+        var sdk = Sdk;
         var b = builder.Clear();
         b.Append("Network: ").Append(sdk.IsInitialized ? "initialised" : "not initialised");
         if (sdk.IsOffline) b.Append(" (offline)");
