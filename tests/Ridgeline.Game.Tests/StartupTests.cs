@@ -52,6 +52,48 @@ public class StartupTests
         foreach (var t in list) Assert.InRange(t, expected - GameRun.Slack, expected + GameRun.Slack);
     }
 
+    [Theory]
+    [InlineData(ConsentDialogState.Applies, false, false, false, true)]
+    [InlineData(ConsentDialogState.Applies, false, true, false, false)]
+    [InlineData(ConsentDialogState.DoesNotApply, false, false, true, false)]
+    [InlineData(ConsentDialogState.DoesNotApply, true, false, false, true)]
+    [InlineData(ConsentDialogState.Unknown, false, false, false, false)]
+    public void ConsentIsAskedOnlyWhereTheDialogAppliesAndNoneWasGiven(ConsentDialogState state, bool force, bool consented, bool testing, bool dialog)
+    {
+        using var run = new GameRun(new AdNetworkSettings { ConsentState = state });
+        if (consented) run.Runtime.Prefs.SetInt(AdMediation.ConsentKey, 1);
+        run.Start("Start");
+        run.Ads.ForceUseGDPRDialoge = force;
+        run.Ads.isTestingAds = testing;
+        run.RunUntilRecord("LoadAppOpenAd", maxSeconds: 2f);
+
+        Assert.Equal(dialog ? 1 : 0, run.Count("ShowConsentDialog"));
+        Assert.Equal(dialog ? [] : ["true"], run.Records("SetHasUserConsent").Select(r => r.Detail));
+        Assert.Equal(testing ? 1 : 0, run.Count("ShowMediationDebugger"));
+    }
+
+    [Fact]
+    public void TheNetworkKeyComesFromTheEnvironmentAndIsNeverLogged()
+    {
+        var key = new string('k', 40) + "0123456789" + new string('z', 36);
+        Environment.SetEnvironmentVariable("RIDGELINE_AD_SDK_KEY", key);
+        try
+        {
+            using var run = new GameRun().Start("Start");
+            run.RunSeconds(3f);
+            Assert.Equal(key, run.Ads.applovin_SDK_key);
+            var handed = Assert.Single(run.Records("SetSdkKey"));
+            Assert.DoesNotContain(key, handed.Detail ?? "");
+            Assert.DoesNotContain(run.Log.Messages, m => m.Contains("0123456789", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("RIDGELINE_AD_SDK_KEY", null);
+        }
+        using var unset = new GameRun().Start("Start");
+        Assert.Equal("", unset.Ads.applovin_SDK_key);
+    }
+
     [Fact]
     public void HandsOverToTheMainMenuAfterFourteenSecondsOfGameTime()
     {
