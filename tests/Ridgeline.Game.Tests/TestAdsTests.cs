@@ -83,10 +83,10 @@ public class TestAdsTests
         run.RunUntilRecord("ShowAppOpenAd");
         run.Step();
         Assert.Contains("Network: initialised", status.Value);
-        Assert.Contains("Banner 0 (bottom centre): ready", status.Value);
+        Assert.Contains("Banner 0 (bottom): ready", status.Value);
         Assert.Contains("App-open: showing", status.Value);
 
         run.CloseFullscreenAd();
-        Assert.Contains("Banner 0 (bottom centre): ready, on screen", status.Value);
+        Assert.Contains("Banner 0 (bottom): ready, shown", status.Value);
     }
 }

@@ -12,8 +12,12 @@ public static class AdTestScene
 {
     public static readonly SceneDefinition Definition = new() { Name = "AdTest", Build = Build };
 
-    private static readonly Vector2 ButtonSize = new(430f, 104f);
-    private const float ButtonFont = 44f;
+    private static readonly Vector2 ButtonSize = new(340f, 100f);
+    private const float Gap = 24f;
+
+    // Clear of the MREC, which sits at the centre left.
+    private const float Left = 330f;
+    private const float ButtonFont = 40f;
 
     private static void Build(Scene scene)
     {
@@ -23,11 +27,11 @@ public static class AdTestScene
 
         var panel = new GameObject("TestAds").AddComponent<TestAds>();
 
-        MenuUi.Label(canvas, "Title", MenuUi.TopLeft, new Vector2(70f, 150f), new Vector2(900f, 100f), "Ad test panel", 76f, MenuUi.Ink, TextAnchor.MiddleLeft, shadow: true);
-        MenuUi.Label(canvas, "Hint", MenuUi.TopLeft, new Vector2(70f, 250f), new Vector2(1200f, 56f),
+        MenuUi.Label(canvas, "Title", MenuUi.TopLeft, new Vector2(Left, 150f), new Vector2(900f, 100f), "Ad test panel", 76f, MenuUi.Ink, TextAnchor.MiddleLeft, shadow: true);
+        MenuUi.Label(canvas, "Hint", MenuUi.TopLeft, new Vector2(Left, 250f), new Vector2(1200f, 56f),
             "Each button makes one call of the ad manager.", 36f, MenuUi.InkSoft, TextAnchor.MiddleLeft, shadow: true);
 
-        var grid = MenuUi.Placed(canvas, "Buttons", MenuUi.TopLeft, new Vector2(70f, 340f), new Vector2(3 * ButtonSize.X + 2 * 28f, 4 * ButtonSize.Y + 3 * 28f));
+        var grid = MenuUi.Placed(canvas, "Buttons", MenuUi.TopLeft, new Vector2(Left, 340f), new Vector2(3 * ButtonSize.X + 2 * Gap, 4 * ButtonSize.Y + 3 * Gap));
         Button(grid, 0, 0, "Show banner", panel.showbanner);
         Button(grid, 0, 1, "Show banner 1", () => panel.showbanner(1));
         Button(grid, 0, 2, "Hide banners", panel.hidebanner);
@@ -38,15 +42,15 @@ public static class AdTestScene
         Button(grid, 3, 0, "Rewarded", panel.showrewardedVideo);
         Button(grid, 3, 1, "Rewarded giftbox", panel.showrewardedVideoWithparameter);
 
-        var statusPanel = MenuUi.Panel(canvas, "StatusPanel", MenuUi.CenterRight, new Vector2(-60f, 40f), new Vector2(520f, 640f), MenuUi.PanelFill, 28f);
+        var statusPanel = MenuUi.Panel(canvas, "StatusPanel", MenuUi.TopLeft, new Vector2(1424f, 340f), new Vector2(460f, 472f), MenuUi.PanelFill, 28f);
         statusPanel.OutlineWidth = 3f;
         statusPanel.OutlineColor = MenuUi.PanelEdge;
-        MenuUi.Label(statusPanel.GameObject, "Heading", MenuUi.TopCenter, new Vector2(0f, 24f), new Vector2(460f, 56f), "Ad units", 42f, MenuUi.Accent);
-        var status = MenuUi.Label(statusPanel.GameObject, "Status", MenuUi.TopCenter, new Vector2(0f, 96f), new Vector2(470f, 520f), "", 27f, MenuUi.Ink, TextAnchor.UpperLeft);
+        MenuUi.Label(statusPanel.GameObject, "Heading", MenuUi.TopCenter, new Vector2(0f, 22f), new Vector2(420f, 56f), "Ad units", 42f, MenuUi.Accent);
+        var status = MenuUi.Label(statusPanel.GameObject, "Status", MenuUi.TopCenter, new Vector2(0f, 92f), new Vector2(416f, 360f), "", 30f, MenuUi.Ink, TextAnchor.UpperLeft);
         statusPanel.GameObject.AddComponent<AdTestStatus>(s => s.status = status);
     }
 
     private static void Button(GameObject grid, int row, int column, string label, Action onClick) =>
         MenuUi.Button(grid, label, MenuUi.TopLeft,
-            new Vector2(column * (ButtonSize.X + 28f), row * (ButtonSize.Y + 28f)), ButtonSize, label, ButtonFont, onClick);
+            new Vector2(column * (ButtonSize.X + Gap), row * (ButtonSize.Y + Gap)), ButtonSize, label, ButtonFont, onClick);
 }

@@ -26,14 +26,14 @@ public static class StartScene
         MenuUi.Label(canvas, "Subtitle", MenuUi.TopCenter, new Vector2(0f, 510f), new Vector2(1600f, 80f),
             "Hunting season in the high country", 52f, MenuUi.InkSoft, shadow: true);
 
-        var track = MenuUi.Panel(canvas, "LoadingBar", MenuUi.BottomCenter, new Vector2(0f, -150f), new Vector2(960f, 30f), new Color(0f, 0f, 0f, 0.5f), 15f);
+        var track = MenuUi.Panel(canvas, "LoadingBar", MenuUi.BottomCenter, new Vector2(0f, -104f), new Vector2(960f, 30f), new Color(0f, 0f, 0f, 0.5f), 15f);
         track.OutlineWidth = 2f;
         track.OutlineColor = MenuUi.PanelEdge;
         var fill = MenuUi.Fill(MenuUi.Stretched(track.GameObject, "Fill"), MenuUi.Accent, 15f, blocksPointer: false);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        var label = MenuUi.Label(canvas, "LoadingLabel", MenuUi.BottomCenter, new Vector2(0f, -200f), new Vector2(960f, 60f), "Loading...", 40f, MenuUi.Ink, shadow: true);
+        var label = MenuUi.Label(canvas, "LoadingLabel", MenuUi.BottomCenter, new Vector2(0f, -150f), new Vector2(960f, 60f), "Loading...", 40f, MenuUi.Ink, shadow: true);
         track.GameObject.AddComponent<StartLoadingBar>(b =>
         {
             b.fill = fill;

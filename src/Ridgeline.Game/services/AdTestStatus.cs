@@ -93,21 +93,22 @@ public sealed class AdTestStatus : Component
                 AdUnitState.Showing => "showing",
                 _ => "failed",
             });
-            if (unit.Visible) b.Append(", on screen");
+            if (unit.Visible) b.Append(", shown");
         }
         b.Append('\n');
     }
 
+    /// <summary>Short enough that a line fits the panel's column.</summary>
     private static string PositionName(AdViewPosition position) => position switch
     {
         AdViewPosition.TopLeft => "top left",
-        AdViewPosition.TopCenter => "top centre",
+        AdViewPosition.TopCenter => "top",
         AdViewPosition.TopRight => "top right",
         AdViewPosition.Centered => "centre",
-        AdViewPosition.CenterLeft => "centre left",
-        AdViewPosition.CenterRight => "centre right",
+        AdViewPosition.CenterLeft => "left",
+        AdViewPosition.CenterRight => "right",
         AdViewPosition.BottomLeft => "bottom left",
-        AdViewPosition.BottomCenter => "bottom centre",
+        AdViewPosition.BottomCenter => "bottom",
         _ => "bottom right",
     };
 }
