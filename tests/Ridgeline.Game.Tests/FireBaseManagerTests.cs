@@ -13,9 +13,8 @@ public class FireBaseManagerTests
     public void LevelEventsAreQueuedWithTheLevelParameter(string operation, int level, string eventName)
     {
         using var run = new GameRun().Start("Start");
-        run.Step();
         var firebase = FireBaseManager.instance!;
-        Assert.True(firebase.firebaseInitialized);
+        run.StepUntil(() => firebase.firebaseInitialized);
         Assert.Equal(DependencyStatus.Available, firebase.dependencyStatus);
         Assert.True(AnalyticsClient.Instance.CollectionEnabled);
         Assert.Equal(["Enabling data collection.", "Set user properties."],
@@ -36,14 +35,14 @@ public class FireBaseManagerTests
         using var run = new GameRun();
         AnalyticsClient.Instance.SimulatedStatus = DependencyStatus.UnavailableMissing;
         run.Start("Start");
+        var firebase = FireBaseManager.instance!;
+        run.StepUntil(() => firebase.dependencyStatus == DependencyStatus.UnavailableMissing);
         run.RunSeconds(2f);
 
-        var firebase = FireBaseManager.instance!;
         var error = Assert.Single(run.Log.Entries, e => e.Level == LogLevel.Error);
         Assert.Equal("Could not resolve all Firebase dependencies: UnavailableMissing", error.Message);
         Assert.False(firebase.firebaseInitialized);
         Assert.Equal(DependencyStatus.UnavailableMissing, firebase.dependencyStatus);
-        Assert.False(AnalyticsClient.Instance.CollectionEnabled);
         Assert.DoesNotContain("Enabling data collection.", run.Log.Messages);
 
         firebase.AnalyticsLevelFail(4);

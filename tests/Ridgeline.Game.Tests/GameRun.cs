@@ -28,7 +28,9 @@ internal sealed class GameRun : IDisposable
         _EventManager.ClearAllForTests();
         AdsManager.ResetForTests();
         FireBaseManager.ResetForTests();
-        Host = new HeadlessHost(new RuntimeOptions { Seed = 7, ScreenDpi = dpi, ScreenWidth = width, ScreenHeight = height });
+        // Every file the run writes (preferences, the analytics queue) goes to a folder of its own.
+        Profile = Directory.CreateTempSubdirectory("ridgeline-game-tests-").FullName;
+        Host = new HeadlessHost(new RuntimeOptions { Seed = 7, ScreenDpi = dpi, ScreenWidth = width, ScreenHeight = height, ProfileDirectory = Profile });
         GameContent.Register(Runtime);
         Sdk = new AdMediation(Runtime, network ?? new AdNetworkSettings());
         Runtime.Services.Set(Sdk);
@@ -36,6 +38,7 @@ internal sealed class GameRun : IDisposable
     }
 
     public HeadlessHost Host { get; }
+    public string Profile { get; }
     public Runtime Runtime => Host.Runtime;
     public AdMediation Sdk { get; }
     public MemoryLogSink Log => Host.Log;
@@ -62,6 +65,18 @@ internal sealed class GameRun : IDisposable
 
     public void RunUntil(Func<bool> condition, float maxSeconds = 60f) =>
         Assert.True(Host.RunUntil(condition, maxSeconds), $"condition not met within {maxSeconds} s of real time");
+
+    /// <summary>Steps until the condition holds, for work done off the main thread that takes wall-clock time.</summary>
+    public void StepUntil(Func<bool> condition, double wallSeconds = 10)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(watch.Elapsed.TotalSeconds < wallSeconds, $"condition not met within {wallSeconds} s of wall-clock time");
+            Step();
+            Thread.Sleep(1);
+        }
+    }
 
     public List<AdRecord> Records(string name, string? id = null) =>
         Sdk.Records.Where(r => r.Name == name && (id == null || r.AdUnitId == id)).ToList();
@@ -92,5 +107,16 @@ internal sealed class GameRun : IDisposable
 
     public int LogCount(string message) => Log.Messages.Count(m => m == message);
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(Profile, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file still held open (the analytics queue on some systems) only leaves a temp folder behind.
+        }
+    }
 }
