@@ -120,7 +120,13 @@ public sealed class GameObject
         c.GameObject = this;
         c.Hooks = LifecycleTable.Of(c.GetType());
         components.Add(c);
-        init?.Invoke(c);
+        if (init != null)
+        {
+            // Held while init runs, so an init that toggles Enabled cannot run Awake before the rest of its fields are set.
+            c.PendingActivation = true;
+            init(c);
+            c.PendingActivation = false;
+        }
         Runtime.OnComponentAdded(c);
         return c;
     }
