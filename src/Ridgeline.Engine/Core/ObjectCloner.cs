@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Ridgeline.Engine;
 
@@ -19,6 +20,8 @@ public interface ICloneWithRemap
 internal static class ObjectCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> closureFieldCache = new();
+    private static readonly MethodInfo memberwiseClone = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
     private static readonly FieldInfo enabledField = typeof(Component).GetField("enabled", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     public static GameObject Clone(Runtime runtime, GameObject original, Transform? parent)
@@ -28,7 +31,12 @@ internal static class ObjectCloner
         var copy = CopyObjects(runtime, original, scene, map);
         if (parent != null) copy.Transform.SetParent(parent, keepWorldPosition: false);
 
-        object? Remap(object? value) => value != null && map.TryGetValue(value, out var mapped) ? mapped : value;
+        object? Remap(object? value)
+        {
+            if (value == null) return null;
+            if (map.TryGetValue(value, out var mapped)) return mapped;
+            return IsClosure(value.GetType()) ? RemapClosure(value, map, Remap) : value;
+        }
 
         foreach (var (from, to) in map.ToArray())
         {
@@ -67,6 +75,35 @@ internal static class ObjectCloner
             dst.AddComponent(made);
         }
         return dst;
+    }
+
+    private static bool IsClosure(Type type) =>
+        type.IsClass && type.IsDefined(typeof(CompilerGeneratedAttribute), inherit: false);
+
+    /// <summary>
+    /// A lambda that captured objects of the tree (a click handler wired in a builder) gets its own copy of the
+    /// captured variables, pointed at the copies; a closure that captured nothing of the tree stays shared.
+    /// </summary>
+    private static object RemapClosure(object closure, Dictionary<object, object> map, Func<object?, object?> remap)
+    {
+        var fields = closureFieldCache.GetOrAdd(closure.GetType(),
+            static t => t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic));
+        object? copy = null;
+        // Mapped before the fields are walked, so closures that reach each other end up pointing at one copy.
+        map[closure] = closure;
+        foreach (var f in fields)
+        {
+            var value = f.GetValue(closure);
+            var mapped = value is GameObject or Component or Transform || (value != null && IsClosure(value.GetType())) ? remap(value) : value;
+            if (ReferenceEquals(mapped, value)) continue;
+            if (copy == null)
+            {
+                copy = memberwiseClone.Invoke(closure, null)!;
+                map[closure] = copy;
+            }
+            f.SetValue(copy, mapped);
+        }
+        return copy ?? closure;
     }
 
     private static FieldInfo[] FieldsOf(Type type) => fieldCache.GetOrAdd(type, static t =>
