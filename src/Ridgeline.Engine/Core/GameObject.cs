@@ -248,6 +248,14 @@ public sealed class GameObject
     /// <summary>Destroys at once, for tests and tools; game code uses <see cref="Destroy(GameObject?, float)"/>.</summary>
     public static void DestroyImmediate(GameObject obj) => obj.Runtime.DestroyNow(obj);
 
+    /// <summary>Makes an object straight in the scene that is never unloaded (services' own objects), even while a template is being built.</summary>
+    public static GameObject CreatePersistent(Runtime runtime, string name)
+    {
+        var go = new GameObject(runtime, name, runtime.Scenes.Persistent);
+        go.ActiveInHierarchyCache = go.ComputeActiveInHierarchy();
+        return go;
+    }
+
     /// <summary>Moves the object's root into the scene that is never unloaded.</summary>
     public static void DontDestroyOnLoad(GameObject obj) => obj.Runtime.Scenes.MoveToPersistent(obj);
 

@@ -157,7 +157,11 @@ public sealed class Runtime : IDisposable
             if (c.EnabledCalled && !c.Destroyed) c.LateUpdate();
         }
         Audio.EndFrame();
-        renderer?.Render(this);
+        if (renderer != null)
+        {
+            Ui.Layout(); // drawing reads the rectangles; it never lays out itself
+            renderer.Render(this);
+        }
         Coroutines.ResumeEndOfFrame();
 
         // After the frame: destruction, saving, and a requested scene load.
