@@ -95,6 +95,7 @@ public class SteadyFrameAllocationTests
             }
         }
         for (int i = 0; i < 20; i++) new GameObject($"routines {i}").AddComponent<Routines>();
+        AddAnimated();
         var fire = new GameObject("campfire");
         fire.AddComponent<ParticleSystem>(p => { p.EmissionRate = 120f; p.PlayOnAwake = true; });
         fire.AddComponent<AudioSource>(a => { a.Clip = new AudioClip("crackle", new float[2205]); a.Loop = true; a.PlayOnAwake = true; });
@@ -107,6 +108,49 @@ public class SteadyFrameAllocationTests
             go.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(20, 20 + i * 90), new Vector2(200, 80));
             go.AddComponent<Image>();
             go.AddComponent<Button>();
+        }
+    }
+
+    /// <summary>Deer walking on a loop, and animals whose animator flips between two clips, cross-fading each time.</summary>
+    private static void AddAnimated()
+    {
+        var walk = new AnimationClip("walk", 1f, WrapMode.Loop);
+        walk.Curve("Body").Position(0f, Vector3.Zero).Position(0.5f, Vector3.UnitY).Position(1f, Vector3.Zero);
+        walk.Curve("Body/Head").Euler(0f, Vector3.Zero).Euler(1f, new Vector3(0, 360, 0)).Scale(0f, Vector3.One).Scale(1f, new Vector3(2));
+        var look = new AnimationClip("look", 0.5f, WrapMode.Loop);
+        look.Curve("Body/Head").Rotation(0f, Quaternion.Identity).Rotation(0.5f, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1f));
+        var controller = new AnimatorController { CrossFadeLength = 0.2f };
+        controller.AddState(look, new AnimatorCondition("Alert"));
+        controller.AddState(walk);
+        for (int i = 0; i < 20; i++)
+        {
+            var deer = new GameObject($"deer {i}");
+            var body = new GameObject("Body");
+            body.Transform.SetParent(deer.Transform);
+            new GameObject("Head").Transform.SetParent(body.Transform);
+            if (i % 2 == 0) deer.AddComponent<Animation>(a => a.Clip = walk);
+            else
+            {
+                deer.AddComponent<Animator>(a => a.Controller = controller);
+                deer.AddComponent<Alerter>();
+            }
+        }
+    }
+
+    /// <summary>Flips its animator's flag every half second, so fades keep starting during the measured frames.</summary>
+    private sealed class Alerter : Component
+    {
+        private Animator animator = null!;
+        private float clock;
+
+        protected internal override void Awake() => animator = GetComponent<Animator>()!;
+
+        protected internal override void Update()
+        {
+            clock += Time.DeltaTime;
+            if (clock < 0.5f) return;
+            clock = 0f;
+            animator.SetBool("Alert", !animator.GetBool("Alert"));
         }
     }
 
@@ -124,5 +168,7 @@ public class SteadyFrameAllocationTests
 
         Assert.True(allocated == 0, $"100 steady frames allocated {allocated} bytes");
         Assert.True(GameObject.FindObjectOfType<Routines>()!.Calls > 30);
+        Assert.True(GameObject.FindObjectOfType<Animation>()!.IsPlaying("walk"));
+        Assert.NotNull(GameObject.FindObjectOfType<Animator>()!.CurrentState);
     }
 }
