@@ -9,7 +9,8 @@ public sealed class Animator : Component
 {
     public AnimatorController? Controller;
 
-    [NotCopied] private readonly Dictionary<string, bool> flags = new(StringComparer.Ordinal);
+    /// <summary>Copied by Instantiate, so flags set on a template are where its copies start.</summary>
+    private readonly Dictionary<string, bool> flags = new(StringComparer.Ordinal);
     [NotCopied] private ClipPlayer? player;
     [NotCopied] private AnimatorState? current;
 

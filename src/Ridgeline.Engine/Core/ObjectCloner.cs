@@ -14,7 +14,8 @@ public interface ICloneWithRemap
 
 /// <summary>
 /// Deep-copies an object tree with its components' fields. References to objects and components inside
-/// the tree are pointed at their copies; assets (meshes, clips, materials) stay shared.
+/// the tree are pointed at their copies; arrays, lists, dictionaries and sets are new containers (so copies
+/// never share run-time state); assets (meshes, clips, materials) stay shared.
 /// Fields marked [NotCopied] are run-time state and keep the new component's own values.
 /// </summary>
 internal static class ObjectCloner
@@ -138,14 +139,36 @@ internal static class ObjectCloner
                 for (int i = 0; i < arr.Length; i++) copy.SetValue(CloneValue(arr.GetValue(i), remap), i);
                 return copy;
             }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            case IList list when IsGeneric(value, typeof(List<>)):
             {
                 var copy = (IList)Activator.CreateInstance(value.GetType())!;
                 foreach (var item in list) copy.Add(CloneValue(item, remap));
                 return copy;
             }
+            case IDictionary dict when IsGeneric(value, typeof(Dictionary<,>)):
+            {
+                // Same comparer, so a case-blind table stays case-blind in the copy.
+                var comparer = value.GetType().GetProperty("Comparer")!.GetValue(value);
+                var copy = (IDictionary)Activator.CreateInstance(value.GetType(), comparer)!;
+                foreach (DictionaryEntry e in dict) copy[CloneValue(e.Key, remap)!] = CloneValue(e.Value, remap);
+                return copy;
+            }
+            case IEnumerable set when IsGeneric(value, typeof(HashSet<>)):
+            {
+                var type = value.GetType();
+                var copy = Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(value))!;
+                var add = type.GetMethod("Add")!;
+                foreach (var item in set) add.Invoke(copy, [CloneValue(item, remap)]);
+                return copy;
+            }
             default: return value; // value types are copied; other references are shared assets
         }
+    }
+
+    private static bool IsGeneric(object value, Type definition)
+    {
+        var type = value.GetType();
+        return type.IsGenericType && type.GetGenericTypeDefinition() == definition;
     }
 
     internal static Delegate? RemapDelegate(Delegate d, Func<object?, object?> remap)

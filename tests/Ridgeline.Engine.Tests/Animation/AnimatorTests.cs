@@ -90,6 +90,34 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void CopiesStartFromTheTemplatesFlagsAndKeepTheirOwn()
+    {
+        using var host = TestHost.Empty();
+        host.FrameDelta = 0.05f;
+        var controller = new AnimatorController();
+        controller.AddState(Hold("walk", 10f), new AnimatorCondition("Moving"));
+        controller.AddState(Hold("idle", 0f));
+        host.Runtime.Resources.Register("boar", () =>
+        {
+            var boar = new GameObject("boar");
+            boar.AddComponent<Animator>(a =>
+            {
+                a.Controller = controller;
+                a.SetBool("Moving", true);
+            });
+            return boar;
+        });
+        var a = GameObject.Instantiate(Resources.Load("boar")!).GetComponent<Animator>()!;
+        var b = GameObject.Instantiate(Resources.Load("boar")!).GetComponent<Animator>()!;
+        b.SetBool("Moving", false);
+        host.Frames(10);
+
+        Assert.Equal("walk", a.CurrentState!.Clip.Name);
+        Assert.Equal("idle", b.CurrentState!.Clip.Name);
+        Assert.True(Resources.Load("boar")!.GetComponent<Animator>()!.GetBool("Moving"));
+    }
+
+    [Fact]
     public void WithoutAControllerNothingPlays()
     {
         using var host = TestHost.Start(_ => new GameObject("idle").AddComponent<Animator>());

@@ -23,6 +23,8 @@ public class InstantiateTests
         public int[] Counts = [];
         public Vector2[] Offsets = [];
         public Action? OnOpened;
+        public Dictionary<string, GameObject> ByName = [];
+        public HashSet<string> Keys = new(StringComparer.OrdinalIgnoreCase);
         public int Health = 100;
         [NotCopied] public int Hits;
         [NotCopied] public List<string> Seen = ["default"];
@@ -61,6 +63,8 @@ public class InstantiateTests
                 c.Counts = [1, 2, 3];
                 c.Offsets = [new Vector2(1, 2)];
                 c.OnOpened = hinge.Open;
+                c.ByName = new(StringComparer.OrdinalIgnoreCase) { ["lid"] = lid, ["world"] = GameObject.Find("World")! };
+                c.Keys.Add("brass");
                 c.Health = 55;
                 c.Hits = 9;
                 c.Seen = ["template"];
@@ -123,6 +127,14 @@ public class InstantiateTests
         Assert.Equal([1, 2, 3], dst.Counts);
         Assert.NotSame(src.Offsets, dst.Offsets);
         Assert.Equal([new Vector2(1, 2)], dst.Offsets);
+
+        Assert.NotSame(src.ByName, dst.ByName);
+        Assert.Same(copyLid.GameObject, dst.ByName["LID"]);
+        Assert.Same(f.World, dst.ByName["world"]);
+        Assert.NotSame(src.Keys, dst.Keys);
+        Assert.Contains("BRASS", dst.Keys);
+        dst.Keys.Add("iron");
+        Assert.DoesNotContain("iron", src.Keys);
 
         Assert.Equal(55, dst.Health);
         Assert.Equal(0, dst.Hits);
