@@ -5,7 +5,7 @@ namespace Ridgeline.Engine.Tests.Animations;
 public class AnimationTests
 {
     /// <summary>deer ─ Body ─ Head, with the Animation on deer.</summary>
-    private static (HeadlessHost Host, Animation Anim, Transform Head) Rig(Action<Animation>? setUp = null)
+    private static HeadlessHost Rig(out Animation animation, out Transform head, Action<Animation>? setUp = null)
     {
         Animation anim = null!;
         var host = TestHost.Start(_ =>
@@ -23,7 +23,9 @@ public class AnimationTests
             });
         });
         host.FrameDelta = 0.05f;
-        return (host, anim, anim.Transform.Find("Body/Head")!);
+        animation = anim;
+        head = anim.Transform.Find("Body/Head")!;
+        return host;
     }
 
     /// <summary>x goes 0 to 10 over one second; used for the wrap and blend cases.</summary>
@@ -50,8 +52,7 @@ public class AnimationTests
             .Position(0f, Vector3.Zero) // keys sort by time whatever order they come in
             .Euler(0f, Vector3.Zero).Euler(1f, new Vector3(0, 90, 0))
             .Scale(0f, Vector3.One).Scale(0.5f, new Vector3(2)).Scale(1f, Vector3.One);
-        var (host, anim, head) = Rig(a => a.AddClip(nod));
-        using var _h = host;
+        using var host = Rig(out var anim, out var head, a => a.AddClip(nod));
 
         Assert.True(anim.Play("nod"));
         var state = anim["nod"]!;
@@ -72,8 +73,7 @@ public class AnimationTests
     [InlineData(WrapMode.Clamp, 10f, true, 1f)]
     public void PastItsEndAClipStopsLoopsOrHolds(WrapMode mode, float x, bool playing, float time)
     {
-        var (host, anim, head) = Rig(a => a.AddClip(Slide("slide", mode)));
-        using var _h = host;
+        using var host = Rig(out var anim, out var head, a => a.AddClip(Slide("slide", mode)));
         anim.Play("slide");
         host.Frames(26); // first frame at 0 s, then 25 steps of 0.05 s
 
@@ -89,12 +89,11 @@ public class AnimationTests
     [Fact]
     public void CrossFadeBlendsTheOutgoingAndIncomingPoses()
     {
-        var (host, anim, head) = Rig(a =>
+        using var host = Rig(out var anim, out var head, a =>
         {
             a.AddClip(Slide("stand", WrapMode.Loop, 0f, 0f, yaw: 0f));
             a.AddClip(Slide("turn", WrapMode.Loop, 10f, 10f, yaw: 90f));
         });
-        using var _h = host;
         anim.Play("stand");
         host.Frames(3);
 
@@ -120,8 +119,7 @@ public class AnimationTests
     [Fact]
     public void ACrossFadeToTheRunningClipKeepsItGoing()
     {
-        var (host, anim, _) = Rig(a => a.AddClip(Slide("walk", WrapMode.Loop)));
-        using var _h = host;
+        using var host = Rig(out var anim, out _, a => a.AddClip(Slide("walk", WrapMode.Loop)));
         anim.Play("walk");
         host.Frames(5);
         anim.CrossFade("walk", 0.3f);
@@ -133,12 +131,11 @@ public class AnimationTests
     [Fact]
     public void PlayJumpsStopHoldsAndUnknownNamesAreReported()
     {
-        var (host, anim, head) = Rig(a =>
+        using var host = Rig(out var anim, out var head, a =>
         {
             a.AddClip(Slide("a", WrapMode.Loop));
             a.AddClip(Slide("b", WrapMode.Loop, 20f, 30f));
         });
-        using var _h = host;
         anim.Play("a");
         host.Frames(5);
         anim.Play("b");
@@ -164,12 +161,11 @@ public class AnimationTests
     [InlineData(false)]
     public void TheDefaultClipPlaysOnStartWhenAsked(bool automatically)
     {
-        var (host, anim, head) = Rig(a =>
+        using var host = Rig(out var anim, out var head, a =>
         {
             a.Clip = Slide("idle", WrapMode.Loop);
             a.PlayAutomatically = automatically;
         });
-        using var _h = host;
         host.Frames(3);
         Assert.Equal(automatically, anim.IsPlaying("idle"));
         Assert.Equal(automatically ? new Vector3(1, 0, 0) : new Vector3(0, 1, 0), head.LocalPosition);
@@ -179,8 +175,7 @@ public class AnimationTests
     [Fact]
     public void AZeroTimeScaleFreezesTheClip()
     {
-        var (host, anim, head) = Rig(a => a.AddClip(Slide("slide", WrapMode.Loop)));
-        using var _h = host;
+        using var host = Rig(out var anim, out var head, a => a.AddClip(Slide("slide", WrapMode.Loop)));
         anim.Play("slide");
         host.Frames(3);
         host.Runtime.Time.TimeScale = 0f;
@@ -197,8 +192,7 @@ public class AnimationTests
         spin.Curve("Body/Head")
             .Rotation(0f, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0f))
             .Rotation(1f, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 1.5f)); // 270° is -90° the short way
-        var (host, anim, head) = Rig(a => a.AddClip(spin));
-        using var _h = host;
+        using var host = Rig(out var anim, out var head, a => a.AddClip(spin));
         anim.Play("spin");
         host.Frames(11);
 
@@ -231,8 +225,7 @@ public class AnimationTests
     {
         var clip = Slide("slide", WrapMode.Loop);
         clip.Curve("Body/Tail").Position(0f, Vector3.Zero).Position(1f, Vector3.One);
-        var (host, anim, head) = Rig(a => a.AddClip(clip));
-        using var _h = host;
+        using var host = Rig(out var anim, out var head, a => a.AddClip(clip));
         anim.Play("slide");
         host.Frames(5);
         anim.Play("slide");

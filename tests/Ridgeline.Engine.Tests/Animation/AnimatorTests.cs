@@ -12,21 +12,22 @@ public class AnimatorTests
         return clip;
     }
 
-    private static (HeadlessHost Host, Animator Animator) Start()
+    private static HeadlessHost Start(out Animator animator)
     {
         var controller = new AnimatorController { CrossFadeLength = 0.2f };
         controller.AddState(Hold("run", 30f), new AnimatorCondition("Moving"), new AnimatorCondition("Running"));
         controller.AddState(Hold("walk", 10f), new AnimatorCondition("Moving"));
         controller.AddState(Hold("swim", 50f), new AnimatorCondition("Grounded", false)).FadeLength = 0f;
         controller.AddState(Hold("idle", 0f));
-        Animator animator = null!;
-        var host = TestHost.Start(_ => animator = new GameObject("hunter").AddComponent<Animator>(a =>
+        Animator a = null!;
+        var host = TestHost.Start(_ => a = new GameObject("hunter").AddComponent<Animator>(a =>
         {
             a.Controller = controller;
             a.SetBool("Grounded", true);
         }));
         host.FrameDelta = 0.05f;
-        return (host, animator);
+        animator = a;
+        return host;
     }
 
     private static float X(Animator a) => a.Transform.LocalPosition.X;
@@ -34,8 +35,7 @@ public class AnimatorTests
     [Fact]
     public void TheFirstMatchingStatePlaysAndAFlagChangeCrossFades()
     {
-        var (host, animator) = Start();
-        using var _h = host;
+        using var host = Start(out var animator);
         host.Step();
         Assert.Equal("idle", animator.CurrentState!.Clip.Name);
         Assert.Equal(0f, X(animator));
@@ -65,8 +65,7 @@ public class AnimatorTests
     [Fact]
     public void AStateCanSwitchWithoutAFade()
     {
-        var (host, animator) = Start();
-        using var _h = host;
+        using var host = Start(out var animator);
         host.Step();
         animator.SetBool("Grounded", false);
         host.Step();
@@ -77,8 +76,7 @@ public class AnimatorTests
     [Fact]
     public void FlagsReadFalseUntilSetAndUnchangedFlagsKeepTheClip()
     {
-        var (host, animator) = Start();
-        using var _h = host;
+        using var host = Start(out var animator);
         Assert.False(animator.GetBool("Moving"));
         Assert.True(animator.GetBool("Grounded"));
         animator.SetBool("Moving", true);

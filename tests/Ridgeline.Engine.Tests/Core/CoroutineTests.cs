@@ -24,12 +24,13 @@ public class CoroutineTests
         protected internal override void LateUpdate() => Note("late");
     }
 
-    private static (HeadlessHost Host, Runner Runner) Start()
+    private static HeadlessHost Start(out Runner runner)
     {
         Runner r = null!;
         var host = TestHost.Start(_ => r = new GameObject("runner").AddComponent<Runner>());
         host.Step();
-        return (host, r);
+        runner = r;
+        return host;
     }
 
     private static IEnumerator WaitThen(Runner r, object? wait, string label)
@@ -51,8 +52,7 @@ public class CoroutineTests
     [MemberData(nameof(TimedWaits))]
     public void TimedWaitsResumeOnTheirClock(string kind, float scale, float resumesAt)
     {
-        var (host, r) = Start();
-        using var _h = host;
+        using var host = Start(out var r);
         host.Runtime.Time.TimeScale = scale;
         var startedAt = host.Runtime.Time.RealtimeSinceStartup;
         object wait = kind == "scaled" ? new WaitForSeconds(0.5f) : new WaitForSecondsRealtime(0.5f);
@@ -66,8 +66,7 @@ public class CoroutineTests
     [Fact]
     public void NullWaitsOneFrameAndEndOfFrameResumesAfterLateUpdate()
     {
-        var (host, r) = Start();
-        using var _h = host;
+        using var host = Start(out var r);
         r.Notes.Clear();
         r.StartInUpdate = () => WaitThen(r, null, "next");
         host.Step();
@@ -80,8 +79,7 @@ public class CoroutineTests
     [Fact]
     public void NullAskedBetweenFramesResumesInTheComingFrame()
     {
-        var (host, r) = Start();
-        using var _h = host;
+        using var host = Start(out var r);
         r.Notes.Clear();
         r.StartCoroutine(WaitThen(r, null, "next"));
         host.Step();
@@ -91,8 +89,7 @@ public class CoroutineTests
     [Fact]
     public void StartCoroutineRunsToTheFirstYieldAtOnce()
     {
-        var (host, r) = Start();
-        using var _h = host;
+        using var host = Start(out var r);
         r.Notes.Clear();
         r.StartCoroutine(WaitThen(r, null, "after"));
         Assert.Equal(["begin@1"], r.Notes);
@@ -101,8 +98,7 @@ public class CoroutineTests
     [Fact]
     public void WaitUntilResumesOnTheFrameTheConditionHolds()
     {
-        var (host, r) = Start();
-        using var _h = host;
+        using var host = Start(out var r);
         r.Notes.Clear();
         var co = r.StartCoroutine(WaitThen(r, new WaitUntil(() => r.Flag), "flag"));
         host.Frames(3);
@@ -116,8 +112,7 @@ public class CoroutineTests
     [Fact]
     public void NestedRoutinesAndWaitingOnAnotherRoutine()
     {
-        var (host, r) = Start();
-        using var _h = host;
+        using var host = Start(out var r);
         r.Notes.Clear();
 
         IEnumerator Inner(string name)
@@ -146,8 +141,7 @@ public class CoroutineTests
     [Fact]
     public void ARoutineCanWaitOnASceneLoad()
     {
-        var (host, r) = Start();
-        using var _h = host;
+        using var host = Start(out var r);
         host.Runtime.Scenes.Register("Other", _ => new GameObject("other-scene"));
         GameObject.DontDestroyOnLoad(r.GameObject);
         r.Notes.Clear();
@@ -182,8 +176,7 @@ public class CoroutineTests
     [InlineData("destroy")]
     public void RoutinesStop(string how)
     {
-        var (host, r) = Start();
-        using var _h = host;
+        using var host = Start(out var r);
         var parent = new GameObject("parent");
         r.Transform.SetParent(parent.Transform);
         var co = r.StartCoroutine(Forever(r));
@@ -212,8 +205,7 @@ public class CoroutineTests
     [Fact]
     public void DisablingTheComponentKeepsItsRoutinesRunning()
     {
-        var (host, r) = Start();
-        using var _h = host;
+        using var host = Start(out var r);
         r.StartCoroutine(Forever(r));
         r.Enabled = false;
         host.Frames(2);
@@ -223,8 +215,7 @@ public class CoroutineTests
     [Fact]
     public void StartingOnAnInactiveObjectThrows()
     {
-        var (host, r) = Start();
-        using var _h = host;
+        using var host = Start(out var r);
         r.GameObject.SetActive(false);
         var ex = Assert.Throws<InvalidOperationException>(() => r.StartCoroutine(Forever(r)));
         Assert.Contains("inactive", ex.Message);
@@ -233,8 +224,7 @@ public class CoroutineTests
     [Fact]
     public void AFailingRoutineIsLoggedAndStopsAlone()
     {
-        var (host, r) = Start();
-        using var _h = host;
+        using var host = Start(out var r);
 
         IEnumerator Fails()
         {

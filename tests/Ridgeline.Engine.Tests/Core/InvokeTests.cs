@@ -19,7 +19,7 @@ public class InvokeTests
     /// <summary>Reaches its base's private method by name, as legacy scripts do.</summary>
     private sealed class DerivedCaller : Caller;
 
-    private static (HeadlessHost Host, Caller Caller) Start(bool derived = false)
+    private static HeadlessHost Start(out Caller caller, bool derived = false)
     {
         Caller c = null!;
         var host = TestHost.Start(_ =>
@@ -28,7 +28,8 @@ public class InvokeTests
             c = derived ? go.AddComponent<DerivedCaller>() : go.AddComponent<Caller>();
         });
         host.Step(0f);
-        return (host, c);
+        caller = c;
+        return host;
     }
 
     [Theory]
@@ -36,8 +37,7 @@ public class InvokeTests
     [InlineData(true)]
     public void InvokeFiresOnceAtTheDueScaledTime(bool derived)
     {
-        var (host, c) = Start(derived);
-        using var _h = host;
+        using var host = Start(out var c, derived);
         host.Runtime.Time.TimeScale = 0.5f;
         c.Invoke("Fire", 0.25f);
         Assert.True(c.IsInvoking("Fire"));
@@ -56,8 +56,7 @@ public class InvokeTests
     [Fact]
     public void InvokeRepeatingFiresAtItsRateUntilCancelled()
     {
-        var (host, c) = Start();
-        using var _h = host;
+        using var host = Start(out var c);
         c.InvokeRepeating("Fire", 0.1f, 0.2f);
         host.RunSeconds(0.75f, 0.01f);
 
@@ -76,8 +75,7 @@ public class InvokeTests
     [InlineData("destroyed")]
     public void CancelledCallsNeverFire(string how)
     {
-        var (host, c) = Start();
-        using var _h = host;
+        using var host = Start(out var c);
         c.Invoke("Fire", 0.1f);
         switch (how)
         {
@@ -93,8 +91,7 @@ public class InvokeTests
     [Fact]
     public void CancellingOneNameLeavesTheOthers()
     {
-        var (host, c) = Start();
-        using var _h = host;
+        using var host = Start(out var c);
         c.Invoke("Fire", 0.1f);
         c.Invoke("Fail", 0.1f);
         c.CancelInvoke("Fail");
@@ -109,8 +106,7 @@ public class InvokeTests
     [InlineData("")]
     public void AMissingMethodThrowsAtInvokeTime(string name)
     {
-        var (host, c) = Start();
-        using var _h = host;
+        using var host = Start(out var c);
         var ex = Assert.Throws<MissingMethodException>(() => c.Invoke(name, 1f));
         Assert.Contains($"'{name}'", ex.Message);
         Assert.Contains(nameof(Caller), ex.Message);
@@ -120,8 +116,7 @@ public class InvokeTests
     [Fact]
     public void AFailingCallIsLoggedAndRepeatsGoOn()
     {
-        var (host, c) = Start();
-        using var _h = host;
+        using var host = Start(out var c);
         c.InvokeRepeating("Fail", 0f, 0.1f);
         host.RunSeconds(0.25f, 0.01f);
 

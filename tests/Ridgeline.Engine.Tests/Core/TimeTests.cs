@@ -35,18 +35,18 @@ public class TimeTests
         protected internal override void Update() => UpdateFrames.Add(Time.FrameCount);
     }
 
-    private static (HeadlessHost Host, Ticker Ticker) Start()
+    private static HeadlessHost Start(out Ticker ticker)
     {
         Ticker t = null!;
         var host = TestHost.Start(_ => t = new GameObject("ticker").AddComponent<Ticker>());
-        return (host, t);
+        ticker = t;
+        return host;
     }
 
     [Fact]
     public void ScaledTimeFollowsTheScaleAndRealTimeDoesNot()
     {
-        var (host, _) = Start();
-        using var _h = host;
+        using var host = Start(out _);
         var time = host.Runtime.Time;
         time.TimeScale = 0.5f;
         host.Frames(10, 0.05f);
@@ -64,8 +64,7 @@ public class TimeTests
     [Fact]
     public void ZeroTimeScaleFreezesStepsWaitsAndCallsButNotRealTimeWaits()
     {
-        var (host, t) = Start();
-        using var _h = host;
+        using var host = Start(out var t);
         host.Runtime.Time.TimeScale = 0f;
         host.RunSeconds(1f);
 
@@ -92,8 +91,7 @@ public class TimeTests
     [InlineData(5f, 10f, 8)]
     public void FixedStepsPerFrame(float realDelta, float scale, int expected)
     {
-        var (host, t) = Start();
-        using var _h = host;
+        using var host = Start(out var t);
         host.Step(0f); // Start runs; from now on the ticker is stepped
         host.Runtime.Time.TimeScale = scale;
         host.Step(realDelta);
@@ -105,8 +103,7 @@ public class TimeTests
     [Fact]
     public void ACappedFrameDoesNotCarryABurstIntoTheNext()
     {
-        var (host, t) = Start();
-        using var _h = host;
+        using var host = Start(out var t);
         host.Step(0f);
         host.Runtime.Time.TimeScale = 10f;
         host.Step(1f);
@@ -119,8 +116,7 @@ public class TimeTests
     [Fact]
     public void AStallIsClampedForTheScaledClockOnly()
     {
-        var (host, _) = Start();
-        using var _h = host;
+        using var host = Start(out _);
         host.Step(2.5f);
         var time = host.Runtime.Time;
         Assert.Equal(0.1f, time.DeltaTime, 5);
@@ -134,8 +130,7 @@ public class TimeTests
     [InlineData(float.NaN)]
     public void ABadDeltaCountsAsNoTime(float delta)
     {
-        var (host, _) = Start();
-        using var _h = host;
+        using var host = Start(out _);
         host.Step(delta);
         Assert.Equal(0f, host.Runtime.Time.Time);
         Assert.Equal(0.0, host.Runtime.Time.RealtimeSinceStartup);
@@ -145,8 +140,7 @@ public class TimeTests
     [Fact]
     public void FrameCountStartsAtZeroAndCountsFrames()
     {
-        var (host, t) = Start();
-        using var _h = host;
+        using var host = Start(out var t);
         Assert.Equal(0, Time.FrameCount);
         host.Frames(3);
         Assert.Equal([0, 1, 2], t.UpdateFrames);
