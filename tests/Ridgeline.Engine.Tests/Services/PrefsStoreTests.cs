@@ -186,6 +186,31 @@ public class PrefsStoreTests : IDisposable
         Assert.Equal(2, host.Log.Entries.Count(e => e.Level == LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void ANonFiniteFloatIsRefusedAndTheFileStaysValid(float bad)
+    {
+        using (var host = Host())
+        {
+            Prefs.SetFloat("sensitivity", 0.5f);
+            host.Step();
+            Prefs.SetFloat("sensitivity", bad);
+            Prefs.SetFloat("fresh", bad);
+            Prefs.SetInt("coins", 3);
+            host.Step();
+
+            Assert.Equal(0.5f, Prefs.GetFloat("sensitivity"));
+            Assert.False(Prefs.HasKey("fresh"));
+            Assert.Equal(2, host.Log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("not a finite number")));
+            Assert.Equal([PrefsStore.FileName], folder.Names());
+        }
+        using var next = Host();
+        Assert.Equal(0.5f, Prefs.GetFloat("sensitivity"));
+        Assert.Equal(3, Prefs.GetInt("coins"));
+    }
+
     [Fact]
     public void WithoutAProfileTheStoreStaysInMemory()
     {
