@@ -51,6 +51,9 @@ public sealed class CharacterController : Collider
     [NotCopied] private float walkableCos;
     [NotCopied] private PhysicsWorld? world;
 
+    /// <summary>Height of the point the capsule last stood on, so a step is measured from the ground, not from the capsule.</summary>
+    [NotCopied] private float groundContactY = float.NaN;
+
     /// <summary>Longest horizontal stretch handled in one go; longer moves are cut up so steps and slopes stay right.</summary>
     private const int MaxChunks = 64;
 
@@ -62,9 +65,11 @@ public sealed class CharacterController : Collider
         physics.SyncForQuery();
         var t = Transform;
         var scale = Abs(t.LossyScale);
-        radius = MathF.Max(Radius * MathF.Max(scale.X, scale.Z), MinExtent);
-        halfLength = MathF.Max(Height * scale.Y * 0.5f - radius, 0f);
-        skin = MathF.Max(SkinWidth, 1e-3f);
+        var fullRadius = MathF.Max(Radius * MathF.Max(scale.X, scale.Z), MinExtent);
+        halfLength = MathF.Max(Height * scale.Y * 0.5f - fullRadius, 0f);
+        // Collide with a capsule a skin thinner and keep a skin of gap: the capsule itself then just touches what it meets.
+        skin = Math.Clamp(SkinWidth, 1e-3f, fullRadius * 0.5f);
+        radius = fullRadius - skin;
         walkableCos = MathF.Cos(Math.Clamp(SlopeLimit, 0f, 90f) * MathUtil.Deg2Rad);
 
         var offset = Center * t.LossyScale;
@@ -82,7 +87,9 @@ public sealed class CharacterController : Collider
             chunks = Math.Clamp((int)MathF.Ceiling(length / chunk), 1, MaxChunks);
         }
         var groundNormal = Vector3.UnitY;
-        for (int i = 0; i < chunks; i++) MoveChunk(ref pos, horizontal / chunks, motion.Y / chunks, ref grounded, ref flags, ref groundNormal);
+        float groundY = grounded && !float.IsNaN(groundContactY) ? groundContactY : pos.Y - halfLength - radius - skin;
+        for (int i = 0; i < chunks; i++) MoveChunk(ref pos, horizontal / chunks, motion.Y / chunks, ref grounded, ref flags, ref groundNormal, ref groundY);
+        groundContactY = grounded ? groundY : float.NaN;
 
         var feet = pos - offset;
         t.Position = feet;
@@ -109,7 +116,7 @@ public sealed class CharacterController : Collider
         return MathF.Max(chunk, 0.02f);
     }
 
-    private void MoveChunk(ref Vector3 pos, Vector3 horizontal, float vertical, ref bool grounded, ref CollisionFlags flags, ref Vector3 groundNormal)
+    private void MoveChunk(ref Vector3 pos, Vector3 horizontal, float vertical, ref bool grounded, ref CollisionFlags flags, ref Vector3 groundNormal, ref float groundY)
     {
         var physics = world!;
         physics.Depenetrate(ref pos, radius, halfLength, Transform, skin);
@@ -119,25 +126,32 @@ public sealed class CharacterController : Collider
 
         // Lift by the step height first, so a low step or the rise of a slope is passed over, then come down onto it.
         float lift = wasGrounded && walking && vertical <= 0f ? MathF.Max(StepOffset, 0f) : 0f;
-        var attempt = TryMove(chunkStart, horizontal, vertical, lift, wasGrounded, out var attemptFlags, out var attemptGrounded, out var attemptNormal, out bool steepClimb);
-        if (lift > 0f && steepClimb)
+        var attempt = TryMove(chunkStart, horizontal, vertical, lift, wasGrounded, groundY,
+            out var attemptFlags, out var attemptGrounded, out var attemptNormal, out var contactY, out bool refused);
+        if (lift > 0f && refused)
         {
-            // It would have climbed onto ground too steep to stand on: walk without the lift, so that ground blocks like a wall.
-            attempt = TryMove(chunkStart, horizontal, vertical, 0f, wasGrounded, out attemptFlags, out attemptGrounded, out attemptNormal, out _);
+            // It would have climbed too high a step or onto ground too steep to stand on: walk without the lift, so it blocks like a wall.
+            attempt = TryMove(chunkStart, horizontal, vertical, 0f, wasGrounded, groundY,
+                out attemptFlags, out attemptGrounded, out attemptNormal, out contactY, out _);
         }
         pos = attempt;
         flags |= attemptFlags;
         grounded = attemptGrounded;
-        if (grounded) groundNormal = attemptNormal;
+        if (grounded)
+        {
+            groundNormal = attemptNormal;
+            groundY = contactY;
+        }
     }
 
     /// <summary>Up (by the caller's rise plus <paramref name="lift"/>), across, then down: the three passes of one stretch.</summary>
-    private Vector3 TryMove(Vector3 pos, Vector3 horizontal, float vertical, float lift, bool wasGrounded,
-        out CollisionFlags flags, out bool grounded, out Vector3 groundNormal, out bool steepClimb)
+    private Vector3 TryMove(Vector3 pos, Vector3 horizontal, float vertical, float lift, bool wasGrounded, float groundY,
+        out CollisionFlags flags, out bool grounded, out Vector3 groundNormal, out float contactY, out bool refused)
     {
         var physics = world!;
         flags = CollisionFlags.None;
-        steepClimb = false;
+        refused = false;
+        contactY = groundY;
         var startY = pos.Y;
 
         // Up.
@@ -172,15 +186,18 @@ public sealed class CharacterController : Collider
                 var normal = SurfaceNormal(hit, pos);
                 bool walkable = normal.Y >= walkableCos - 1e-4f;
                 float travel = MathF.Max(0f, hit.Distance - skin);
+                contactY = hit.Point.Y;
                 if (hit.Distance <= drop + skin)
                 {
                     pos.Y -= MathF.Min(travel, drop);
                     flags |= CollisionFlags.Below;
                     grounded = walkable;
                     groundNormal = normal;
+                    // Landing on an edge higher than a step above the old footing: not a step it may take, even hanging half over it.
+                    if (lifted > 0f && hit.Point.Y > groundY + StepOffset + 0.01f) refused = true;
                     if (!walkable)
                     {
-                        if (lifted > 0f && pos.Y > startY + 1e-3f) steepClimb = true;
+                        if (lifted > 0f && pos.Y > startY + 1e-3f) refused = true;
                         // Too steep to stand on: what is left of the fall slides down along it.
                         float left = drop - MathF.Min(travel, drop);
                         if (left > 1e-5f && lifted <= 0f)

@@ -346,6 +346,8 @@ public sealed class PhysicsWorld : IDisposable
         {
             rb.AppliedGravity = rb.UseGravity;
             jb.AffectedByGravity = rb.UseGravity;
+            // Jitter readies each step's gravity at the end of the step before; drop it so switching off takes hold at once.
+            if (!rb.UseGravity) jb.Data.DeltaVelocity = JVector.Zero;
         }
         if (rb.Mass != rb.AppliedMass) body.MassDirty = true;
         if (rb.Drag != rb.AppliedDrag || rb.AngularDrag != rb.AppliedAngularDrag)
