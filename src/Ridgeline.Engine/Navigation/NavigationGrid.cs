@@ -169,13 +169,19 @@ public sealed class NavigationGrid
     }
 
     /// <summary>
-    /// Nothing solid from a step above the ground up to the agent's height, within the agent's radius of the cell.
-    /// The box's floor follows the ground's own tilt, so a ramp is not its own obstacle.
+    /// Open air just over the ground (so it is not the floor under a low block), and nothing solid from a step above it
+    /// up to the agent's height within the agent's radius of the cell. Both boxes rise with the ground's own tilt,
+    /// so a ramp is not its own obstacle.
     /// </summary>
     private bool HasRoom(Vector3 centre, float ground, float tilt)
     {
+        tilt = MathF.Min(tilt, 1f);
+        const float feet = 0.05f;
+        float feetBottom = ground + 0.02f + tilt * feet;
+        if (world.OverlapStaticBox(new Vector3(centre.X, feetBottom + 0.04f, centre.Z), new Vector3(feet, 0.04f, feet), skipTerrain: true))
+            return false;
         float half = CellSize * 0.5f + AgentRadius;
-        float bottom = ground + StepHeight + MathF.Min(tilt, 1f) * half;
+        float bottom = ground + StepHeight + tilt * half;
         float topY = ground + AgentHeight;
         if (bottom >= topY) bottom = topY - 0.05f;
         var boxCentre = new Vector3(centre.X, (bottom + topY) * 0.5f, centre.Z);
@@ -241,10 +247,13 @@ public sealed class NavigationGrid
         return x >= 0 && z >= 0 && x < Width && z < Depth;
     }
 
+    /// <summary>Whether the point stands on walkable ground: a walkable cell whose surface is within half the agent's height of it.</summary>
     public bool IsWalkable(Vector3 point)
     {
         EnsureBaked();
-        return TryGetCell(point, out int x, out int z) && walkable[z * Width + x];
+        if (!TryGetCell(point, out int x, out int z)) return false;
+        int i = z * Width + x;
+        return walkable[i] && MathF.Abs(heights[i] - point.Y) <= AgentHeight * 0.5f;
     }
 
     /// <summary>Ground height at a point, blended between the cells around it (left at the point's own cell across a step).</summary>
@@ -272,12 +281,16 @@ public sealed class NavigationGrid
         return float.IsNaN(h) || MathF.Abs(h - own) > StepHeight ? own : h;
     }
 
-    /// <summary>The walkable cell nearest to <paramref name="point"/> within <see cref="SnapDistance"/>, or -1.</summary>
+    /// <summary>
+    /// The walkable cell nearest to <paramref name="point"/> within <see cref="SnapDistance"/>, or -1. Height counts:
+    /// a point on the ground beside a wall goes to the ground next to it, not onto the wall's top.
+    /// </summary>
     private int NearestWalkable(Vector3 point)
     {
         int cx = (int)MathF.Floor((point.X - Origin.X) / CellSize);
         int cz = (int)MathF.Floor((point.Z - Origin.Z) / CellSize);
-        if (cx >= 0 && cz >= 0 && cx < Width && cz < Depth && walkable[cz * Width + cx]) return cz * Width + cx;
+        if (cx >= 0 && cz >= 0 && cx < Width && cz < Depth && walkable[cz * Width + cx] && MathF.Abs(heights[cz * Width + cx] - point.Y) <= StepHeight)
+            return cz * Width + cx;
         int reach = (int)MathF.Ceiling(SnapDistance / CellSize);
         int best = -1;
         float bestDistance = float.MaxValue;
@@ -287,7 +300,8 @@ public sealed class NavigationGrid
                 int x = cx + dx, z = cz + dz;
                 if (x < 0 || z < 0 || x >= Width || z >= Depth || !walkable[z * Width + x]) continue;
                 var c = CellCentre(x, z);
-                float dist = (c.X - point.X) * (c.X - point.X) + (c.Z - point.Z) * (c.Z - point.Z);
+                float dy = heights[z * Width + x] - point.Y;
+                float dist = (c.X - point.X) * (c.X - point.X) + (c.Z - point.Z) * (c.Z - point.Z) + dy * dy;
                 if (dist < bestDistance && dist <= SnapDistance * SnapDistance)
                 {
                     bestDistance = dist;

@@ -97,6 +97,7 @@ public sealed class CharacterController : Collider
         {
             Body.Jitter.Position = feet;
             Body.SyncedVersion = t.Version;
+            physics.MarkMoved();
         }
         IsGrounded = grounded;
         GroundNormal = grounded ? groundNormal : Vector3.UnitY;

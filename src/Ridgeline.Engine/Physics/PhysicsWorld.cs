@@ -27,6 +27,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<IDynamicTreeProxy> candidates = new(64);
     private readonly int[] layerContacts = new int[32];
     private readonly TriggerTracker triggerTracker;
+    private readonly RayTree rayTree;
     private int nextColliderId;
     private bool structureDirty;
     private bool listsDirty;
@@ -38,12 +39,13 @@ public sealed class PhysicsWorld : IDisposable
     private bool queryTriggers;
     private bool queryStaticOnly;
     private Transform? queryExclude;
-    private readonly DynamicTree.RayCastFilterPre rayPre;
-    private readonly DynamicTree.RayCastFilterPost rayPost;
     private readonly DynamicTree.SweepCastFilterPre sweepPre;
     private readonly DynamicTree.SweepCastFilterPost sweepPost;
     private Vector3 sweepCenter;
     private Vector3 sweepDirection;
+    private float sweepDistance;
+    private float sweepRadius;
+    private float sweepHalfLength;
     private SupportPrimitives.Capsule sweepCapsule;
 
     internal PhysicsWorld(Runtime runtime)
@@ -52,10 +54,8 @@ public sealed class PhysicsWorld : IDisposable
         Jitter = new World { BroadPhaseFilter = new ContactFilter(this) };
         Array.Fill(layerContacts, ~0);
         triggerTracker = new TriggerTracker(this);
-        // Terrain is ray cast by its collider (see TerrainCollider.Raycast), not triangle by triangle.
-        rayPre = proxy => proxy is not ColliderTriangleShape && AcceptProxy(proxy);
-        rayPost = static r => r.Lambda > 0f || r.Normal != JVector.Zero;
-        sweepPre = AcceptProxy;
+        rayTree = new RayTree(AcceptCollider);
+        sweepPre = proxy => AcceptProxy(proxy) && (proxy is not ColliderTriangleShape triangle || TriangleInReach(triangle, sweepDistance));
         sweepPost = AcceptSweepHit;
         Navigation = new NavigationGrid(this);
         runtime.Scenes.SceneLoaded += _ => Navigation.Invalidate();
@@ -76,6 +76,12 @@ public sealed class PhysicsWorld : IDisposable
         get => Jitter.Gravity;
         set => Jitter.Gravity = value;
     }
+
+    /// <summary>
+    /// Steps Jitter on its worker threads. Faster with many bodies in contact, but the order contacts are solved in may
+    /// vary between runs, so a seeded replay is no longer exact; off by default.
+    /// </summary>
+    public bool MultiThreaded { get; set; }
 
     /// <summary>Bodies in the Jitter world, for tests and the benchmark.</summary>
     internal int BodyCount => bodies.Count;
@@ -217,6 +223,8 @@ public sealed class PhysicsWorld : IDisposable
         var body = c.Body;
         if (body == null) return;
         c.Body = null;
+        for (int i = 0; i < c.Shapes.Count; i++)
+            if (c.Shapes[i] is not ColliderTriangleShape) rayTree.Remove(c.Shapes[i]);
         if (!body.Removed)
         {
             if (body.Kind == BodyKind.Rigid)
@@ -257,6 +265,7 @@ public sealed class PhysicsWorld : IDisposable
             body.Colliders.Add(c);
             body.MassDirty = true;
             c.Body = body;
+            AddToRayTree(c);
             return;
         }
         AttachOwnBody(c, BodyKind.Static, t.Position, t.Rotation, scale);
@@ -276,7 +285,17 @@ public sealed class PhysicsWorld : IDisposable
         body.Colliders.Add(c);
         AddBody(body);
         c.Body = body;
+        AddToRayTree(c);
     }
+
+    private void AddToRayTree(Collider c)
+    {
+        for (int i = 0; i < c.Shapes.Count; i++)
+            if (c.Shapes[i] is not ColliderTriangleShape) rayTree.Add(c.Shapes[i]);
+    }
+
+    /// <summary>A body was moved outside a step; the ray tree's boxes need a refit.</summary>
+    internal void MarkMoved() => rayTree.MarkMoved();
 
     /// <summary>The nearest enabled rigid body on the collider's object or a parent.</summary>
     private static Rigidbody? FindRigidbody(Collider c)
@@ -397,6 +416,7 @@ public sealed class PhysicsWorld : IDisposable
             if (t.Version == body.SyncedVersion) continue;
             body.SyncedVersion = t.Version;
             var jb = body.Jitter;
+            rayTree.MarkMoved();
             jb.Position = t.Position;
             if (body.Kind != BodyKind.Character) jb.Orientation = t.Rotation;
             if (body.Kind == BodyKind.Rigid) jb.SetActivationState(true);
@@ -418,7 +438,8 @@ public sealed class PhysicsWorld : IDisposable
         }
         SyncTransforms();
         PrepareRigidBodies(dt);
-        Jitter.Step(dt, multiThread: false);
+        Jitter.Step(dt, MultiThreaded);
+        rayTree.MarkMoved();
         PullTransforms();
         triggerTracker.Update();
     }
@@ -569,10 +590,7 @@ public sealed class PhysicsWorld : IDisposable
     private bool CastRay(Vector3 origin, Vector3 unitDirection, float maxDistance, out RaycastHit hit)
     {
         hit = default;
-        JVector o = origin, d = unitDirection;
-        bool found = float.IsPositiveInfinity(maxDistance)
-            ? Tree.RayCast(o, d, rayPre, rayPost, out var proxy, out var normal, out var lambda)
-            : Tree.RayCast(o, d, maxDistance, rayPre, rayPost, out proxy, out normal, out lambda);
+        bool found = rayTree.RayCast(origin, unitDirection, maxDistance, out var proxy, out var normal, out var lambda);
         Collider? struck = found && proxy is IColliderShape shape ? shape.Collider : null;
         Vector3 struckNormal = normal;
         float best = struck != null ? lambda : maxDistance;
@@ -675,6 +693,9 @@ public sealed class PhysicsWorld : IDisposable
         sweepCapsule = SupportPrimitives.CreateCapsule(radius, halfLength);
         sweepCenter = center;
         sweepDirection = direction;
+        sweepDistance = distance;
+        sweepRadius = radius;
+        sweepHalfLength = halfLength;
         JVector c = center, d = direction;
         var identity = JQuaternion.Identity;
         bool found = Tree.SweepCastCapsule(radius, halfLength, identity, c, d, distance, sweepPre, sweepPost,
@@ -703,6 +724,27 @@ public sealed class PhysicsWorld : IDisposable
         return penetration > 1e-3f || Vector3.Dot(towards, sweepDirection) > 0.1f;
     }
 
+    /// <summary>
+    /// Whether the capsule comes within its radius of a terrain triangle's plane anywhere along the sweep. Ground under a
+    /// standing capsule fills its query box with triangles it never reaches; this cheap test spares each an exact sweep.
+    /// </summary>
+    private bool TriangleInReach(ColliderTriangleShape triangle, float distance)
+    {
+        triangle.GetWorldVertices(out var ja, out var jb, out var jc);
+        Vector3 a = ja, b = jb, c = jc;
+        var normal = Vector3.Cross(b - a, c - a);
+        var length = normal.Length();
+        if (length < 1e-12f) return false;
+        normal /= length;
+        var up = new Vector3(0f, sweepHalfLength, 0f);
+        var travel = sweepDirection * distance;
+        float top = Vector3.Dot(sweepCenter + up - a, normal);
+        float bottom = Vector3.Dot(sweepCenter - up - a, normal);
+        float along = Vector3.Dot(travel, normal);
+        float nearest = MathF.Min(MathF.Min(top, bottom), MathF.Min(top, bottom) + along);
+        return nearest <= sweepRadius + 1e-3f;
+    }
+
     /// <summary>Normal from the swept capsule towards <paramref name="shape"/> and how deep they overlap (negative: apart).</summary>
     private void ContactWith(RigidBodyShape shape, out Vector3 towards, out float penetration, out Vector3 pointOnShape)
     {
@@ -723,6 +765,8 @@ public sealed class PhysicsWorld : IDisposable
     {
         var start = center;
         sweepCapsule = SupportPrimitives.CreateCapsule(radius, halfLength);
+        sweepRadius = radius;
+        sweepHalfLength = halfLength;
         for (int iteration = 0; iteration < 4; iteration++)
         {
             SetQuery(Physics.AllLayers, hitTriggers: false, staticOnly: false, exclude);
@@ -736,7 +780,7 @@ public sealed class PhysicsWorld : IDisposable
             for (int i = 0; i < candidates.Count; i++)
             {
                 var proxy = candidates[i];
-                if (!AcceptProxy(proxy)) continue;
+                if (!AcceptProxy(proxy) || (proxy is ColliderTriangleShape triangle && !TriangleInReach(triangle, 0f))) continue;
                 ContactWith((RigidBodyShape)proxy, out var towards, out var penetration, out _);
                 if (penetration > deepest)
                 {
