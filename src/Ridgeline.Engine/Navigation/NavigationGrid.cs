@@ -16,7 +16,8 @@ namespace Ridgeline.Engine;
 public sealed class NavigationGrid
 {
     private const int MaxSurfacesPerColumn = 8;
-    private const int MaxCells = 4_000_000;
+    /// <summary>About 500 m a side at half-metre cells; a bigger scene gets coarser cells rather than a bake of seconds.</summary>
+    private const int MaxCells = 1_000_000;
 
     private static readonly (int Dx, int Dz, float Cost)[] neighbours =
     [
@@ -116,6 +117,8 @@ public sealed class NavigationGrid
             w = (int)MathF.Ceiling((max.X - min.X) / cell);
             d = (int)MathF.Ceiling((max.Z - min.Z) / cell);
         }
+        if (cell != CellSize)
+            world.Runtime.Log.Warning($"navigation grid: the scene is too large for {CellSize:0.##} m cells; baking {cell:0.##} m cells instead (set NavigationGrid.CellSize to choose)");
         CellSize = cell;
         Width = Math.Max(w, 1);
         Depth = Math.Max(d, 1);

@@ -7,7 +7,7 @@ namespace Ridgeline.Engine;
 /// <summary>
 /// Base of the physics shapes. A collider joins the world while it is enabled: on its own as a static body,
 /// or as a shape of the nearest <see cref="Rigidbody"/> on its object or a parent. A trigger reports overlaps and pushes nothing.
-/// Shape fields may be changed at any time; the world rebuilds the shape before the next step or query.
+/// Shape fields may be changed at any time; the world rebuilds the shape before the next step (or the first query of a frame).
 /// </summary>
 public abstract class Collider : Component
 {
