@@ -16,6 +16,8 @@ public sealed class NavMeshAgent : Component
 
     public float Acceleration = 8f;
     public float StoppingDistance = 0.2f;
+
+    /// <summary>The agent's size, for game code; the grid keeps every agent <see cref="NavigationGrid.AgentRadius"/> clear of walls.</summary>
     public float Radius = 0.4f;
 
     /// <summary>Turn the object to face where it walks.</summary>

@@ -54,7 +54,10 @@ public sealed class CharacterController : Collider
     /// <summary>Height of the point the capsule last stood on, so a step is measured from the ground, not from the capsule.</summary>
     [NotCopied] private float groundContactY = float.NaN;
 
-    /// <summary>Longest horizontal stretch handled in one go; longer moves are cut up so steps and slopes stay right.</summary>
+    /// <summary>
+    /// A long move is cut into stretches so steps and slopes stay right; past this many the stretches get longer
+    /// (each is still swept, so nothing is passed through).
+    /// </summary>
     private const int MaxChunks = 64;
 
     /// <summary>Moves the capsule by <paramref name="motion"/> (world metres), colliding as it goes, and reports what it touched.</summary>

@@ -148,4 +148,28 @@ public class RigidbodyTests
         Assert.Null(hit.Rigidbody);
         Assert.Equal(y + 0.5f, hit.Point.Y, 3);
     }
+
+    [Fact]
+    public void CopiesOfATemplateAreBodiesOfTheirOwn()
+    {
+        GameObject template = null!;
+        using var host = Start(() =>
+        {
+            Ground();
+            template = DynamicBox("Crate", new Vector3(0, 3, 0)).GameObject;
+            template.SetActive(false);
+        });
+        var a = GameObject.Instantiate(template, new Vector3(-3, 3, 0), Quaternion.Identity);
+        var b = GameObject.Instantiate(template, new Vector3(3, 6, 0), Quaternion.Identity);
+        a.SetActive(true);
+        b.SetActive(true);
+        host.RunSeconds(0.4f);
+        Assert.True(a.Transform.Position.Y < 3f && b.Transform.Position.Y > a.Transform.Position.Y + 2f);
+        Assert.Equal(3f, template.Transform.Position.Y);
+        Assert.False(Engine.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit, 9.5f));
+        host.RunSeconds(3f);
+        Assert.Equal(0.5f, a.Transform.Position.Y, 1);
+        Assert.Equal(0.5f, b.Transform.Position.Y, 1);
+        Assert.NotSame(a.GetComponent<BoxCollider>()!.AttachedRigidbody, b.GetComponent<BoxCollider>()!.AttachedRigidbody);
+    }
 }
