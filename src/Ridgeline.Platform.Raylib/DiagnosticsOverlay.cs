@@ -14,8 +14,8 @@ internal sealed class DiagnosticsOverlay(FontLibrary fonts)
     {
         var face = fonts.Get(TextSize, bold: false);
         float lineStep = MathF.Round(TextSize * 1.25f);
-        const int lines = 5;
-        Rl.DrawRectangle(8, 8, 300, (int)(lineStep * lines + 12), new Raylib_cs.Color(0, 0, 0, 170));
+        const int lines = 6;
+        Rl.DrawRectangle(8, 8, 330, (int)(lineStep * lines + 12), new Raylib_cs.Color(0, 0, 0, 170));
         var color = new Raylib_cs.Color(235, 240, 230, 255);
         var pos = new Vector2(16, 14);
 
@@ -33,6 +33,10 @@ internal sealed class DiagnosticsOverlay(FontLibrary fonts)
 
         pos.Y += lineStep;
         w.Clear().Put("renderers ").Put(s.RenderersVisible).Put(" shown, ").Put(s.RenderersCulled).Put(" culled; meshes ").Put(meshCount);
+        face.DrawLine(w.Span, pos, TextSize, color);
+
+        pos.Y += lineStep;
+        w.Clear().Put("world ").Put(s.WorldMilliseconds, "F2").Put(" ms   ui ").Put(s.UiMilliseconds, "F2").Put(" ms");
         face.DrawLine(w.Span, pos, TextSize, color);
 
         pos.Y += lineStep;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Ridgeline.Engine;
 using Rl = Raylib_cs.Raylib;
@@ -51,6 +52,7 @@ internal sealed class FrameRenderer : IFrameRenderer, IDisposable
         var settings = runtime.Rendering.Settings;
         Rl.ClearBackground(settings.SkyHorizon.ToRaylib());
         var camera = runtime.Rendering.MainCamera;
+        long start = Stopwatch.GetTimestamp();
         if (camera != null)
         {
             world.Draw(runtime, camera, Shake(runtime.App.ShakeRemaining), w, h);
@@ -61,7 +63,10 @@ internal sealed class FrameRenderer : IFrameRenderer, IDisposable
             stats.WorldBatches++;
         }
 
+        long worldDone = Stopwatch.GetTimestamp();
         ui.Draw(runtime);
+        stats.WorldMilliseconds = Stopwatch.GetElapsedTime(start, worldDone).TotalMilliseconds;
+        stats.UiMilliseconds = Stopwatch.GetElapsedTime(worldDone).TotalMilliseconds;
         if (ShowDiagnostics) overlay.Draw(stats, meshes.Count);
 
         if (frame % 900 == 0)

@@ -21,6 +21,10 @@ public sealed class FrameStats
     public double FrameMilliseconds { get; internal set; }
     public double WorkMilliseconds { get; internal set; }
 
+    /// <summary>Time spent issuing the 3D view and the canvases, in milliseconds (software GL shades vertices here too).</summary>
+    public double WorldMilliseconds { get; internal set; }
+    public double UiMilliseconds { get; internal set; }
+
     /// <summary>Managed bytes allocated on the main thread during the last frame.</summary>
     public long AllocatedBytes { get; internal set; }
 

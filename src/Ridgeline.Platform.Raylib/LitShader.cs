@@ -6,8 +6,8 @@ using Rl = Raylib_cs.Raylib;
 namespace Ridgeline.Platform.Raylib;
 
 /// <summary>
-/// The world shader: vertex colours times the material colour, lit by up to four suns and eight point
-/// lights over the ambient, with linear fog. One variant per draw kind: a single object (model matrix
+/// The world shader: vertex colours times the material colour (and texture), lit by up to four suns and
+/// eight point lights over the ambient, with linear fog. One variant per draw kind: a single object (model matrix
 /// uniform) or many instances (per-instance matrix attribute).
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
@@ -18,6 +18,8 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Attribute slot of the instance matrix, clear of the ones raylib binds for meshes (0 to 7).</summary>
     private const int InstanceMatrixLocation = 8;
 
+    // Light per pixel, not per vertex: software GL shades vertices on the drawing thread but spreads
+    // pixels over every core, so a light vertex stage is what keeps big terrains cheap.
     private const string VertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -58,6 +60,7 @@ internal sealed unsafe class LitShader : IDisposable
         in vec4 fragColor;
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
+        uniform float textured;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform float unlit;
@@ -74,7 +77,8 @@ internal sealed unsafe class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            vec4 base = fragColor * colDiffuse;
+            if (textured > 0.5) base *= texture(texture0, fragTexCoord);
             vec3 color = base.rgb;
             if (unlit < 0.5)
             {
@@ -82,7 +86,8 @@ internal sealed unsafe class LitShader : IDisposable
                 vec3 n = fragNormal;
                 if (dot(n, n) < 0.01)
                 {
-                    // No normals in the mesh: take the face's own, turned to the viewer.
+                    // A mesh without normals is lit face by face, turned to the viewer: the flat look
+                    // from shared vertices, at a sixth of the vertex work of split ones.
                     n = cross(dFdx(fragWorld), dFdy(fragWorld));
                     if (dot(n, toView) < 0.0) n = -n;
                 }
@@ -129,8 +134,8 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Per-object look that raylib's material does not carry; sent only when it changes.</summary>
-    public void SetSurface(bool instancedDraw, Vector3 emission, bool unlit) =>
-        (instancedDraw ? instanced : single).SetSurface(emission, unlit);
+    public void SetSurface(bool instancedDraw, Vector3 emission, bool unlit, bool textured) =>
+        (instancedDraw ? instanced : single).SetSurface(emission, unlit, textured);
 
     public void Dispose()
     {
@@ -143,10 +148,11 @@ internal sealed unsafe class LitShader : IDisposable
         public Raylib_cs.Material Material;
         public readonly bool Valid;
         private readonly Shader shader;
-        private readonly int locEmission, locUnlit, locAmbient, locDirCount, locDirDirection, locDirColor;
+        private readonly int locEmission, locUnlit, locTextured, locAmbient, locDirCount, locDirDirection, locDirColor;
         private readonly int locPointCount, locPointPosRange, locPointColor, locViewPos, locFogParams, locFogColor;
         private Vector3 lastEmission = new(-1f);
         private float lastUnlit = -1f;
+        private float lastTextured = -1f;
 
         public Variant(string vertex, string fragment, bool instancedVariant, LogHub log)
         {
@@ -161,6 +167,7 @@ internal sealed unsafe class LitShader : IDisposable
             }
             locEmission = Rl.GetShaderLocation(shader, "emission");
             locUnlit = Rl.GetShaderLocation(shader, "unlit");
+            locTextured = Rl.GetShaderLocation(shader, "textured");
             locAmbient = Rl.GetShaderLocation(shader, "ambient");
             locDirCount = Rl.GetShaderLocation(shader, "dirCount");
             locDirDirection = Rl.GetShaderLocation(shader, "dirDirection");
@@ -202,9 +209,15 @@ internal sealed unsafe class LitShader : IDisposable
             }
         }
 
-        public void SetSurface(Vector3 emission, bool unlit)
+        public void SetSurface(Vector3 emission, bool unlit, bool textured)
         {
             if (!Valid) return;
+            float t = textured ? 1f : 0f;
+            if (t != lastTextured)
+            {
+                Rl.SetShaderValue(shader, locTextured, t, ShaderUniformDataType.Float);
+                lastTextured = t;
+            }
             if (emission != lastEmission)
             {
                 Set(locEmission, emission);

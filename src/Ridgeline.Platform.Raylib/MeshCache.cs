@@ -80,7 +80,7 @@ internal sealed unsafe class MeshCache(LogHub log) : IDisposable
         {
             int s = map == null ? i : map[i];
             pos[i] = src[s];
-            // Zero normals tell the shader to light the face by its own slope.
+            // Zero normals ask the shader to light each face by its own slope.
             nrm[i] = normals != null ? normals[s] : Vector3.Zero;
             // UV (0, 0) is the texture's first row, as engine textures are stored from the top.
             uv[i] = uvs != null ? uvs[s] : Vector2.Zero;

@@ -257,7 +257,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         mat.Maps[(int)MaterialMapIndex.Diffuse].Color = material.Color.ToRaylib();
         mat.Maps[(int)MaterialMapIndex.Diffuse].Texture = material.Texture != null ? textures.Get(material.Texture) : TextureCache.White;
-        shader.SetSurface(instanced, material.Emission.ToVector3(), material.Unlit);
+        shader.SetSurface(instanced, material.Emission.ToVector3(), material.Unlit, material.Texture != null);
     }
 
     // Particles ---------------------------------------------------------------------
