@@ -15,5 +15,10 @@ internal sealed class GpuMesh(int meshId, WeakReference<Engine.Mesh> source)
     public Vector3 Center;
     public float Radius;
 
+    /// <summary>Each chunk's own sphere and triangles, so the tiles of a big mesh are culled one by one.</summary>
+    public Vector3[] ChunkCenters = [];
+    public float[] ChunkRadii = [];
+    public int[] ChunkTriangles = [];
+
     public bool IsEmpty => Chunks.Length == 0;
 }

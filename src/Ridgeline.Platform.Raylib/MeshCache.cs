@@ -35,7 +35,10 @@ internal sealed unsafe class MeshCache(LogHub log) : IDisposable
         if (verts.Length == 0 || mesh.Triangles.Length < 3) return;
 
         var flip = MeshChunker.WoundAgainstNormals(verts, mesh.Normals, mesh.Triangles);
-        var chunks = MeshChunker.Split(mesh.Triangles, verts.Length, flip, out var dropped);
+        var triangles = mesh.Triangles;
+        int[]? tiles = null;
+        if (verts.Length > 2 * MeshChunker.TileVertices) (triangles, tiles) = MeshChunker.SortIntoTiles(triangles, verts);
+        var chunks = MeshChunker.Split(triangles, verts.Length, flip, out var dropped, tileStarts: tiles);
         if (dropped > 0)
             log.Warning($"mesh '{mesh.Name}': {dropped} triangle(s) name vertices it does not have and are not drawn; check the mesh builder");
 
@@ -50,12 +53,30 @@ internal sealed unsafe class MeshCache(LogHub log) : IDisposable
         gpu.Radius = (max - min).Length() * 0.5f;
 
         gpu.Chunks = new Raylib_cs.Mesh[chunks.Count];
+        gpu.ChunkCenters = new Vector3[chunks.Count];
+        gpu.ChunkRadii = new float[chunks.Count];
+        gpu.ChunkTriangles = new int[chunks.Count];
         gpu.TriangleCount = 0;
         for (int i = 0; i < chunks.Count; i++)
         {
             gpu.Chunks[i] = UploadChunk(mesh, chunks[i]);
-            gpu.TriangleCount += chunks[i].Indices.Length / 3;
+            gpu.ChunkTriangles[i] = chunks[i].Indices.Length / 3;
+            gpu.TriangleCount += gpu.ChunkTriangles[i];
+            (gpu.ChunkCenters[i], gpu.ChunkRadii[i]) = Bounds(verts, chunks[i]);
         }
+    }
+
+    private static (Vector3 Center, float Radius) Bounds(Vector3[] verts, MeshChunk chunk)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < chunk.VertexCount; i++)
+        {
+            var v = verts[chunk.VertexMap == null ? i : chunk.VertexMap[i]];
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        return ((min + max) * 0.5f, (max - min).Length() * 0.5f);
     }
 
     private static Raylib_cs.Mesh UploadChunk(Engine.Mesh mesh, MeshChunk chunk)
@@ -118,6 +139,9 @@ internal sealed unsafe class MeshCache(LogHub log) : IDisposable
     {
         foreach (var chunk in gpu.Chunks) Rl.UnloadMesh(chunk);
         gpu.Chunks = [];
+        gpu.ChunkCenters = [];
+        gpu.ChunkRadii = [];
+        gpu.ChunkTriangles = [];
         gpu.TriangleCount = 0;
     }
 

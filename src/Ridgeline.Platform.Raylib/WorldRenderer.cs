@@ -94,7 +94,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
 
-        DrawOpaque();
+        DrawOpaque(frustum);
         DrawTransparent();
         DrawParticles(runtime.Rendering, position, right, up, settings);
 
@@ -207,7 +207,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private void DrawOpaque()
+    private void DrawOpaque(in Frustum frustum)
     {
         for (int i = 0; i < active.Count; i++)
         {
@@ -215,8 +215,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             bool instanced = g.Count > 1 && shader.Valid;
             ref var mat = ref instanced ? ref shader.Instanced : ref shader.Single;
             Prepare(ref mat, g.Material, instanced);
-            var chunks = g.Mesh.Chunks;
-            stats.Triangles += (long)g.Mesh.TriangleCount * g.Count;
+            var mesh = g.Mesh;
+            var chunks = mesh.Chunks;
             if (instanced)
             {
                 fixed (Matrix4x4* transforms = g.Transforms)
@@ -224,12 +224,23 @@ internal sealed unsafe class WorldRenderer : IDisposable
                     for (int c = 0; c < chunks.Length; c++) Rl.DrawMeshInstanced(chunks[c], mat, transforms, g.Count);
                 }
                 stats.InstancedDrawCalls += chunks.Length;
+                stats.Triangles += (long)mesh.TriangleCount * g.Count;
+                continue;
             }
-            else
+            for (int k = 0; k < g.Count; k++)
             {
-                for (int k = 0; k < g.Count; k++)
-                    for (int c = 0; c < chunks.Length; c++) Rl.DrawMesh(chunks[c], mat, g.Transforms[k]);
-                stats.MeshDrawCalls += chunks.Length * g.Count;
+                ref var transform = ref g.Transforms[k];
+                bool tiled = chunks.Length > 1;
+                var world = tiled ? Matrix4x4.Transpose(transform) : default;
+                float scale = tiled ? RenderMath.MaxScale(world) : 1f;
+                for (int c = 0; c < chunks.Length; c++)
+                {
+                    // Tiles of a big mesh (the terrain) out of view are skipped: software GL shades every vertex sent.
+                    if (tiled && !frustum.Intersects(Vector3.Transform(mesh.ChunkCenters[c], world), mesh.ChunkRadii[c] * scale)) continue;
+                    Rl.DrawMesh(chunks[c], mat, transform);
+                    stats.MeshDrawCalls++;
+                    stats.Triangles += mesh.ChunkTriangles[c];
+                }
             }
         }
     }

@@ -59,6 +59,34 @@ public class MeshChunkerTests
     }
 
     [Fact]
+    public void BigGroundIsCutIntoTilesThatEachCoverOnePatch()
+    {
+        // A 100 × 100 m field of separate triangles (two a cell): 60000 vertices.
+        var positions = new List<Vector3>();
+        for (int z = 0; z < 100; z++)
+            for (int x = 0; x < 100; x++)
+            {
+                positions.AddRange([new(x, 0, z), new(x, 0, z + 1), new(x + 1, 0, z + 1)]);
+                positions.AddRange([new(x, 0, z), new(x + 1, 0, z + 1), new(x + 1, 0, z)]);
+            }
+        var verts = positions.ToArray();
+        var tris = Enumerable.Range(0, verts.Length).ToArray();
+
+        var (sorted, starts) = MeshChunker.SortIntoTiles(tris, verts, verticesPerTile: 6000);
+        var chunks = MeshChunker.Split(sorted, verts.Length, flipWinding: false, out _, tileStarts: starts);
+
+        Assert.InRange(chunks.Count, 9, 12);
+        Assert.Equal(tris.OrderBy(i => i), chunks.SelectMany(c => c.Indices.Select(i => c.VertexMap![i])).OrderBy(i => i));
+        foreach (var c in chunks)
+        {
+            // A tile is a compact patch, not a strip across the whole field.
+            var xs = c.VertexMap!.Select(i => verts[i].X).ToArray();
+            var zs = c.VertexMap!.Select(i => verts[i].Z).ToArray();
+            Assert.True(xs.Max() - xs.Min() <= 36f && zs.Max() - zs.Min() <= 36f, $"chunk spans {xs.Max() - xs.Min()} × {zs.Max() - zs.Min()} m");
+        }
+    }
+
+    [Fact]
     public void WindingIsJudgedAgainstTheNormals()
     {
         Vector3[] v = [new(0, 0, 0), new(0, 0, 1), new(1, 0, 0)];
