@@ -178,14 +178,17 @@ internal sealed unsafe class UiRenderer(FontLibrary fonts, TextureCache textures
     {
         int n = RadialFan(r, fill, fan);
         var center = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        // Quads with a doubled corner, as raylib draws its own shapes: staying in quad mode keeps rlgl from
+        // dropping the texture of the next sprite when the mode would switch back.
         Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 0; i + 1 < n; i++)
         {
-            // Raylib's 2D triangles face the viewer when counter-clockwise on screen.
+            // Raylib's 2D shapes face the viewer when counter-clockwise on screen.
             Vertex(center, r, tex, src);
             Vertex(fan[i + 1], r, tex, src);
+            Vertex(fan[i], r, tex, src);
             Vertex(fan[i], r, tex, src);
         }
         Rlgl.End();

@@ -283,8 +283,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         float fogOn = s.Fog ? 1f : 0f;
         float fogSpan = MathF.Max(0.001f, s.FogEnd - s.FogStart);
         for (int i = 0; i < systems.Count; i++)
