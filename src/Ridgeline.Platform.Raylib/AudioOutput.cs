@@ -82,12 +82,18 @@ internal sealed unsafe class AudioOutput : IDisposable
         }
         Rl.SetAudioStreamBufferSizeDefault(LoopBufferFrames);
         Enabled = true;
+        log.Info("audio: sound device open");
     }
 
     /// <summary>False when there is no sound device: requests are read and dropped.</summary>
     public bool Enabled { get; }
 
     public int PlayingVoices => playing.Count + ActiveLoops();
+
+    /// <summary>Aliases made for <paramref name="clip"/> so far; bounded by the pool size.</summary>
+    internal int VoicesOf(AudioClip clip) => clips.TryGetValue(clip.Id, out var cs) ? cs.Voices.Count : 0;
+
+    internal int LoopingVoices => ActiveLoops();
 
     /// <summary>Plays this frame's requests and keeps the playing sounds' volume and side up to date.</summary>
     public void Update(Runtime runtime)

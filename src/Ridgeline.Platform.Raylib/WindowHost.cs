@@ -16,6 +16,7 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
     private AudioOutput? audio;
     private DeviceInput? devices;
     private bool windowOpen;
+    private bool audioEnabled;
     private bool focused = true;
 
     public Runtime Runtime { get; } = runtime;
@@ -25,7 +26,7 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
     public FrameStats Stats { get; } = new();
 
     /// <summary>Whether the last run found a sound device.</summary>
-    public bool AudioEnabled => audio?.Enabled ?? false;
+    public bool AudioEnabled => audioEnabled;
 
     /// <summary>Runs until the window closes, the game quits, or a frame or time limit is reached. Returns the process exit code.</summary>
     public int Run()
@@ -66,6 +67,7 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
 
         renderer = new FrameRenderer(Options, Stats, Runtime.Log);
         audio = new AudioOutput(Runtime.Log, Options.Silent);
+        audioEnabled = audio.Enabled;
         devices = Options.ScriptedInput == null ? new DeviceInput() : null;
         Runtime.App.LinkOpener = new SystemLinkOpener();
         Runtime.App.Rumble = new GamepadRumble();

@@ -5,59 +5,70 @@ namespace Ridgeline.Platform.Tests;
 
 public class AudioOutputTests
 {
-    /// <summary>Runs a scene that plays, overlaps, loops and stops sounds through the real audio output.</summary>
-    private static (AudioOutput Audio, HeadlessHost Host) Run(bool silent)
+    private sealed record Run(AudioOutput Audio, HeadlessHost Host, AudioClip Clip, int LoopsBeforeStop) : IDisposable
+    {
+        public void Dispose()
+        {
+            Audio.Dispose();
+            Host.Dispose();
+        }
+    }
+
+    /// <summary>Plays, overlaps, loops, stops and destroys sounds through the real audio output.</summary>
+    private static Run Play(bool silent)
     {
         var host = new HeadlessHost();
-        var clip = new AudioClip("tone", Enumerable.Range(0, 2205).Select(i => MathF.Sin(i * 0.2f) * 0.5f).ToArray());
+        var clip = new AudioClip("tone", Enumerable.Range(0, 22050).Select(i => MathF.Sin(i * 0.2f) * 0.5f).ToArray());
         host.Runtime.Scenes.Register("Sounds", s =>
         {
-            var ear = new GameObject("Ear");
-            ear.AddComponent<AudioListener>();
-            var a = new GameObject("Shots");
-            a.AddComponent<AudioSource>(src => { src.Clip = clip; src.Spatial = true; });
-            var b = new GameObject("Wind");
-            b.AddComponent<AudioSource>(src => { src.Clip = clip; src.Loop = true; src.PlayOnAwake = true; });
+            new GameObject("Ear").AddComponent<AudioListener>();
+            new GameObject("Shots").AddComponent<AudioSource>(src => { src.Clip = clip; src.Spatial = true; });
+            new GameObject("Wind").AddComponent<AudioSource>(src => { src.Clip = clip; src.Loop = true; src.PlayOnAwake = true; });
         });
         host.Start("Sounds");
         var audio = new AudioOutput(host.Runtime.Log, silent);
         var shots = GameObject.Find("Shots")!.GetComponent<AudioSource>()!;
         var wind = GameObject.Find("Wind")!.GetComponent<AudioSource>()!;
-        for (int f = 0; f < 30; f++)
+        int loopsBeforeStop = -1;
+        for (int f = 0; f < 40; f++)
         {
-            if (f % 3 == 0) shots.PlayOneShot(clip);
+            // A one-shot every frame: far more than the pool holds, each clip a second long.
+            shots.PlayOneShot(clip);
             if (f == 5) shots.Play();
-            if (f == 20) wind.Stop();
-            if (f == 25) GameObject.Destroy(shots.GameObject);
+            if (f == 20)
+            {
+                loopsBeforeStop = audio.LoopingVoices;
+                wind.Stop();
+            }
+            if (f == 30) GameObject.Destroy(shots.GameObject);
             host.Step();
             audio.Update(host.Runtime);
         }
-        return (audio, host);
+        return new Run(audio, host, clip, loopsBeforeStop);
     }
 
     [Fact]
-    public void WithoutASoundDeviceTheGameRunsSilentAndSaysSoOnce()
+    public void PlaysOnTheDeviceOrRunsSilentSayingSoOnce()
     {
-        var (audio, host) = Run(silent: false);
-        using (host)
-        using (audio)
+        using var run = Play(silent: false);
+        if (!run.Audio.Enabled)
         {
-            if (audio.Enabled) return; // a machine with a sound card: the silent path is covered below
-            Assert.Equal(0, audio.PlayingVoices);
-            Assert.Single(host.Log.Messages, m => m.Contains("no sound device"));
+            Assert.Equal(0, run.Audio.PlayingVoices);
+            Assert.Single(run.Host.Log.Messages, m => m.Contains("no sound device"));
+            return;
         }
+        // A sound device: overlapping plays share a bounded pool, and a stopped loop lets go of its stream.
+        Assert.InRange(run.Audio.VoicesOf(run.Clip), 2, 8);
+        Assert.Equal(1, run.LoopsBeforeStop);
+        Assert.Equal(0, run.Audio.LoopingVoices);
     }
 
     [Fact]
     public void SilentRunsOpenNoDevice()
     {
-        var (audio, host) = Run(silent: true);
-        using (host)
-        using (audio)
-        {
-            Assert.False(audio.Enabled);
-            Assert.Equal(0, audio.PlayingVoices);
-            Assert.Contains(host.Log.Messages, m => m.Contains("silent run"));
-        }
+        using var run = Play(silent: true);
+        Assert.False(run.Audio.Enabled);
+        Assert.Equal(0, run.Audio.PlayingVoices);
+        Assert.Contains(run.Host.Log.Messages, m => m.Contains("silent run"));
     }
 }
