@@ -104,7 +104,6 @@ public sealed class Runtime : IDisposable
         Time.BeginFrame(deltaSeconds);
 
         // 1. Input and focus.
-        Input.BeginFrame();
         inputSource?.Poll(Input, this);
         Input.EndPoll();
         while (focusChanges.Count > 0)
@@ -157,7 +156,11 @@ public sealed class Runtime : IDisposable
             if (c.EnabledCalled && !c.Destroyed) c.LateUpdate();
         }
         Audio.EndFrame();
-        renderer?.Render(this);
+        if (renderer != null)
+        {
+            Ui.Layout(); // drawing reads the rectangles; it never lays out itself
+            renderer.Render(this);
+        }
         Coroutines.ResumeEndOfFrame();
 
         // After the frame: destruction, saving, and a requested scene load.
@@ -166,6 +169,7 @@ public sealed class Runtime : IDisposable
         if (listsDirty) CompactLists();
         Prefs.SaveIfDirty();
         Scenes.PerformPendingLoad();
+        Input.EndFrame();
         Time.EndFrame();
     }
 

@@ -1,0 +1,11 @@
+using Ridgeline.Engine;
+
+namespace Ridgeline.Sdk.Ads;
+
+/// <summary>Runs the ad network once a frame, on the main thread, from the scene that is never unloaded.</summary>
+public sealed class AdNetworkDriver : Component
+{
+    [NotCopied] public AdMediation? Network;
+
+    protected override void Update() => Network?.Tick();
+}
