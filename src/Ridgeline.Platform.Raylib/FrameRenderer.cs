@@ -45,8 +45,6 @@ internal sealed class FrameRenderer : IFrameRenderer, IDisposable
     {
         frame++;
         stats.BeginFrame();
-        // The engine lays out while reading input; widgets changed later in the frame are placed again here.
-        runtime.Ui.Layout();
 
         int w = Rl.GetRenderWidth(), h = Rl.GetRenderHeight();
         var settings = runtime.Rendering.Settings;

@@ -77,7 +77,7 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
 
     private void Loop()
     {
-        var input = Options.ScriptedInput ?? devices!;
+        var input = new HotkeyWatcher(Options.ScriptedInput ?? devices!);
         var clock = Stopwatch.StartNew();
         long last = clock.ElapsedTicks;
         double frameMs = 16.7, workMs = 0;
@@ -99,7 +99,7 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
             Rl.BeginDrawing();
             Runtime.Frame((float)dt, input, renderer);
             audio!.Update(Runtime);
-            HandleHotkeys();
+            HandleHotkeys(input);
             frames++;
 
             bool final = Runtime.QuitRequested
@@ -148,12 +148,11 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
         Runtime.QueueFocusChange(now);
     }
 
-    private void HandleHotkeys()
+    private void HandleHotkeys(HotkeyWatcher keys)
     {
-        var input = Runtime.Input;
-        bool alt = input.IsKeyDown(Key.LeftAlt) || input.IsKeyDown(Key.RightAlt);
-        if (input.WasKeyPressed(Key.F11) || (alt && input.WasKeyPressed(Key.Enter))) Rl.ToggleBorderlessWindowed();
-        if (input.WasKeyPressed(Key.F3)) renderer!.ShowDiagnostics = !renderer.ShowDiagnostics;
+        if (keys.FullscreenRequested) Rl.ToggleBorderlessWindowed();
+        if (keys.DiagnosticsRequested) renderer!.ShowDiagnostics = !renderer.ShowDiagnostics;
+        keys.Clear();
     }
 
     private unsafe void SaveScreenshot(string path)
