@@ -100,7 +100,13 @@ internal sealed unsafe class AudioOutput : IDisposable
     {
         if (!Enabled) return;
         frame++;
-        var commands = runtime.Audio.LastFrameCommands;
+        var audio = runtime.Audio;
+        var listener = audio.ListenerPosition;
+        var l = audio.Listener;
+        var right = l != null && !l.IsDestroyed ? l.Transform.Right : Vector3.UnitX;
+        float master = audio.Volume;
+
+        var commands = audio.LastFrameCommands;
         for (int i = 0; i < commands.Count; i++)
         {
             var cmd = commands[i];
@@ -108,22 +114,16 @@ internal sealed unsafe class AudioOutput : IDisposable
             {
                 case AudioCommandKind.Play:
                     StopOwned(cmd.Source, includeOneShots: false);
-                    if (cmd.Clip != null) Start(cmd.Source, cmd.Clip, cmd.Volume, oneShot: false);
+                    if (cmd.Clip != null) Start(cmd.Source, cmd.Clip, cmd.Volume, oneShot: false, listener, right, master);
                     break;
                 case AudioCommandKind.PlayOneShot:
-                    if (cmd.Clip != null) Start(cmd.Source, cmd.Clip, cmd.Volume, oneShot: true);
+                    if (cmd.Clip != null) Start(cmd.Source, cmd.Clip, cmd.Volume, oneShot: true, listener, right, master);
                     break;
                 case AudioCommandKind.Stop:
                     StopOwned(cmd.Source, includeOneShots: true);
                     break;
             }
         }
-
-        var audio = runtime.Audio;
-        var listener = audio.ListenerPosition;
-        var l = audio.Listener;
-        var right = l != null && !l.IsDestroyed ? l.Transform.Right : Vector3.UnitX;
-        float master = audio.Volume;
 
         for (int i = playing.Count - 1; i >= 0; i--)
         {
@@ -174,7 +174,7 @@ internal sealed unsafe class AudioOutput : IDisposable
         Rl.SetSoundVolume(s, volume);
     }
 
-    private void Start(AudioSource source, AudioClip clip, float volume, bool oneShot)
+    private void Start(AudioSource source, AudioClip clip, float volume, bool oneShot, Vector3 listener, Vector3 right, float master)
     {
         var cs = GetClip(clip);
         if (cs == null) return;
@@ -198,6 +198,8 @@ internal sealed unsafe class AudioOutput : IDisposable
         v.Started = ++playCounter;
         Rl.SetSoundPitch(v.Alias, Math.Clamp(source.Pitch, 0.1f, 4f));
         Rl.SetSoundPan(v.Alias, 0.5f);
+        // Level and side first: a reused alias must not start at its last sound's volume.
+        Apply(v.Alias, volume * master, where, listener, right);
         Rl.PlaySound(v.Alias);
         if (!v.Active)
         {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
 namespace Ridgeline.Platform.Raylib;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using Ridgeline.Engine;
 using Rl = Raylib_cs.Raylib;
-using EngineColor = Ridgeline.Engine.Color;
 using EngineImage = Ridgeline.Engine.Image;
 
 namespace Ridgeline.Platform.Raylib;
