@@ -64,7 +64,7 @@ internal static class AdsManagerResource
         var splash = MenuUi.Stretched(canvas, "LoadingAd_Splash");
         MenuUi.Fill(splash, Color.FromBytes(8, 12, 20, 245));
         var card = MenuUi.Dialog(splash, "Card", new Vector2(760f, 260f)).GameObject;
-        MenuUi.Label(card, "Text", MenuUi.Center, new Vector2(0f, -20f), new Vector2(700f, 110f), "Loading Ad...", 80f, MenuUi.Ink);
+        MenuUi.Label(card, "Text", MenuUi.Center, new Vector2(0f, -20f), new Vector2(700f, 110f), "Loading Ad...", 80f, MenuUi.Ink, bold: true);
         MenuUi.Panel(card, "Underline", MenuUi.BottomCenter, new Vector2(0f, -56f), new Vector2(220f, 10f), MenuUi.Accent, 5f);
         splash.SetActive(false);
         return splash;
@@ -88,7 +88,7 @@ internal static class AdsManagerResource
         MenuUi.Fill(dialog, new Color(0f, 0f, 0f, 0.72f));
         var panel = MenuUi.Dialog(dialog, "Panel", new Vector2(1120f, 640f)).GameObject;
 
-        MenuUi.Label(panel, "Title", MenuUi.TopCenter, new Vector2(0f, 56f), new Vector2(1040f, 96f), "No Internet Connection", 68f, MenuUi.Ink);
+        MenuUi.Label(panel, "Title", MenuUi.TopCenter, new Vector2(0f, 56f), new Vector2(1040f, 96f), "No Internet Connection", 68f, MenuUi.Ink, bold: true);
         MenuUi.Label(panel, "Advice", MenuUi.TopCenter, new Vector2(0f, 164f), new Vector2(1040f, 60f),
             "Turn on Wi-Fi or mobile data, then press Retry.", 38f, MenuUi.InkSoft);
 
@@ -96,7 +96,7 @@ internal static class AdsManagerResource
         var warning = MenuUi.Stretched(indicator, "Warning");
         MenuUi.Panel(warning, "Bar", MenuUi.Center, new Vector2(0f, -9f), new Vector2(14f, 44f), MenuUi.Ink, 7f);
         MenuUi.Panel(warning, "Dot", MenuUi.Center, new Vector2(0f, 27f), new Vector2(14f, 14f), MenuUi.Ink, 7f);
-        var status = MenuUi.Label(indicator, "Status", MenuUi.CenterRight, Vector2.Zero, new Vector2(480f, 92f), "NOT CONNECTED!", 50f, Color.Red, TextAnchor.MiddleLeft);
+        var status = MenuUi.Label(indicator, "Status", MenuUi.CenterRight, Vector2.Zero, new Vector2(480f, 92f), "NOT CONNECTED!", 50f, Color.Red, TextAnchor.MiddleLeft, bold: true);
         // Pivot on the left edge, a gap away from the lamp.
         var statusRect = status.GetComponent<RectTransform>()!;
         statusRect.Pivot = new Vector2(0f, 0.5f);

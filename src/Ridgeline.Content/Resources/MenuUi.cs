@@ -70,7 +70,7 @@ internal static class MenuUi
     }
 
     public static Text Label(GameObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, string value,
-        float fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool shadow = false) =>
+        float fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool shadow = false, bool bold = false) =>
         Placed(parent, name, anchor, offset, size).AddComponent<Text>(t =>
         {
             t.Value = value;
@@ -78,6 +78,7 @@ internal static class MenuUi
             t.Color = color;
             t.Alignment = alignment;
             t.Shadow = shadow;
+            t.Bold = bold;
         });
 
     /// <summary>A rounded button with a centred label; <paramref name="onClick"/> must target a component so copies rebind.</summary>
@@ -91,6 +92,7 @@ internal static class MenuUi
             t.Value = label;
             t.FontSize = fontSize;
             t.Color = ink ?? Ink;
+            t.Bold = true;
         });
         return go.AddComponent<Button>(b => b.OnClick.AddListener(onClick));
     }

@@ -27,7 +27,7 @@ public static class AdTestScene
 
         var panel = new GameObject("TestAds").AddComponent<TestAds>();
 
-        MenuUi.Label(canvas, "Title", MenuUi.TopLeft, new Vector2(Left, 150f), new Vector2(900f, 100f), "Ad test panel", 76f, MenuUi.Ink, TextAnchor.MiddleLeft, shadow: true);
+        MenuUi.Label(canvas, "Title", MenuUi.TopLeft, new Vector2(Left, 150f), new Vector2(900f, 100f), "Ad test panel", 76f, MenuUi.Ink, TextAnchor.MiddleLeft, shadow: true, bold: true);
         MenuUi.Label(canvas, "Hint", MenuUi.TopLeft, new Vector2(Left, 250f), new Vector2(1200f, 56f),
             "Each button makes one call of the ad manager.", 36f, MenuUi.InkSoft, TextAnchor.MiddleLeft, shadow: true);
 
@@ -45,7 +45,7 @@ public static class AdTestScene
         var statusPanel = MenuUi.Panel(canvas, "StatusPanel", MenuUi.TopLeft, new Vector2(1424f, 340f), new Vector2(460f, 472f), MenuUi.PanelFill, 28f);
         statusPanel.OutlineWidth = 3f;
         statusPanel.OutlineColor = MenuUi.PanelEdge;
-        MenuUi.Label(statusPanel.GameObject, "Heading", MenuUi.TopCenter, new Vector2(0f, 22f), new Vector2(420f, 56f), "Ad units", 42f, MenuUi.Accent);
+        MenuUi.Label(statusPanel.GameObject, "Heading", MenuUi.TopCenter, new Vector2(0f, 22f), new Vector2(420f, 56f), "Ad units", 42f, MenuUi.Accent, bold: true);
         var status = MenuUi.Label(statusPanel.GameObject, "Status", MenuUi.TopCenter, new Vector2(0f, 92f), new Vector2(416f, 360f), "", 30f, MenuUi.Ink, TextAnchor.UpperLeft);
         statusPanel.GameObject.AddComponent<AdTestStatus>(s => s.status = status);
     }

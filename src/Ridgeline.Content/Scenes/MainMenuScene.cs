@@ -12,7 +12,7 @@ public static class MainMenuScene
     {
         var canvas = Canvas.Create("Canvas").GameObject;
         MenuUi.Backdrop(canvas);
-        MenuUi.Label(canvas, "Title", MenuUi.TopCenter, new Vector2(0f, 220f), new Vector2(1600f, 200f), "RIDGELINE", 170f, MenuUi.Ink, shadow: true);
+        MenuUi.Label(canvas, "Title", MenuUi.TopCenter, new Vector2(0f, 220f), new Vector2(1600f, 200f), "RIDGELINE", 170f, MenuUi.Ink, shadow: true, bold: true);
         MenuUi.Panel(canvas, "Rule", MenuUi.TopCenter, new Vector2(0f, 430f), new Vector2(360f, 8f), MenuUi.Accent, 4f);
         MenuUi.Label(canvas, "Subtitle", MenuUi.TopCenter, new Vector2(0f, 470f), new Vector2(1600f, 90f), "Main menu", 64f, MenuUi.InkSoft, shadow: true);
     }

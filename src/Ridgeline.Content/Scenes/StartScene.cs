@@ -21,7 +21,7 @@ public static class StartScene
 
         var canvas = Canvas.Create("Canvas").GameObject;
         MenuUi.Backdrop(canvas);
-        MenuUi.Label(canvas, "Title", MenuUi.TopCenter, new Vector2(0f, 250f), new Vector2(1600f, 220f), "RIDGELINE", 190f, MenuUi.Ink, shadow: true);
+        MenuUi.Label(canvas, "Title", MenuUi.TopCenter, new Vector2(0f, 250f), new Vector2(1600f, 220f), "RIDGELINE", 190f, MenuUi.Ink, shadow: true, bold: true);
         MenuUi.Panel(canvas, "Rule", MenuUi.TopCenter, new Vector2(0f, 478f), new Vector2(360f, 8f), MenuUi.Accent, 4f);
         MenuUi.Label(canvas, "Subtitle", MenuUi.TopCenter, new Vector2(0f, 510f), new Vector2(1600f, 80f),
             "Hunting season in the high country", 52f, MenuUi.InkSoft, shadow: true);
