@@ -34,6 +34,22 @@ internal sealed class SdkHost : IDisposable
     public void Frames(int n) => Host.Frames(n);
     public void RunSeconds(float s) => Host.RunSeconds(s);
 
+    /// <summary>
+    /// Steps frames until the condition holds, giving background work real time between frames
+    /// (headless frames take no time of their own). False if it did not hold within the wall-clock limit.
+    /// </summary>
+    public bool StepUntil(Func<bool> condition, double wallSeconds = 10)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds > wallSeconds) return false;
+            Step();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
     /// <summary>Presses and releases the left button over a screen point (two frames).</summary>
     public void Click(Vector2 at)
     {
@@ -110,6 +126,10 @@ internal static class Tree
     public static Button? ButtonNamed(GameObject root, string name) =>
         Descendants(root).Where(g => g.ActiveInHierarchy && g.Name == name).Select(g => g.GetComponent<Button>()).FirstOrDefault(b => b != null);
 
-    /// <summary>The centre of an element on screen, after the last layout.</summary>
-    public static Vector2 Centre(Component c) => c.GetComponent<RectTransform>()!.ScreenRect.Center;
+    /// <summary>The centre of an element on screen, laid out as it would be drawn.</summary>
+    public static Vector2 Centre(Component c)
+    {
+        c.Runtime.Ui.Layout();
+        return c.GetComponent<RectTransform>()!.ScreenRect.Center;
+    }
 }

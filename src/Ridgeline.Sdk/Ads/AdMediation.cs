@@ -24,6 +24,7 @@ public sealed class AdMediation
     private readonly List<(int Frame, Action Deliver)> pending = [];
     private readonly List<Action> delivering = [];
     private readonly Random rng;
+    private readonly OverlayInput inputHold;
     private string? sdkKey;
     private bool initializing;
     private double initDueAt;
@@ -33,6 +34,7 @@ public sealed class AdMediation
         this.runtime = runtime;
         Settings = settings ?? new AdNetworkSettings { Seed = runtime.Options.Seed };
         rng = new Random(Settings.Seed);
+        inputHold = OverlayInput.For(runtime);
         Driver = GameObject.CreatePersistent(runtime, "AdNetwork").AddComponent<AdNetworkDriver>(d => d.Network = this);
         Overlay = AdOverlay.Create(this, Driver.Transform);
         // The first network made for a runtime is the one the game reaches through Instance.
@@ -337,7 +339,7 @@ public sealed class AdMediation
     /// <summary>Advances initialisation, loads, refreshes and the rewarded countdown, then delivers last frame's notifications.</summary>
     public void Tick()
     {
-        OverlayInput.For(runtime).Tick();
+        inputHold.Tick();
         var frame = runtime.Time.FrameCount;
         delivering.Clear();
         int kept = 0;
@@ -349,27 +351,17 @@ public sealed class AdMediation
         if (kept < pending.Count) pending.RemoveRange(kept, pending.Count - kept);
 
         var now = Now;
-        if (initializing && now >= initDueAt - 1e-6)
-        {
-            initializing = false;
-            IsInitialized = true;
-            var config = new SdkConfiguration(Settings.ConsentState);
-            Configuration = config;
-            Record("SdkInitialized", null, config.ConsentDialogState.ToString());
-            Post(() => OnSdkInitializedEvent?.Invoke(config));
-        }
+        if (initializing && now >= initDueAt - 1e-6) FinishInitialization();
         foreach (var u in units.Values)
         {
-            if ((u.State == AdUnitState.Loading || u.Refreshing) && now >= u.DueAt - 1e-6) FinishLoad(u);
+            if (u.State == AdUnitState.Loading || u.Refreshing)
+            {
+                if (now >= u.DueAt - 1e-6) FinishLoad(u);
+            }
             else if (u.Format is AdFormat.Banner or AdFormat.MRec) TickView(u, now);
         }
-        if (ShowingFullscreen is { Format: AdFormat.Rewarded, RewardGranted: false } r && now - r.ShownAt >= Settings.RewardedSeconds - 1e-6)
-        {
-            r.RewardGranted = true;
-            var info = new AdInfo(r.Id, r.Format, r.Placement);
-            RecordNotification("ReceivedReward", r, r.Placement);
-            Post(() => Rewarded.ReceivedReward(r.Id, new Reward("coins", 1), info));
-        }
+        if (ShowingFullscreen is { Format: AdFormat.Rewarded, RewardGranted: false } watched && now - watched.ShownAt >= Settings.RewardedSeconds - 1e-6)
+            GrantReward(watched);
 
         for (int i = 0; i < delivering.Count; i++)
         {
@@ -384,6 +376,25 @@ public sealed class AdMediation
             }
         }
         delivering.Clear();
+    }
+
+    // Kept apart from Tick: a lambda there would make Tick allocate its captures on every call.
+    private void GrantReward(AdUnit u)
+    {
+        u.RewardGranted = true;
+        var info = new AdInfo(u.Id, u.Format, u.Placement);
+        RecordNotification("ReceivedReward", u, u.Placement);
+        Post(() => Rewarded.ReceivedReward(u.Id, new Reward("coins", 1), info));
+    }
+
+    private void FinishInitialization()
+    {
+        initializing = false;
+        IsInitialized = true;
+        var config = new SdkConfiguration(Settings.ConsentState);
+        Configuration = config;
+        Record("SdkInitialized", null, config.ConsentDialogState.ToString());
+        Post(() => OnSdkInitializedEvent?.Invoke(config));
     }
 
     /// <summary>A shown view fetches a new creative now and then; a failed one tries again by itself.</summary>
@@ -462,9 +473,8 @@ public sealed class AdMediation
 
     private void UpdateInputHold(bool afterThisFrame)
     {
-        var hold = OverlayInput.For(runtime);
-        if (ShowingFullscreen != null || IsConsentDialogShowing || IsMediationDebuggerShowing) hold.Take(this, OverlaySortOrder);
-        else hold.Release(this, afterThisFrame);
+        if (ShowingFullscreen != null || IsConsentDialogShowing || IsMediationDebuggerShowing) inputHold.Take(this, OverlaySortOrder);
+        else inputHold.Release(this, afterThisFrame);
         Changed();
     }
 

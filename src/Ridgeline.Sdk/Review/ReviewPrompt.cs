@@ -40,7 +40,7 @@ public sealed class ReviewPrompt : Component
     protected override void Update()
     {
         // Also lets go of a hold put off from the frame the prompt closed in.
-        OverlayInput.For(Runtime).Tick();
+        service.InputHold.Tick();
         if (!service.IsPromptShowing) return;
         UpdateStarHover();
         if (Runtime.Input.WasBackPressed) service.Answer(0, afterThisFrame: true);

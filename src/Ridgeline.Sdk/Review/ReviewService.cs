@@ -16,11 +16,13 @@ public sealed class ReviewService
     private readonly Runtime runtime;
     private readonly List<ReviewRequest> requests = [];
     private readonly List<ReviewAnswer> answers = [];
+    private readonly OverlayInput inputHold;
     private double lastShownAt = double.NegativeInfinity;
 
     public ReviewService(Runtime runtime)
     {
         this.runtime = runtime;
+        inputHold = OverlayInput.For(runtime);
         Prompt = ReviewPrompt.Create(this, runtime);
         if (runtime.Services.Get<ReviewService>() == null) runtime.Services.Set(this);
     }
@@ -49,6 +51,8 @@ public sealed class ReviewService
 
     internal Runtime Runtime => runtime;
 
+    internal OverlayInput InputHold => inputHold;
+
     /// <summary>Asks for the rating prompt; returns whether it was shown.</summary>
     public bool RequestReview()
     {
@@ -58,7 +62,7 @@ public sealed class ReviewService
         {
             lastShownAt = now;
             IsPromptShowing = true;
-            OverlayInput.For(runtime).Take(this, PromptSortOrder);
+            inputHold.Take(this, PromptSortOrder);
             Prompt.SetShowing(true);
         }
         requests.Add(new ReviewRequest(now, shown));
@@ -77,7 +81,7 @@ public sealed class ReviewService
         if (stars is < 0 or > 5) throw new ArgumentOutOfRangeException(nameof(stars), stars, "A rating is 1 to 5 stars, or 0 for none.");
         IsPromptShowing = false;
         answers.Add(new ReviewAnswer(runtime.Time.RealtimeSinceStartup, stars));
-        OverlayInput.For(runtime).Release(this, afterThisFrame);
+        inputHold.Release(this, afterThisFrame);
         Prompt.SetShowing(false);
     }
 }

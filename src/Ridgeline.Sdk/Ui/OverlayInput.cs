@@ -15,6 +15,7 @@ internal sealed class OverlayInput
 
     private OverlayInput(Runtime runtime) => this.runtime = runtime;
 
+    /// <summary>The runtime's one instance; callers keep it, as the look-up allocates.</summary>
     public static OverlayInput For(Runtime runtime) => runtime.Services.GetOrAdd(() => new OverlayInput(runtime));
 
     public bool IsHeld(object holder)
