@@ -13,7 +13,7 @@ namespace Ridgeline.Sdk.Ads;
 /// </summary>
 public sealed class AdOverlay : Component
 {
-    private readonly Dictionary<AdUnit, ViewSlot> views = [];
+    [NotCopied] private readonly Dictionary<AdUnit, ViewSlot> views = [];
     [NotCopied] private AdMediation network = null!;
     [NotCopied] private Transform viewLayer = null!;
     [NotCopied] private FullscreenAdView fullscreen = null!;

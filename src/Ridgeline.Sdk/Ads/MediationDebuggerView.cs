@@ -15,7 +15,7 @@ public sealed class MediationDebuggerView : Component
     private const float RowHeight = 46f;
     private static readonly float[] columnStarts = [0.04f, 0.42f, 0.6f, 0.78f, 0.88f];
 
-    private readonly List<Text[]> rows = [];
+    [NotCopied] private readonly List<Text[]> rows = [];
     [NotCopied] internal AdMediation? Network;
     [NotCopied] private GameObject? panel;
     [NotCopied] private Transform? rowParent;

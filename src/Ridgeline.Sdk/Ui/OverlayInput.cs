@@ -6,12 +6,15 @@ namespace Ridgeline.Sdk.Ui;
 /// Who of the services' modal screens holds the input. The topmost holder (highest sort order) gets
 /// the pointer and keys; the game reads idle input until the last one lets go. A screen closed by the
 /// back key lets go only in the next frame, so the same key press never reaches the game as well.
+/// A captured first-person cursor is freed while a screen holds input (its buttons must be reachable)
+/// and captured again afterwards.
 /// </summary>
 internal sealed class OverlayInput
 {
     private readonly Runtime runtime;
     private readonly List<Hold> holds = [];
     private object? appliedHolder;
+    private bool relockCursor;
 
     private OverlayInput(Runtime runtime) => this.runtime = runtime;
 
@@ -77,6 +80,11 @@ internal sealed class OverlayInput
         var input = runtime.Input;
         if (top >= 0)
         {
+            if (appliedHolder == null && input.CursorLocked)
+            {
+                input.CursorLocked = false;
+                relockCursor = true;
+            }
             input.HeldBy = holds[top].Holder;
             runtime.Ui.InputSortOrderFloor = holds[top].SortOrder;
             appliedHolder = holds[top].Holder;
@@ -88,6 +96,8 @@ internal sealed class OverlayInput
             input.HeldBy = null;
             runtime.Ui.InputSortOrderFloor = null;
         }
+        if (relockCursor) input.CursorLocked = true;
+        relockCursor = false;
         appliedHolder = null;
     }
 

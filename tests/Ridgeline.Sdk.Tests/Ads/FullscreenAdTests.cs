@@ -154,6 +154,20 @@ public class FullscreenAdTests
     }
 
     [Fact]
+    public void AdShownDuringFirstPersonPlayFreesTheCursorUntilClosed()
+    {
+        using var t = new SdkHost();
+        var ads = Loaded(t, AdFormat.AppOpen, "app-open", "latency=0,close=0");
+        t.Runtime.Input.CursorLocked = true;
+        ads.ShowAppOpenAd("app-open");
+        Assert.False(t.Runtime.Input.CursorLocked);
+        t.Step();
+        t.Click(Tree.Centre(ads.Overlay.Fullscreen.CloseButton!.GetComponent<Button>()!));
+        Assert.Null(ads.ShowingFullscreen);
+        Assert.True(t.Runtime.Input.CursorLocked);
+    }
+
+    [Fact]
     public void BackKeyClosesOnlyWhenAllowed_AndTheGameNeverSeesThatPress()
     {
         using var t = new SdkHost();
