@@ -37,13 +37,14 @@ internal static class AdCreatives
 
     // Layouts -------------------------------------------------------------------------
 
-    /// <summary>A banner strip of <paramref name="size"/> canvas units: drawing, brand and tagline, button.</summary>
+    /// <summary>A banner strip of <paramref name="size"/> canvas units: drawing, brand and headline, button.</summary>
     public static void Banner(Transform parent, Theme theme, Vector2 size, Action click)
     {
         float h = size.Y, w = size.X;
         var panel = Panel(parent, "Creative", theme.Background);
         Inset(panel.GameObject, 0f, 0f, 0f, 0f);
 
+        // A wide (adaptive) strip has room for the tag and a headline; a 320 dp one shows the tag under the brand.
         bool wide = w >= h * 9f;
         float x = h * 0.12f;
         if (wide)
@@ -57,24 +58,26 @@ internal static class AdCreatives
         Draw(art.Transform, theme, h * 0.86f);
         x += h * 0.86f + h * 0.18f;
 
-        float buttonW = h * 2.5f;
+        float buttonW = wide ? h * 2.6f : h * 2.2f;
         var button = ButtonWith(panel.Transform, "CallToAction", theme.CallToAction, h * 0.3f, theme.ButtonColor, theme.ButtonInk, h * 0.3f, click);
         At(button.GameObject, new Vector2(1f, 0.5f), new Vector2(-h * 0.16f, 0f), new Vector2(buttonW, h * 0.64f));
 
         var text = Node(panel.Transform, "Text");
-        Inset(text, x, h * 0.1f, buttonW + h * 0.34f, h * 0.1f);
-        var brand = Label(text.Transform, "Brand", theme.Brand, h * 0.34f, theme.Ink, TextAnchor.UpperLeft);
+        Inset(text, x, h * 0.08f, buttonW + h * 0.34f, h * 0.08f);
+        var brand = Label(text.Transform, "Brand", theme.Brand, h * 0.38f, theme.Ink, TextAnchor.MiddleLeft);
         brand.Wrap = false;
+        brand.Bold = true;
         Span(brand.GameObject, 0f, 0f, 1f, 0.55f);
-        var line = Label(text.Transform, "Headline", wide ? theme.Headline : theme.Tagline, h * 0.25f, theme.Ink.WithAlpha(0.85f), TextAnchor.LowerLeft);
-        line.Wrap = false;
-        Span(line.GameObject, 0f, 0.5f, 1f, 1f);
-
-        if (!wide)
+        if (wide)
         {
-            // No room for the full tag: a small one in the top-left corner, over the drawing.
-            var tag = Tag(panel.Transform, h * 0.2f);
-            At(tag, Vector2.Zero, Vector2.Zero, new Vector2(h * 0.95f, h * 0.3f));
+            var line = Label(text.Transform, "Headline", theme.Headline, h * 0.3f, theme.Ink.WithAlpha(0.85f), TextAnchor.MiddleLeft);
+            line.Wrap = false;
+            Span(line.GameObject, 0f, 0.52f, 1f, 1f);
+        }
+        else
+        {
+            var tag = Tag(text.Transform, h * 0.22f);
+            At(tag, new Vector2(0f, 1f), Vector2.Zero, new Vector2(h * 1.05f, h * 0.34f));
         }
     }
 
@@ -92,6 +95,7 @@ internal static class AdCreatives
 
         var brand = Label(panel.Transform, "Brand", theme.Brand, 21f * dp, theme.Ink);
         brand.Wrap = false;
+        brand.Bold = true;
         At(brand.GameObject, new Vector2(0.5f, 0f), new Vector2(0f, 140f * dp), new Vector2(284f * dp, 26f * dp));
         var headline = Label(panel.Transform, "Headline", theme.Headline, 14f * dp, theme.Ink.WithAlpha(0.85f));
         At(headline.GameObject, new Vector2(0.5f, 0f), new Vector2(0f, 167f * dp), new Vector2(284f * dp, 34f * dp));
@@ -128,11 +132,12 @@ internal static class AdCreatives
         Span(column, 0.52f, 0.2f, 0.95f, 0.86f);
         var brand = Label(column.Transform, "Brand", theme.Brand, H * 0.085f, theme.Ink, TextAnchor.LowerLeft);
         brand.Wrap = false;
+        brand.Bold = true;
         Span(brand.GameObject, 0f, 0f, 1f, 0.25f);
         var headline = Label(column.Transform, "Headline", theme.Headline, H * 0.05f, theme.Ink, TextAnchor.UpperLeft);
         Span(headline.GameObject, 0f, 0.3f, 1f, 0.5f);
         var tagline = Label(column.Transform, "Tagline", theme.Tagline, H * 0.034f, theme.Ink.WithAlpha(0.8f), TextAnchor.UpperLeft);
-        Span(tagline.GameObject, 0f, 0.52f, 1f, 0.66f);
+        Span(tagline.GameObject, 0f, 0.44f, 1f, 0.58f);
         var button = ButtonWith(column.Transform, "CallToAction", theme.CallToAction, H * 0.042f, theme.ButtonColor, theme.ButtonInk, H * 0.048f, click);
         At(button.GameObject, new Vector2(0f, 1f), Vector2.Zero, new Vector2(W * 0.2f, H * 0.096f));
 
@@ -243,8 +248,10 @@ internal static class AdCreatives
         Part(a, s, "Star4", 0.86f, 0.7f, 0.9f, 0.74f, star, 1f);
         Part(a, s, "Flame", 0.41f, 0.74f, 0.59f, 1f, Color.FromBytes(255, 150, 40), 1f);
         Part(a, s, "FlameCore", 0.45f, 0.76f, 0.55f, 0.93f, Color.FromBytes(255, 230, 90), 1f);
-        Part(a, s, "FinLeft", 0.22f, 0.52f, 0.4f, 0.84f, t.Accent, 0.35f);
-        Part(a, s, "FinRight", 0.6f, 0.52f, 0.78f, 0.84f, t.Accent, 0.35f);
+        // Fins a shade darker than the hull's tail, so the two read as separate parts.
+        var fin = t.Accent.Scaled(0.7f);
+        Part(a, s, "FinLeft", 0.24f, 0.56f, 0.36f, 0.8f, fin, 0.7f);
+        Part(a, s, "FinRight", 0.64f, 0.56f, 0.76f, 0.8f, fin, 0.7f);
         // A pill in the accent colour with a white middle: a red nose and tail without any curved cut.
         Part(a, s, "Hull", 0.34f, 0.04f, 0.66f, 0.82f, t.Accent, 1f);
         Part(a, s, "Body", 0.34f, 0.21f, 0.66f, 0.64f, hull);

@@ -189,16 +189,17 @@ public sealed class AdOverlay : Component
         var dim = Panel(parent, "ConsentDialog", new Color(0f, 0f, 0f, 0.62f));
         Inset(dim.GameObject, 0f, 0f, 0f, 0f);
         var card = Panel(dim.Transform, "Card", Color.FromBytes(250, 250, 252), 28f);
-        At(card.GameObject, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(920f, 470f));
+        At(card.GameObject, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(920f, 400f));
         var ink = Color.FromBytes(30, 34, 42);
         var title = Label(card.Transform, "Title", "Your privacy", 48f, ink, TextAnchor.MiddleLeft);
-        Inset(title.GameObject, 56f, 36f, 56f, 360f);
+        title.Bold = true;
+        Inset(title.GameObject, 56f, 36f, 56f, 290f);
         var body = Label(card.Transform, "Body",
             "We and our ad partners use information from this device to show you ads that fit your interests and to measure how they do. Do you agree to personalised ads?",
             28f, ink.WithAlpha(0.85f), TextAnchor.UpperLeft);
-        Inset(body.GameObject, 56f, 124f, 56f, 150f);
+        Inset(body.GameObject, 56f, 120f, 56f, 130f);
         var note = Label(card.Transform, "Note", "Test consent form", 22f, ink.WithAlpha(0.5f), TextAnchor.MiddleLeft);
-        Inset(note.GameObject, 56f, 390f, 500f, 40f);
+        Inset(note.GameObject, 56f, 300f, 500f, 40f);
         var decline = ButtonWith(card.Transform, "Decline", "Decline", 30f, Color.FromBytes(222, 226, 232), ink, 36f, () => network.AnswerConsentDialog(false));
         At(decline.GameObject, new Vector2(1f, 1f), new Vector2(-316f, -40f), new Vector2(240f, 76f));
         var accept = ButtonWith(card.Transform, "Accept", "Accept", 30f, Color.FromBytes(38, 150, 90), Color.White, 36f, () => network.AnswerConsentDialog(true));

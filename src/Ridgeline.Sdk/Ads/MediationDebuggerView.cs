@@ -96,6 +96,7 @@ public sealed class MediationDebuggerView : Component
         var ink = Color.FromBytes(236, 238, 242);
         var dim = Color.FromBytes(150, 156, 168);
         var title = Label(t, "Title", "Mediation Debugger", 52f, ink, TextAnchor.MiddleLeft);
+        title.Bold = true;
         title.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(70f, 36f), new Vector2(1200f, 70f));
         var subtitle = Label(t, "Subtitle", "House ad network", 26f, dim, TextAnchor.MiddleLeft);
         subtitle.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(72f, 104f), new Vector2(1200f, 36f));

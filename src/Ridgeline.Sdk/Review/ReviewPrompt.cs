@@ -67,6 +67,7 @@ public sealed class ReviewPrompt : Component
         var ink = Color.FromBytes(30, 34, 42);
 
         var title = Label(card.Transform, "Title", "Enjoying the game?", 46f, ink);
+        title.Bold = true;
         At(title.GameObject, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(680f, 60f));
         var body = Label(card.Transform, "Body", "Tap a star to rate it. Your rating helps others find it.", 26f, ink.WithAlpha(0.7f));
         At(body.GameObject, new Vector2(0.5f, 0f), new Vector2(0f, 108f), new Vector2(680f, 70f));
