@@ -354,6 +354,7 @@ public sealed class Runtime : IDisposable
     public void Dispose()
     {
         Prefs.SaveIfDirty();
+        Services.DisposeAll();
         Physics.Dispose();
         Log.Dispose();
         if (current == this) current = null;
@@ -398,5 +399,13 @@ public sealed class ServiceMap
         var made = create();
         services[typeof(T)] = made;
         return made;
+    }
+
+    /// <summary>Closes services that hold files or connections (the analytics queue) when the runtime ends.</summary>
+    internal void DisposeAll()
+    {
+        foreach (var s in services.Values)
+            if (s is IDisposable d) d.Dispose();
+        services.Clear();
     }
 }

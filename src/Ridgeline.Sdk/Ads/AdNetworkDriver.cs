@@ -8,4 +8,7 @@ public sealed class AdNetworkDriver : Component
     [NotCopied] public AdMediation? Network;
 
     protected override void Update() => Network?.Tick();
+
+    // After every Update, so what the game asked for this frame is on screen when it is drawn.
+    protected override void LateUpdate() => Network?.Overlay.SyncIfChanged();
 }

@@ -29,11 +29,21 @@ public sealed class AdNetworkSettings
     /// <summary>Length of the rewarded video; the reward comes only if it is watched this long.</summary>
     public double RewardedSeconds { get; set; } = 5.0;
 
+    /// <summary>Seconds of real time a shown banner or MREC keeps one creative before it loads the next; 0 turns refresh off.</summary>
+    public double RefreshSeconds { get; set; } = 30.0;
+
+    /// <summary>Seconds of real time after which a banner or MREC whose load failed tries again by itself.</summary>
+    public double ViewRetrySeconds { get; set; } = 10.0;
+
+    /// <summary>Loads asked for before initialisation has completed fail with <see cref="ErrorCode.NotInitialized"/>.</summary>
+    public bool RequireInitialization { get; set; }
+
     public ConsentDialogState ConsentState { get; set; } = ConsentDialogState.DoesNotApply;
 
+    /// <summary>Seed of the fill draws; the same seed gives the same fills in the same order.</summary>
     public int Seed { get; set; }
 
-    public const string Syntax = "fill=0..1, latency=SECONDS, init=SECONDS, error=nofill|network|timeout, close=SECONDS, rewarded=SECONDS, consent=applies|none|unknown";
+    public const string Syntax = "fill=0..1, latency=SECONDS, init=SECONDS, error=nofill|network|timeout|failed, close=SECONDS, rewarded=SECONDS, refresh=SECONDS, retry=SECONDS, strict=true|false, consent=applies|none|unknown, seed=N";
 
     /// <summary>Reads "key=value" pairs separated by commas; throws a FormatException that names the bad pair.</summary>
     public static AdNetworkSettings Parse(string? text, AdNetworkSettings? start = null)
@@ -63,13 +73,33 @@ public sealed class AdNetworkSettings
                 case "rewarded":
                     s.RewardedSeconds = Number(raw, value, 0, 600);
                     break;
+                case "refresh":
+                    s.RefreshSeconds = Number(raw, value, 0, 3600);
+                    break;
+                case "retry":
+                    s.ViewRetrySeconds = Number(raw, value, 0, 3600);
+                    break;
+                case "strict":
+                    s.RequireInitialization = value.ToLowerInvariant() switch
+                    {
+                        "true" or "1" or "yes" => true,
+                        "false" or "0" or "no" => false,
+                        _ => throw new FormatException($"ad setting '{raw}': strict is true or false"),
+                    };
+                    break;
+                case "seed":
+                    if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+                        throw new FormatException($"ad setting '{raw}': expected a whole number");
+                    s.Seed = seed;
+                    break;
                 case "error":
                     s.FailureCode = value.ToLowerInvariant() switch
                     {
                         "nofill" => ErrorCode.NoFill,
                         "network" => ErrorCode.NetworkError,
                         "timeout" => ErrorCode.NetworkTimeout,
-                        _ => throw new FormatException($"ad setting '{raw}': error is nofill, network or timeout"),
+                        "failed" => ErrorCode.AdLoadFailed,
+                        _ => throw new FormatException($"ad setting '{raw}': error is nofill, network, timeout or failed"),
                     };
                     break;
                 case "consent":

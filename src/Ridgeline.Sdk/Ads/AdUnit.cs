@@ -30,6 +30,13 @@ public sealed class AdUnit
 
     public int LoadCount { get; internal set; }
     public int ShowCount { get; internal set; }
+    public int ClickCount { get; internal set; }
+
+    /// <summary>Banners and MRECs: a fresh creative is being fetched while the current one stays on screen.</summary>
+    public bool IsRefreshing => Refreshing;
+
+    /// <summary>Banners: full screen width at the top or bottom centre unless the extra "adaptive_banner" is "false".</summary>
+    public bool IsAdaptive => !extras.TryGetValue("adaptive_banner", out var v) || !string.Equals(v, "false", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>Which house creative this ad shows (cycles with each fill).</summary>
     public int Creative { get; internal set; }
@@ -37,6 +44,10 @@ public sealed class AdUnit
     internal readonly Dictionary<string, string> extras = new(StringComparer.Ordinal);
     internal double DueAt;
     internal bool WillFill;
+    internal bool Refreshing;
+
+    /// <summary>Banners and MRECs: when the next refresh (once loaded) or retry (after a failure) is due, in real seconds.</summary>
+    internal double NextAttemptAt;
 
     public bool IsLoaded => State is AdUnitState.Ready or AdUnitState.Showing;
 }
