@@ -51,9 +51,10 @@ public sealed class DemoPlayer : Component
     protected override void Update()
     {
         float dt = Time.DeltaTime;
-        UpdateCursor();
         Look(dt);
         Walk(dt);
+        // Last, so the click that captures the cursor (and the pointer jump it comes with) turns nothing this frame.
+        UpdateCursor();
     }
 
     private static void UpdateCursor()
@@ -99,9 +100,19 @@ public sealed class DemoPlayer : Component
     /// <summary>Puts the player back where the scene placed them, standing still.</summary>
     public void Respawn()
     {
-        Transform.Position = spawn;
-        verticalSpeed = 0f;
+        PlaceAt(spawn, yaw);
         Log.Warning("demo: player fell out of the world; back at the start");
+    }
+
+    /// <summary>Moves the player to <paramref name="position"/> (feet), facing <paramref name="yawDegrees"/>, level and standing still.</summary>
+    public void PlaceAt(Vector3 position, float yawDegrees)
+    {
+        Transform.Position = position;
+        yaw = MathUtil.Wrap360(yawDegrees);
+        pitch = 0f;
+        verticalSpeed = 0f;
+        Transform.LocalRotation = MathUtil.FromEuler(new Vector3(0f, yaw, 0f));
+        if (Eyes != null) Eyes.LocalRotation = Quaternion.Identity;
     }
 
     private static float Axis(Key positive, Key negative) => (Input.GetKey(positive) ? 1f : 0f) - (Input.GetKey(negative) ? 1f : 0f);
