@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Ridgeline.WindowTests;
 
@@ -26,7 +27,7 @@ public sealed class VirtualDisplay : IDisposable
         }
         for (int n = 91; n < 160 && xvfb == null; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (InUse(n)) continue;
             var p = Process.Start(new ProcessStartInfo(exe)
             {
                 ArgumentList = { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" },
@@ -63,13 +64,34 @@ public sealed class VirtualDisplay : IDisposable
     public void Dispose()
     {
         if (xvfb == null) return;
-        if (!xvfb.HasExited)
+        // SIGTERM lets Xvfb remove its lock file and socket; a kill would leave them behind.
+        if (!xvfb.HasExited && (Kill(xvfb.Id, SigTerm) != 0 || !xvfb.WaitForExit(5000)))
         {
             xvfb.Kill();
             xvfb.WaitForExit(5000);
         }
         xvfb.Dispose();
     }
+
+    /// <summary>A display number is taken while its lock file names a live process.</summary>
+    private static bool InUse(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+    }
+
+    private const int SigTerm = 15;
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
 
     private static string? FindOnPath(string name)
     {
