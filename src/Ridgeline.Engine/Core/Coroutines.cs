@@ -155,7 +155,7 @@ public sealed class CoroutineScheduler
             {
                 case null:
                     co.Kind = WaitKind.NextFrame;
-                    co.WakeAt = time.FrameCount + 1;
+                    co.WakeAt = time.NextFrame;
                     return;
                 case WaitForSeconds w:
                     co.Kind = WaitKind.Scaled;
@@ -183,7 +183,7 @@ public sealed class CoroutineScheduler
                     return;
                 default:
                     co.Kind = WaitKind.NextFrame;
-                    co.WakeAt = time.FrameCount + 1;
+                    co.WakeAt = time.NextFrame;
                     return;
             }
         }

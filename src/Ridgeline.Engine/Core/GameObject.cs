@@ -120,7 +120,13 @@ public sealed class GameObject
         c.GameObject = this;
         c.Hooks = LifecycleTable.Of(c.GetType());
         components.Add(c);
-        init?.Invoke(c);
+        if (init != null)
+        {
+            // Held while init runs, so an init that toggles Enabled cannot run Awake before the rest of its fields are set.
+            c.PendingActivation = true;
+            init(c);
+            c.PendingActivation = false;
+        }
         Runtime.OnComponentAdded(c);
         return c;
     }
@@ -153,9 +159,10 @@ public sealed class GameObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children; // by index: a foreach over the read-only view allocates
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;

@@ -104,7 +104,6 @@ public sealed class Runtime : IDisposable
         Time.BeginFrame(deltaSeconds);
 
         // 1. Input and focus.
-        Input.BeginFrame();
         inputSource?.Poll(Input, this);
         Input.EndPoll();
         while (focusChanges.Count > 0)
@@ -170,6 +169,7 @@ public sealed class Runtime : IDisposable
         if (listsDirty) CompactLists();
         Prefs.SaveIfDirty();
         Scenes.PerformPendingLoad();
+        Input.EndFrame();
         Time.EndFrame();
     }
 

@@ -171,61 +171,65 @@ public sealed class SceneManagerState
         Persistent.AddRoot(root);
     }
 
-    public GameObject? FindObject(string name)
+    // The look-ups walk lists by index: scripts call them every frame, and a foreach over the read-only views allocates.
+
+    public GameObject? FindObject(string name) => FindObject(ActiveScene, name) ?? FindObject(Persistent, name);
+
+    private static GameObject? FindObject(Scene scene, string name)
     {
-        foreach (var scene in LoadedScenes())
-            foreach (var root in scene.RootObjects)
-            {
-                var found = FindIn(root, name);
-                if (found != null) return found;
-            }
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = FindIn(roots[i], name);
+            if (found != null) return found;
+        }
         return null;
     }
 
-    public GameObject? FindObjectWithTag(string tag)
+    public GameObject? FindObjectWithTag(string tag) => FindObjectWithTag(ActiveScene, tag) ?? FindObjectWithTag(Persistent, tag);
+
+    private static GameObject? FindObjectWithTag(Scene scene, string tag)
     {
-        foreach (var scene in LoadedScenes())
-            foreach (var root in scene.RootObjects)
-            {
-                var found = FindTagIn(root, tag);
-                if (found != null) return found;
-            }
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = FindTagIn(roots[i], tag);
+            if (found != null) return found;
+        }
         return null;
     }
 
     /// <summary>The first component of type <typeparamref name="T"/> on an active object of the loaded scenes.</summary>
-    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
+        FindObjectOfType<T>(ActiveScene, includeInactive) ?? FindObjectOfType<T>(Persistent, includeInactive);
+
+    private static T? FindObjectOfType<T>(Scene scene, bool includeInactive) where T : class
     {
-        foreach (var scene in LoadedScenes())
-            foreach (var root in scene.RootObjects)
-            {
-                var found = root.GetComponentInChildren<T>(includeInactive);
-                if (found != null) return found;
-            }
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = roots[i].GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
         return null;
     }
 
     public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var scene in LoadedScenes())
+        foreach (var scene in new[] { ActiveScene, Persistent })
             foreach (var root in scene.RootObjects) root.CollectInChildren(list, includeInactive);
         return [.. list];
-    }
-
-    private IEnumerable<Scene> LoadedScenes()
-    {
-        yield return ActiveScene;
-        yield return Persistent;
     }
 
     private static GameObject? FindIn(GameObject go, string name)
     {
         if (!go.ActiveInHierarchy) return null;
         if (go.Name == name) return go;
-        foreach (var c in go.Transform.Children)
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = FindIn(c.GameObject, name);
+            var found = FindIn(children[i].GameObject, name);
             if (found != null) return found;
         }
         return null;
@@ -235,9 +239,10 @@ public sealed class SceneManagerState
     {
         if (!go.ActiveInHierarchy) return null;
         if (go.Tag == tag) return go;
-        foreach (var c in go.Transform.Children)
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = FindTagIn(c.GameObject, tag);
+            var found = FindTagIn(children[i].GameObject, tag);
             if (found != null) return found;
         }
         return null;

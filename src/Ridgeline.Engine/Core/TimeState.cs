@@ -40,6 +40,9 @@ public sealed class TimeState
     public float FixedTime { get; internal set; }
     public int FrameCount { get; private set; }
     public bool InFixedStep { get; internal set; }
+
+    /// <summary>True from the start of a frame until its end; false between frames (first scene load, tests).</summary>
+    public bool InFrame { get; private set; }
     internal float Accumulator;
 
     /// <summary>Extra offset on the local clock, for tests that step away from the game without running frames.</summary>
@@ -50,6 +53,7 @@ public sealed class TimeState
 
     internal void BeginFrame(float realDelta)
     {
+        InFrame = true;
         if (realDelta < 0f || float.IsNaN(realDelta)) realDelta = 0f;
         UnscaledDeltaTime = realDelta;
         UnscaledTime += realDelta;
@@ -59,7 +63,14 @@ public sealed class TimeState
         SmoothDeltaTime += (MathF.Min(realDelta, MaximumDeltaTime) - SmoothDeltaTime) * 0.2f;
     }
 
-    internal void EndFrame() => FrameCount++;
+    internal void EndFrame()
+    {
+        FrameCount++;
+        InFrame = false;
+    }
+
+    /// <summary>The frame a wait of one frame ends in: the next one, or the coming one when asked between frames.</summary>
+    internal int NextFrame => InFrame ? FrameCount + 1 : FrameCount;
 }
 
 /// <summary>Static view of the current runtime's clocks.</summary>

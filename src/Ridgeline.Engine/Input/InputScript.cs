@@ -41,7 +41,7 @@ public sealed class InputScript : IInputSource
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length == 0) continue;
             string Where() => $"{source}, line {n + 1}";
-            if (parts.Length < 2 || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var t) || t < 0)
+            if (parts.Length < 2 || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var t) || t < 0 || !float.IsFinite(t))
                 throw new FormatException($"{Where()}: expected '<seconds> <action> ...'");
             var action = parts[1].ToLowerInvariant();
             ScriptEvent e = action switch
@@ -65,8 +65,18 @@ public sealed class InputScript : IInputSource
         if (p.Length <= i) throw new FormatException($"{where}: a key name is missing");
         var name = p[i];
         if (name.Length == 1 && char.IsDigit(name[0])) name = "Alpha" + name;
-        if (Enum.TryParse<Key>(name, ignoreCase: true, out var k) && k is not (Key.None or Key.Count)) return k;
+        if (TryName<Key>(name, out var k) && k is not (Key.None or Key.Count)) return k;
         throw new FormatException($"{where}: unknown key '{p[i]}'");
+    }
+
+    /// <summary>An enum member by its name only: Enum.TryParse alone also takes numbers and comma lists, which would name other keys or none at all.</summary>
+    private static bool TryName<T>(string text, out T value) where T : struct, Enum
+    {
+        value = default;
+        if (text.Length == 0 || !char.IsLetter(text[0])) return false;
+        foreach (var ch in text)
+            if (!char.IsLetterOrDigit(ch)) return false;
+        return Enum.TryParse(text, ignoreCase: true, out value) && Enum.IsDefined(value);
     }
 
     private static Vector2 ParseVec(string[] p, string where)
@@ -78,10 +88,10 @@ public sealed class InputScript : IInputSource
     }
 
     private static MouseButton ParseMouse(string[] p, string where) =>
-        p.Length > 2 && Enum.TryParse<MouseButton>(p[2], true, out var b) ? b : throw new FormatException($"{where}: expected left, right or middle");
+        p.Length > 2 && TryName<MouseButton>(p[2], out var b) ? b : throw new FormatException($"{where}: expected left, right or middle");
 
     private static GamepadButton ParsePad(string[] p, string where) =>
-        p.Length > 2 && Enum.TryParse<GamepadButton>(p[2], true, out var b) && b != GamepadButton.Count ? b : throw new FormatException($"{where}: unknown gamepad button");
+        p.Length > 2 && TryName<GamepadButton>(p[2], out var b) && b != GamepadButton.Count ? b : throw new FormatException($"{where}: unknown gamepad button");
 
     private static bool ParseBool(string[] p, string where) =>
         p.Length > 2 && bool.TryParse(p[2], out var v) ? v : throw new FormatException($"{where}: expected true or false");

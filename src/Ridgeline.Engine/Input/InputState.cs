@@ -39,19 +39,24 @@ public sealed class InputState
     /// <summary>Unfiltered view, for the overlay that holds input.</summary>
     public InputState Raw => this;
 
-    internal void BeginFrame()
-    {
-        Array.Copy(keys, prevKeys, KeyCount);
-        Array.Copy(mouse, prevMouse, 3);
-        Array.Copy(pad, prevPad, PadCount);
-        pendingDelta = Vector2.Zero;
-        pendingWheel = 0f;
-    }
-
+    /// <summary>Publishes the movement gathered since the last poll, whether written between frames or by the poll.</summary>
     internal void EndPoll()
     {
         MouseDelta = pendingDelta;
         MouseWheel = pendingWheel;
+        pendingDelta = Vector2.Zero;
+        pendingWheel = 0f;
+    }
+
+    /// <summary>
+    /// Remembers this frame's devices for the next frame's pressed / released edges. Taken at the end of the
+    /// frame, so a host may write the state before the next frame as well as from its poll.
+    /// </summary>
+    internal void EndFrame()
+    {
+        Array.Copy(keys, prevKeys, KeyCount);
+        Array.Copy(mouse, prevMouse, 3);
+        Array.Copy(pad, prevPad, PadCount);
     }
 
     // Written by hosts --------------------------------------------------------------

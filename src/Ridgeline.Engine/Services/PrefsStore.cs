@@ -48,8 +48,14 @@ public sealed class PrefsStore
         dirty = true;
     }
 
+    /// <summary>Stores a float; NaN and infinities cannot be saved as JSON, so they are refused with a warning and the old value stays.</summary>
     public void SetFloat(string key, float value)
     {
+        if (!float.IsFinite(value))
+        {
+            log.Warning($"preference '{key}' was not saved: {value} is not a finite number; the stored value is kept");
+            return;
+        }
         ints.Remove(key);
         strings.Remove(key);
         if (floats.TryGetValue(key, out var old) && old.Equals(value)) return;
@@ -105,7 +111,20 @@ public sealed class PrefsStore
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             dirty = true;
+            TryDelete(tmp);
             log.Error($"could not save preferences to {FilePath}: {ex.Message}; check that the folder is writable and the disk has space");
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Nothing more to do: a stale temporary file is ignored by the next load and overwritten by the next save.
         }
     }
 

@@ -1,0 +1,126 @@
+namespace Ridgeline.Engine.Tests.Core;
+
+public class InvokeTests
+{
+    private class Caller : Component
+    {
+        public readonly List<float> Fired = [];
+        public int Failures;
+
+        private void Fire() => Fired.Add(Time.TimeSinceStart);
+
+        public void Fail()
+        {
+            Failures++;
+            throw new InvalidOperationException("broken on purpose");
+        }
+    }
+
+    /// <summary>Reaches its base's private method by name, as legacy scripts do.</summary>
+    private sealed class DerivedCaller : Caller;
+
+    private static HeadlessHost Start(out Caller caller, bool derived = false)
+    {
+        Caller c = null!;
+        var host = TestHost.Start(_ =>
+        {
+            var go = new GameObject("caller");
+            c = derived ? go.AddComponent<DerivedCaller>() : go.AddComponent<Caller>();
+        });
+        host.Step(0f);
+        caller = c;
+        return host;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void InvokeFiresOnceAtTheDueScaledTime(bool derived)
+    {
+        using var host = Start(out var c, derived);
+        host.Runtime.Time.TimeScale = 0.5f;
+        c.Invoke("Fire", 0.25f);
+        Assert.True(c.IsInvoking("Fire"));
+        Assert.True(c.IsInvoking());
+
+        host.RunSeconds(0.48f, 0.02f);
+        Assert.Empty(c.Fired);
+        Assert.True(c.IsInvoking("Fire"));
+
+        host.RunSeconds(2f, 0.02f);
+        var at = Assert.Single(c.Fired);
+        Assert.Equal(0.25f, at, 2);
+        Assert.False(c.IsInvoking("Fire"));
+    }
+
+    [Fact]
+    public void InvokeRepeatingFiresAtItsRateUntilCancelled()
+    {
+        using var host = Start(out var c);
+        c.InvokeRepeating("Fire", 0.1f, 0.2f);
+        host.RunSeconds(0.75f, 0.01f);
+
+        Assert.Equal([0.1f, 0.3f, 0.5f, 0.7f], c.Fired.Select(t => MathF.Round(t, 2)));
+        Assert.True(c.IsInvoking("Fire"));
+
+        c.CancelInvoke("Fire");
+        host.RunSeconds(1f, 0.01f);
+        Assert.Equal(4, c.Fired.Count);
+        Assert.False(c.IsInvoking());
+    }
+
+    [Theory]
+    [InlineData("by name")]
+    [InlineData("all")]
+    [InlineData("destroyed")]
+    public void CancelledCallsNeverFire(string how)
+    {
+        using var host = Start(out var c);
+        c.Invoke("Fire", 0.1f);
+        switch (how)
+        {
+            case "by name": c.CancelInvoke("Fire"); break;
+            case "all": c.CancelInvoke(); break;
+            case "destroyed": GameObject.Destroy(c.GameObject); break;
+        }
+        host.RunSeconds(0.5f);
+        Assert.Empty(c.Fired);
+        Assert.False(c.IsInvoking("Fire"));
+    }
+
+    [Fact]
+    public void CancellingOneNameLeavesTheOthers()
+    {
+        using var host = Start(out var c);
+        c.Invoke("Fire", 0.1f);
+        c.Invoke("Fail", 0.1f);
+        c.CancelInvoke("Fail");
+        Assert.True(c.IsInvoking("Fire"));
+        host.RunSeconds(0.2f);
+        Assert.Single(c.Fired);
+        Assert.Equal(0, c.Failures);
+    }
+
+    [Theory]
+    [InlineData("Fier")]
+    [InlineData("")]
+    public void AMissingMethodThrowsAtInvokeTime(string name)
+    {
+        using var host = Start(out var c);
+        var ex = Assert.Throws<MissingMethodException>(() => c.Invoke(name, 1f));
+        Assert.Contains($"'{name}'", ex.Message);
+        Assert.Contains(nameof(Caller), ex.Message);
+        Assert.False(c.IsInvoking());
+    }
+
+    [Fact]
+    public void AFailingCallIsLoggedAndRepeatsGoOn()
+    {
+        using var host = Start(out var c);
+        c.InvokeRepeating("Fail", 0f, 0.1f);
+        host.RunSeconds(0.25f, 0.01f);
+
+        Assert.Equal(3, c.Failures);
+        Assert.Equal(3, host.Log.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains("broken on purpose")));
+    }
+}
