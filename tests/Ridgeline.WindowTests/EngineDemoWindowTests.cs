@@ -24,6 +24,8 @@ public sealed class EngineDemoWindowTests(VirtualDisplay display)
         Assert.Contains("[info] scene loaded: EngineDemo (index 2)", lines);
         Assert.Contains("[info] demo: trigger entered", lines);
         Assert.Contains("[info] demo: sound played (1)", lines);
+        // The shipped font is found next to the game, and nothing went wrong on the way.
+        Assert.DoesNotContain(lines, l => l.StartsWith("[warn] font") || l.StartsWith("[error]"));
 
         Assert.True(File.Exists(shot), "no screenshot was saved");
         var image = PngImage.Load(shot);

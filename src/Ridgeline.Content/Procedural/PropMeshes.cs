@@ -83,7 +83,17 @@ public static class PropMeshes
         var b = new MeshBuilder();
         b.Box(solids[0].Center, solids[0].Size, DarkPlank);
         for (int i = 1; i < solids.Count; i++) b.Box(solids[i].Center, solids[i].Size, i % 2 == 0 ? Plank : Plank.Scaled(0.93f));
-        // Corner posts and a sill line break up the flat walls.
+        // Darker inner faces just inside the walls: with no shadows the room would be as bright as the outside,
+        // and the doorway would read as a closed door.
+        var inner = DarkPlank.Scaled(0.5f);
+        float ix = hw - thick - 0.01f, iz = hd - thick - 0.01f, floorTop = 0.2f;
+        InnerFace(b, new Vector3(-ix, floorTop, iz), new Vector3(ix, wallHeight, iz), -Vector3.UnitZ, inner);
+        InnerFace(b, new Vector3(-ix, floorTop, -iz), new Vector3(-ix, wallHeight, iz), Vector3.UnitX, inner);
+        InnerFace(b, new Vector3(ix, floorTop, -iz), new Vector3(ix, wallHeight, iz), -Vector3.UnitX, inner);
+        InnerFace(b, new Vector3(-ix, floorTop, -iz), new Vector3(-doorWidth / 2f, wallHeight, -iz), Vector3.UnitZ, inner);
+        InnerFace(b, new Vector3(doorWidth / 2f, floorTop, -iz), new Vector3(ix, wallHeight, -iz), Vector3.UnitZ, inner);
+        InnerFace(b, new Vector3(-doorWidth / 2f, doorHeight, -iz), new Vector3(doorWidth / 2f, wallHeight, -iz), Vector3.UnitZ, inner);
+        // Corner posts break up the flat walls.
         foreach (var (x, z) in new[] { (-hw, -hd), (hw, -hd), (-hw, hd), (hw, hd) })
             b.Box(new Vector3(x, wallHeight / 2f, z), new Vector3(0.3f, wallHeight, 0.3f), DarkPlank);
         // Windows: dark panes with a frame, on both sides.
@@ -117,6 +127,16 @@ public static class PropMeshes
         b.Box(new Vector3(0f, 0.08f, -hd - 0.35f), new Vector3(doorWidth + 0.4f, 0.16f, 0.6f), Stone);
 
         return new BuildingModel(b.ToMesh("cabin"), solids, new Vector3(0f, 0f, -hd));
+    }
+
+    /// <summary>A flat rectangle between two opposite corners (equal in one axis), facing <paramref name="facing"/>.</summary>
+    private static void InnerFace(MeshBuilder b, Vector3 min, Vector3 max, Vector3 facing, Color color)
+    {
+        Vector3 c1, c3;
+        if (min.X == max.X) { c1 = new Vector3(min.X, min.Y, max.Z); c3 = new Vector3(min.X, max.Y, min.Z); }
+        else { c1 = new Vector3(max.X, min.Y, min.Z); c3 = new Vector3(min.X, max.Y, min.Z); }
+        var middle = (min + max) / 2f;
+        b.Quad(min, c1, max, c3, middle - facing, color);
     }
 
     /// <summary>A unit cube centred on the origin, one colour, for markers and volumes.</summary>
