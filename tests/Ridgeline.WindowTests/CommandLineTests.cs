@@ -75,7 +75,7 @@ public sealed class CommandLineTests
         using var dir = new TempDir();
         var profile = dir.File("profile");
         var log = dir.File("demo.log");
-        var run = AppProcess.Run("--headless", "--scene", "EngineDemo", "--seconds", "5", "--profile", profile,
+        var run = AppProcess.Run("--headless", "--scene", "EngineDemo", "--seconds", "5.5", "--profile", profile,
             "--input", DemoScript.WriteTo(dir.Path), "--log", log);
 
         Assert.Equal(0, run.ExitCode);

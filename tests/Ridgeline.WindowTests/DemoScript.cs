@@ -21,16 +21,17 @@ public static class DemoScript
     public const float VolumeSet = 0.25f;
 
     public static string Text { get; } = string.Join('\n',
-        "# Walk straight ahead into the glowing zone.",
+        "# Walk straight ahead into the glowing zone and through it; long enough to get there at a third",
+        "# of the speed too, when a slow software renderer stretches the frames past the engine's longest step.",
         "0.5 down W",
-        "2.3 up W",
+        "3.2 up W",
         "# Free the cursor, press the sound button, set the volume.",
-        "2.6 press Escape",
-        $"2.9 click {Px(ButtonX)} {Px(ButtonY)}",
-        $"3.2 click {Px(SliderLeft + SliderWidth * VolumeSet)} {Px(SliderY)}",
+        "3.3 press Escape",
+        $"3.6 click {Px(ButtonX)} {Px(ButtonY)}",
+        $"3.9 click {Px(SliderLeft + SliderWidth * VolumeSet)} {Px(SliderY)}",
         "# Click the view to capture the cursor again, then look towards the cabin.",
-        "3.5 click 900 420",
-        "3.8 look 200 30",
+        "4.2 click 900 420",
+        "4.5 look 520 30",
         "");
 
     /// <summary>Writes the timeline to a file in <paramref name="dir"/> and returns its path.</summary>

@@ -14,7 +14,7 @@ public sealed class EngineDemoWindowTests(VirtualDisplay display)
 
         var run = AppProcess.Run(
             ["--scene", "EngineDemo", "--profile", dir.File("profile"), "--input", DemoScript.WriteTo(dir.Path),
-             "--seconds", "5", "--width", $"{DemoScript.Width}", "--height", $"{DemoScript.Height}", "--screenshot", shot, "--log", log],
+             "--seconds", "5.5", "--width", $"{DemoScript.Width}", "--height", $"{DemoScript.Height}", "--screenshot", shot, "--log", log],
             TimeSpan.FromSeconds(90),
             new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
 

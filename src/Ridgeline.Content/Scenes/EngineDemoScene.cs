@@ -14,7 +14,7 @@ public static class EngineDemoScene
     public const string Name = "EngineDemo";
 
     /// <summary>Where the player starts, and where the zone is: straight ahead, a short walk away.</summary>
-    public static readonly Vector2 SpawnPoint = new(0f, -8f);
+    public static readonly Vector2 SpawnPoint = new(0f, -6f);
     public static readonly Vector2 ZoneCenter = new(0f, 0f);
     public static readonly Vector3 ZoneSize = new(4f, 2.4f, 4f);
 

@@ -25,9 +25,9 @@ public sealed class DemoWalkTests
         using var demo = new DemoHost(script: "0.2 down W\n2.0 up W\n");
         Assert.Equal(DemoPanel.WalkPrompt, demo.Panel.Status!.Value);
 
-        demo.Host.RunSeconds(1.0f);
+        demo.Host.RunSeconds(0.6f);
         Assert.Equal(0, demo.Zone.EnterCount);
-        demo.Host.RunSeconds(2.0f);
+        demo.Host.RunSeconds(2.4f);
 
         Assert.Equal(1, demo.Zone.EnterCount);
         Assert.Equal(DemoPanel.ZoneReached, demo.Panel.Status.Value);
