@@ -1,0 +1,175 @@
+using System.Numerics;
+using static Ridgeline.Engine.Tests.Physics.PhysicsScene;
+
+namespace Ridgeline.Engine.Tests.Physics;
+
+public class RigidbodyTests
+{
+    [Fact]
+    public void AFallingBoxComesToRestOnTheGround()
+    {
+        Rigidbody crate = null!;
+        using var host = Start(() =>
+        {
+            Ground();
+            crate = DynamicBox("Crate", new Vector3(0, 4, 0), mass: 5f);
+        });
+        host.RunSeconds(0.5f);
+        Assert.True(crate.Transform.Position.Y < 3.0f, "it should be falling");
+        Assert.True(crate.Velocity.Y < -2f);
+
+        host.RunSeconds(3f);
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
+        Assert.True(crate.Velocity.Length() < 0.05f, $"still moving at {crate.Velocity}");
+        // Resting flat, not tipped over.
+        Assert.True(Vector3.Dot(crate.Transform.Up, Vector3.UnitY) > 0.99f);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Impulse, 4f, 2f)]          // 4 N·s on 2 kg
+    [InlineData(ForceMode.VelocityChange, 4f, 4f)]   // mass does not matter
+    [InlineData(ForceMode.Force, 100f, 1f)]          // 100 N on 2 kg for one 0.02 s step
+    [InlineData(ForceMode.Acceleration, 100f, 2f)]   // 100 m/s² for one step
+    public void AddForceChangesVelocityByMode(ForceMode mode, float amount, float expectedSpeed)
+    {
+        Rigidbody puck = null!;
+        using var host = Start(() =>
+        {
+            puck = DynamicBox("Puck", new Vector3(0, 10, 0), mass: 2f);
+            puck.UseGravity = false;
+        });
+        puck.AddForce(new Vector3(amount, 0, 0), mode);
+        host.Step(0.02f);
+        Assert.Equal(expectedSpeed, puck.Velocity.X, 3);
+        // It acts once: the next step keeps the speed, it does not add again.
+        host.Step(0.02f);
+        Assert.Equal(expectedSpeed, puck.Velocity.X, 2);
+        Assert.Equal(10f, puck.Transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void AnImpulseSendsABodyAlongTheGroundWhereDragSlowsIt()
+    {
+        Rigidbody free = null!, dragged = null!;
+        using var host = Start(() =>
+        {
+            free = DynamicBox("Free", new Vector3(0, 20, 0));
+            dragged = DynamicBox("Dragged", new Vector3(0, 20, 5));
+            free.UseGravity = dragged.UseGravity = false;
+            dragged.Drag = 2f;
+        });
+        free.AddForce(new Vector3(0, 0, 3), ForceMode.Impulse);
+        dragged.AddForce(new Vector3(0, 0, 3), ForceMode.Impulse);
+        host.RunSeconds(1f);
+        Assert.Equal(3f, free.Transform.Position.Z, 1);
+        Assert.True(free.Velocity.Z > 2.9f);
+        // v' = -Drag v: after a second about e^-2 of the speed is left.
+        Assert.InRange(dragged.Velocity.Z, 3f * 0.1f, 3f * 0.17f);
+    }
+
+    [Fact]
+    public void VelocitySetByCodeIsKeptAndGravityPullsOnlyWhenUsed()
+    {
+        Rigidbody ball = null!;
+        using var host = Start(() => ball = DynamicBox("Ball", new Vector3(0, 50, 0)));
+        ball.Velocity = new Vector3(2, 0, 0);
+        host.RunSeconds(1f);
+        Assert.Equal(2f, ball.Transform.Position.X, 1);
+        Assert.Equal(50f - 0.5f * 9.81f, ball.Transform.Position.Y, 0);
+
+        ball.UseGravity = false;
+        ball.Velocity = Vector3.Zero;
+        host.Step();
+        var y = ball.Transform.Position.Y;
+        host.RunSeconds(0.5f);
+        Assert.Equal(y, ball.Transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void CodeMovingTheTransformTeleportsTheBody()
+    {
+        Rigidbody crate = null!;
+        using var host = Start(() =>
+        {
+            Ground();
+            crate = DynamicBox("Crate", new Vector3(0, 0.5f, 0));
+        });
+        host.RunSeconds(1f);
+        crate.Transform.Position = new Vector3(10, 0.5f, 0);
+        host.RunSeconds(0.5f);
+        Assert.Equal(10f, crate.Transform.Position.X, 2);
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
+    }
+
+    [Fact]
+    public void KinematicMovePositionArrivesAndShovesADynamicBody()
+    {
+        Rigidbody pusher = null!, crate = null!;
+        using var host = Start(() =>
+        {
+            Ground();
+            pusher = DynamicBox("Pusher", new Vector3(-2, 0.5f, 0));
+            pusher.IsKinematic = true;
+            crate = DynamicBox("Crate", new Vector3(0, 0.5f, 0));
+        });
+        host.Step();
+        for (int i = 0; i < 50; i++)
+        {
+            pusher.MovePosition(pusher.Transform.Position + new Vector3(0.04f, 0, 0));
+            host.Step(0.02f);
+        }
+        Assert.Equal(0f, pusher.Transform.Position.X, 2);
+        Assert.Equal(0.5f, pusher.Transform.Position.Y, 3);
+        Assert.True(crate.Transform.Position.X > 0.9f, $"crate at {crate.Transform.Position}");
+    }
+
+    [Fact]
+    public void GravityIsTheWorldsAndCanChange()
+    {
+        Rigidbody ball = null!;
+        using var host = Start(() => ball = DynamicBox("Ball", new Vector3(0, 50, 0)));
+        Engine.Physics.Gravity = new Vector3(0, 0, -2f);
+        host.RunSeconds(1f);
+        Assert.Equal(50f, ball.Transform.Position.Y, 2);
+        Assert.Equal(-2f, ball.Velocity.Z, 1);
+    }
+
+    [Fact]
+    public void RemovingTheRigidbodyLeavesItsCollidersAsStaticScenery()
+    {
+        Rigidbody crate = null!;
+        using var host = Start(() => crate = DynamicBox("Crate", new Vector3(0, 5, 0)));
+        host.RunSeconds(0.3f);
+        var y = crate.Transform.Position.Y;
+        GameObject.Destroy(crate);
+        host.RunSeconds(0.5f);
+        Assert.Equal(y, crate.GameObject.Transform.Position.Y, 4);
+        Assert.True(Engine.Physics.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY, out var hit));
+        Assert.Null(hit.Rigidbody);
+        Assert.Equal(y + 0.5f, hit.Point.Y, 3);
+    }
+
+    [Fact]
+    public void CopiesOfATemplateAreBodiesOfTheirOwn()
+    {
+        GameObject template = null!;
+        using var host = Start(() =>
+        {
+            Ground();
+            template = DynamicBox("Crate", new Vector3(0, 3, 0)).GameObject;
+            template.SetActive(false);
+        });
+        var a = GameObject.Instantiate(template, new Vector3(-3, 3, 0), Quaternion.Identity);
+        var b = GameObject.Instantiate(template, new Vector3(3, 6, 0), Quaternion.Identity);
+        a.SetActive(true);
+        b.SetActive(true);
+        host.RunSeconds(0.4f);
+        Assert.True(a.Transform.Position.Y < 3f && b.Transform.Position.Y > a.Transform.Position.Y + 2f);
+        Assert.Equal(3f, template.Transform.Position.Y);
+        Assert.False(Engine.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit, 9.5f));
+        host.RunSeconds(3f);
+        Assert.Equal(0.5f, a.Transform.Position.Y, 1);
+        Assert.Equal(0.5f, b.Transform.Position.Y, 1);
+        Assert.NotSame(a.GetComponent<BoxCollider>()!.AttachedRigidbody, b.GetComponent<BoxCollider>()!.AttachedRigidbody);
+    }
+}
