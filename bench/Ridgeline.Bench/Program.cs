@@ -80,6 +80,7 @@ static void DemoLoad()
     }
     warm.Sort();
     Report("engine-demo-load-warm", warm[warm.Count / 2], "ms");
+    Report("engine-demo-objects", CountObjects(host.Runtime.Scenes.ActiveScene), "objects");
 
     host.Input = InputScript.Parse("0.1 down W\n0.1 down D\n0.5 look 40 0\n");
     host.Frames(WarmupFrames);
@@ -109,6 +110,20 @@ static (double Thread, double All) AllocationsPerFrame(HeadlessHost host, int fr
     long all = GC.GetTotalAllocatedBytes(precise: true);
     for (int i = 0; i < frames; i++) host.Step();
     return ((GC.GetAllocatedBytesForCurrentThread() - thread) / (double)frames, (GC.GetTotalAllocatedBytes(precise: true) - all) / (double)frames);
+}
+
+static int CountObjects(Scene scene)
+{
+    int count = 0;
+    var stack = new Stack<Transform>();
+    foreach (var root in scene.RootObjects) stack.Push(root.Transform);
+    while (stack.Count > 0)
+    {
+        var t = stack.Pop();
+        count++;
+        for (int i = 0; i < t.ChildCount; i++) stack.Push(t.GetChild(i));
+    }
+    return count;
 }
 
 static void Report(string name, double value, string unit) =>
