@@ -53,5 +53,8 @@ public sealed class Text : Graphic
     /// <summary>A soft dark shadow under the letters, for text over the 3D view.</summary>
     public bool Shadow;
 
+    /// <summary>Drawn with the bold face (titles, prices).</summary>
+    public bool Bold;
+
     public Text() => RaycastTarget = false;
 }

@@ -1,0 +1,263 @@
+using System.Numerics;
+using Raylib_cs;
+using Ridgeline.Engine;
+using Rl = Raylib_cs.Raylib;
+
+namespace Ridgeline.Platform.Raylib;
+
+/// <summary>
+/// The world shader: vertex colours times the material colour (and texture), lit by up to four suns and
+/// eight point lights over the ambient, with linear fog. One variant per draw kind: a single object (model matrix
+/// uniform) or many instances (per-instance matrix attribute).
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    public const int MaxDirectional = 4;
+    public const int MaxPoint = 8;
+
+    /// <summary>Attribute slot of the instance matrix, clear of the ones raylib binds for meshes (0 to 7).</summary>
+    private const int InstanceMatrixLocation = 8;
+
+    // Light per pixel, not per vertex: software GL shades vertices on the drawing thread but spreads
+    // pixels over every core, so a light vertex stage is what keeps big terrains cheap.
+    private const string VertexBody = """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        #ifdef INSTANCED
+        layout(location = 8) in mat4 instanceTransform;
+        #else
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        #endif
+        uniform mat4 mvp;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec2 fragTexCoord;
+        void main()
+        {
+        #ifdef INSTANCED
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            gl_Position = mvp * world;
+        #else
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragNormal = mat3(matNormal) * vertexNormal;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+            fragWorld = world.xyz;
+            fragColor = vertexColor;
+            fragTexCoord = vertexTexCoord;
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform float textured;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform float unlit;
+        uniform vec3 ambient;
+        uniform int dirCount;
+        uniform vec3 dirDirection[4];
+        uniform vec3 dirColor[4];
+        uniform int pointCount;
+        uniform vec4 pointPosRange[8];
+        uniform vec3 pointColor[8];
+        uniform vec3 viewPos;
+        uniform vec3 fogParams;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = fragColor * colDiffuse;
+            if (textured > 0.5) base *= texture(texture0, fragTexCoord);
+            vec3 color = base.rgb;
+            if (unlit < 0.5)
+            {
+                vec3 toView = viewPos - fragWorld;
+                vec3 n = fragNormal;
+                if (dot(n, n) < 0.01)
+                {
+                    // A mesh without normals is lit face by face, turned to the viewer: the flat look
+                    // from shared vertices, at a sixth of the vertex work of split ones.
+                    n = cross(dFdx(fragWorld), dFdy(fragWorld));
+                    if (dot(n, toView) < 0.0) n = -n;
+                }
+                n = normalize(n);
+                vec3 light = ambient;
+                for (int i = 0; i < dirCount; i++) light += dirColor[i] * max(dot(n, -dirDirection[i]), 0.0);
+                for (int i = 0; i < pointCount; i++)
+                {
+                    vec3 d = pointPosRange[i].xyz - fragWorld;
+                    float dist = length(d);
+                    float fall = clamp(1.0 - dist / pointPosRange[i].w, 0.0, 1.0);
+                    light += pointColor[i] * fall * fall * max(dot(n, d / max(dist, 0.0001)), 0.0);
+                }
+                color = color * light + emission;
+                float f = fogParams.z * clamp((length(toView) - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+                color = mix(color, fogColor, f);
+            }
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    private readonly Variant single;
+    private readonly Variant instanced;
+
+    public LitShader(LogHub log)
+    {
+        single = new Variant("#version 330\n" + VertexBody, Fragment, instancedVariant: false, log);
+        instanced = new Variant("#version 330\n#define INSTANCED\n" + VertexBody, Fragment, instancedVariant: true, log);
+    }
+
+    /// <summary>Material for one object at a time (DrawMesh).</summary>
+    public ref Raylib_cs.Material Single => ref single.Material;
+
+    /// <summary>Material for instanced groups (DrawMeshInstanced).</summary>
+    public ref Raylib_cs.Material Instanced => ref instanced.Material;
+
+    public bool Valid => single.Valid && instanced.Valid;
+
+    /// <summary>Per-frame uniforms: eye, ambient, fog and lights, for both variants.</summary>
+    public void SetFrame(FrameLighting lighting)
+    {
+        single.SetFrame(lighting);
+        instanced.SetFrame(lighting);
+    }
+
+    /// <summary>Per-object look that raylib's material does not carry; sent only when it changes.</summary>
+    public void SetSurface(bool instancedDraw, Vector3 emission, bool unlit, bool textured) =>
+        (instancedDraw ? instanced : single).SetSurface(emission, unlit, textured);
+
+    public void Dispose()
+    {
+        single.Dispose();
+        instanced.Dispose();
+    }
+
+    private sealed class Variant : IDisposable
+    {
+        public Raylib_cs.Material Material;
+        public readonly bool Valid;
+        private readonly Shader shader;
+        private readonly int locEmission, locUnlit, locTextured, locAmbient, locDirCount, locDirDirection, locDirColor;
+        private readonly int locPointCount, locPointPosRange, locPointColor, locViewPos, locFogParams, locFogColor;
+        private Vector3 lastEmission = new(-1f);
+        private float lastUnlit = -1f;
+        private float lastTextured = -1f;
+
+        public Variant(string vertex, string fragment, bool instancedVariant, LogHub log)
+        {
+            shader = Rl.LoadShaderFromMemory(vertex, fragment);
+            Valid = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
+            if (!Valid)
+                log.Error($"the {(instancedVariant ? "instanced " : "")}world shader did not compile; the scene is drawn unlit (update the graphics driver: OpenGL 3.3 is needed)");
+            if (instancedVariant && Valid)
+            {
+                var loc = Rl.GetShaderLocationAttrib(shader, "instanceTransform");
+                shader.Locs[(int)ShaderLocationIndex.MatrixModel] = loc >= 0 ? loc : InstanceMatrixLocation;
+            }
+            locEmission = Rl.GetShaderLocation(shader, "emission");
+            locUnlit = Rl.GetShaderLocation(shader, "unlit");
+            locTextured = Rl.GetShaderLocation(shader, "textured");
+            locAmbient = Rl.GetShaderLocation(shader, "ambient");
+            locDirCount = Rl.GetShaderLocation(shader, "dirCount");
+            locDirDirection = Rl.GetShaderLocation(shader, "dirDirection");
+            locDirColor = Rl.GetShaderLocation(shader, "dirColor");
+            locPointCount = Rl.GetShaderLocation(shader, "pointCount");
+            locPointPosRange = Rl.GetShaderLocation(shader, "pointPosRange");
+            locPointColor = Rl.GetShaderLocation(shader, "pointColor");
+            locViewPos = Rl.GetShaderLocation(shader, "viewPos");
+            locFogParams = Rl.GetShaderLocation(shader, "fogParams");
+            locFogColor = Rl.GetShaderLocation(shader, "fogColor");
+
+            Material = Rl.LoadMaterialDefault();
+            Material.Shader = shader;
+        }
+
+        public void SetFrame(FrameLighting l)
+        {
+            if (!Valid) return;
+            Set(locViewPos, l.ViewPosition);
+            Set(locAmbient, l.Ambient);
+            Set(locFogParams, l.FogParams);
+            Set(locFogColor, l.FogColor);
+            int dirCount = l.DirectionalCount, pointCount = l.PointCount;
+            Rl.SetShaderValue(shader, locDirCount, dirCount, ShaderUniformDataType.Int);
+            Rl.SetShaderValue(shader, locPointCount, pointCount, ShaderUniformDataType.Int);
+            fixed (Vector3* dir = l.DirectionalDirections, col = l.DirectionalColors, pcol = l.PointColors)
+            fixed (Vector4* ppos = l.PointPositionRanges)
+            {
+                if (dirCount > 0)
+                {
+                    Rl.SetShaderValueV(shader, locDirDirection, dir, ShaderUniformDataType.Vec3, dirCount);
+                    Rl.SetShaderValueV(shader, locDirColor, col, ShaderUniformDataType.Vec3, dirCount);
+                }
+                if (pointCount > 0)
+                {
+                    Rl.SetShaderValueV(shader, locPointPosRange, ppos, ShaderUniformDataType.Vec4, pointCount);
+                    Rl.SetShaderValueV(shader, locPointColor, pcol, ShaderUniformDataType.Vec3, pointCount);
+                }
+            }
+        }
+
+        public void SetSurface(Vector3 emission, bool unlit, bool textured)
+        {
+            if (!Valid) return;
+            float t = textured ? 1f : 0f;
+            if (t != lastTextured)
+            {
+                Rl.SetShaderValue(shader, locTextured, t, ShaderUniformDataType.Float);
+                lastTextured = t;
+            }
+            if (emission != lastEmission)
+            {
+                Set(locEmission, emission);
+                lastEmission = emission;
+            }
+            float u = unlit ? 1f : 0f;
+            if (u != lastUnlit)
+            {
+                Rl.SetShaderValue(shader, locUnlit, u, ShaderUniformDataType.Float);
+                lastUnlit = u;
+            }
+        }
+
+        private void Set(int loc, Vector3 v) => Rl.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
+
+        public void Dispose()
+        {
+            // The material's maps hold borrowed textures (owned by the texture cache); free only the map array.
+            if (Material.Maps != null) Rl.MemFree(Material.Maps);
+            Material.Maps = null;
+            if (Valid) Rl.UnloadShader(shader);
+        }
+    }
+}
+
+/// <summary>What the world shader needs once a frame: the eye, ambient light, fog and the lights in view.</summary>
+internal sealed class FrameLighting
+{
+    public Vector3 ViewPosition;
+    public Vector3 Ambient;
+
+    /// <summary>Fog start, fog end (metres) and 1 when fog is on.</summary>
+    public Vector3 FogParams;
+    public Vector3 FogColor;
+
+    public int DirectionalCount;
+    public readonly Vector3[] DirectionalDirections = new Vector3[LitShader.MaxDirectional];
+    public readonly Vector3[] DirectionalColors = new Vector3[LitShader.MaxDirectional];
+
+    public int PointCount;
+    public readonly Vector4[] PointPositionRanges = new Vector4[LitShader.MaxPoint];
+    public readonly Vector3[] PointColors = new Vector3[LitShader.MaxPoint];
+}

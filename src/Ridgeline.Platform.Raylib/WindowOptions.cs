@@ -1,0 +1,39 @@
+using Ridgeline.Engine;
+
+namespace Ridgeline.Platform.Raylib;
+
+/// <summary>How the window host runs.</summary>
+public sealed class WindowOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public string Title { get; init; } = "Ridgeline";
+    public bool Vsync { get; init; } = true;
+
+    /// <summary>Multisampled edges; smooth on a real GPU, slow under software GL, so off unless asked for.</summary>
+    public bool Antialias { get; init; }
+
+    /// <summary>Caps the frame rate when set (useful when vsync is not honoured).</summary>
+    public int? TargetFps { get; init; }
+
+    /// <summary>Save what is drawn on the last frame to this PNG.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Stop after this many frames, or this many seconds of real time.</summary>
+    public int? MaxFrames { get; init; }
+    public double? MaxSeconds { get; init; }
+
+    /// <summary>Replaces the devices with a scripted timeline when set.</summary>
+    public IInputSource? ScriptedInput { get; init; }
+
+    /// <summary>Regular and bold TTF used for all text.</summary>
+    public string FontPath { get; init; } = Path.Combine(AppContext.BaseDirectory, "fonts", "DejaVuSans.ttf");
+    public string BoldFontPath { get; init; } = Path.Combine(AppContext.BaseDirectory, "fonts", "DejaVuSans-Bold.ttf");
+
+    /// <summary>Starts with the diagnostics overlay (F3) shown.</summary>
+    public bool ShowDiagnostics { get; init; }
+
+    /// <summary>Opens no sound device even when one is there (tests, benchmarks).</summary>
+    public bool Silent { get; init; }
+}

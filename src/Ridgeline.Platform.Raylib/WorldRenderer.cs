@@ -1,0 +1,336 @@
+using System.Numerics;
+using Raylib_cs;
+using Ridgeline.Engine;
+using Rl = Raylib_cs.Raylib;
+using EngineColor = Ridgeline.Engine.Color;
+using EngineMaterial = Ridgeline.Engine.Material;
+
+namespace Ridgeline.Platform.Raylib;
+
+/// <summary>
+/// Draws the 3D view of one camera: the sky gradient, every visible mesh renderer (objects sharing a
+/// mesh and a material in one instanced draw), transparent meshes back to front, then the particles in
+/// one batch. Nothing here allocates once the scene's meshes are uploaded.
+/// </summary>
+internal sealed unsafe class WorldRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    /// <summary>Renderers of one mesh with one material this frame; their matrices in raylib order, ready to draw.</summary>
+    private sealed class Group(GpuMesh mesh, EngineMaterial material)
+    {
+        public readonly GpuMesh Mesh = mesh;
+        public readonly EngineMaterial Material = material;
+        public Matrix4x4[] Transforms = new Matrix4x4[4];
+        public int Count;
+        public int LastFrame;
+    }
+
+    private readonly struct TransparentItem(float distance, GpuMesh mesh, EngineMaterial material, Matrix4x4 transform)
+    {
+        public readonly float Distance = distance;
+        public readonly GpuMesh Mesh = mesh;
+        public readonly EngineMaterial Material = material;
+        public readonly Matrix4x4 Transform = transform;
+    }
+
+    private sealed class FarthestFirst : IComparer<TransparentItem>
+    {
+        public static readonly FarthestFirst Instance = new();
+        public int Compare(TransparentItem a, TransparentItem b) => b.Distance.CompareTo(a.Distance);
+    }
+
+    private readonly MeshCache meshes;
+    private readonly TextureCache textures;
+    private readonly LitShader shader;
+    private readonly FrameStats stats;
+    private readonly FrameLighting lighting = new();
+    private readonly Dictionary<long, Group> groups = [];
+    private readonly List<Group> active = [];
+    private readonly List<TransparentItem> transparent = [];
+    private readonly List<long> staleGroups = [];
+    private readonly float[] pointDistances = new float[LitShader.MaxPoint];
+    private int frame;
+
+    public WorldRenderer(MeshCache meshes, TextureCache textures, LitShader shader, FrameStats stats)
+    {
+        this.meshes = meshes;
+        this.textures = textures;
+        this.shader = shader;
+        this.stats = stats;
+    }
+
+    public void Draw(Runtime runtime, Camera camera, Vector3 shake, int width, int height)
+    {
+        frame++;
+        var settings = runtime.Rendering.Settings;
+        var t = camera.Transform;
+        var position = t.Position + shake;
+        var rotation = t.Rotation;
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        float near = MathF.Max(0.01f, camera.NearClip);
+        float far = MathF.Max(near + 0.1f, camera.FarClip);
+        float fov = Math.Clamp(camera.FieldOfView, 1f, 170f);
+        float aspect = width / (float)Math.Max(1, height);
+
+        var view = RenderMath.View(position, rotation);
+        var projection = RenderMath.Perspective(fov, aspect, near, far);
+        var viewProjection = view * projection;
+        var frustum = Frustum.FromViewProjection(viewProjection);
+
+        DrawSky(settings, RenderMath.HorizonY(position, forward, viewProjection, width, height), width, height);
+        GatherLights(runtime.Rendering, settings, position, frustum);
+        shader.SetFrame(lighting);
+        Collect(runtime.Rendering, frustum, position);
+
+        Rl.BeginMode3D(new Camera3D(position, position + forward, up, fov, CameraProjection.Perspective));
+        // Our own matrices: the engine's view is left-handed (+X right, +Z ahead), which raylib's look-at is not.
+        Rlgl.SetMatrixProjection(RenderMath.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(RenderMath.ToRaylib(view));
+        // That mirror turns front faces clockwise on screen, so the counter-clockwise ones are the backs.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+
+        DrawOpaque(frustum);
+        DrawTransparent();
+        DrawParticles(runtime.Rendering, position, right, up, settings);
+
+        Rlgl.SetCullFace(CullBack);
+        Rl.EndMode3D();
+
+        if ((frame % 600) == 0) DropStaleGroups();
+    }
+
+    // Sky ---------------------------------------------------------------------------
+
+    private void DrawSky(RenderSettings s, float horizonY, int width, int height)
+    {
+        // The sky reaches its top colour a little under a screen height above the horizon.
+        float span = height * 0.85f;
+        EngineColor At(float y) => EngineColor.Lerp(s.SkyHorizon, s.SkyTop, (horizonY - y) / span);
+        int skyBottom = (int)MathF.Ceiling(Math.Clamp(horizonY, 0f, height));
+        if (skyBottom > 0) Rl.DrawRectangleGradientV(0, 0, width, skyBottom, At(0f).ToRaylib(), At(skyBottom).ToRaylib());
+        if (skyBottom < height) Rl.DrawRectangle(0, skyBottom, width, height - skyBottom, s.SkyHorizon.ToRaylib());
+        stats.WorldBatches++;
+    }
+
+    // Lights ------------------------------------------------------------------------
+
+    private void GatherLights(RenderRegistry reg, RenderSettings s, Vector3 eye, in Frustum frustum)
+    {
+        lighting.ViewPosition = eye;
+        lighting.Ambient = s.Ambient.ToVector3();
+        lighting.FogParams = new Vector3(s.FogStart, s.FogEnd, s.Fog ? 1f : 0f);
+        lighting.FogColor = s.FogColor.ToVector3();
+        lighting.DirectionalCount = 0;
+        lighting.PointCount = 0;
+        var lights = reg.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            var color = l.Color.ToVector3() * l.Intensity;
+            if (l.Type == LightType.Directional)
+            {
+                if (lighting.DirectionalCount == LitShader.MaxDirectional) continue;
+                lighting.DirectionalDirections[lighting.DirectionalCount] = Vector3.Normalize(l.Transform.Forward);
+                lighting.DirectionalColors[lighting.DirectionalCount] = color;
+                lighting.DirectionalCount++;
+                continue;
+            }
+            var pos = l.Transform.Position;
+            if (l.Range <= 0f || !frustum.Intersects(pos, l.Range)) continue;
+            // Keep the nearest point lights, sorted by distance.
+            float d = Vector3.Distance(pos, eye);
+            int n = lighting.PointCount;
+            if (n == LitShader.MaxPoint && d >= pointDistances[n - 1]) continue;
+            int at = Math.Min(n, LitShader.MaxPoint - 1);
+            while (at > 0 && pointDistances[at - 1] > d)
+            {
+                if (at < LitShader.MaxPoint)
+                {
+                    pointDistances[at] = pointDistances[at - 1];
+                    lighting.PointPositionRanges[at] = lighting.PointPositionRanges[at - 1];
+                    lighting.PointColors[at] = lighting.PointColors[at - 1];
+                }
+                at--;
+            }
+            pointDistances[at] = d;
+            lighting.PointPositionRanges[at] = new Vector4(pos, l.Range);
+            lighting.PointColors[at] = color;
+            if (n < LitShader.MaxPoint) lighting.PointCount++;
+        }
+    }
+
+    // Meshes ------------------------------------------------------------------------
+
+    private void Collect(RenderRegistry reg, in Frustum frustum, Vector3 eye)
+    {
+        active.Clear();
+        transparent.Clear();
+        foreach (var r in reg.Renderers)
+        {
+            var mesh = r.Mesh;
+            var material = r.Material;
+            if (mesh == null || material == null) continue;
+            var gpu = meshes.Get(mesh);
+            if (gpu.IsEmpty) continue;
+            var world = r.Transform.LocalToWorld;
+            var center = Vector3.Transform(gpu.Center, world);
+            if (!frustum.Intersects(center, gpu.Radius * RenderMath.MaxScale(world)))
+            {
+                stats.RenderersCulled++;
+                continue;
+            }
+            stats.RenderersVisible++;
+            if (material.Transparent)
+            {
+                transparent.Add(new TransparentItem(Vector3.DistanceSquared(center, eye), gpu, material, RenderMath.ToRaylib(world)));
+                continue;
+            }
+            long key = ((long)mesh.Id << 32) | (uint)material.Id;
+            if (!groups.TryGetValue(key, out var g) || g.Mesh != gpu)
+            {
+                g = new Group(gpu, material);
+                groups[key] = g;
+            }
+            if (g.LastFrame != frame)
+            {
+                g.LastFrame = frame;
+                g.Count = 0;
+                active.Add(g);
+            }
+            if (g.Count == g.Transforms.Length) Array.Resize(ref g.Transforms, g.Count * 2);
+            g.Transforms[g.Count++] = RenderMath.ToRaylib(world);
+        }
+    }
+
+    private void DrawOpaque(in Frustum frustum)
+    {
+        for (int i = 0; i < active.Count; i++)
+        {
+            var g = active[i];
+            bool instanced = g.Count > 1 && shader.Valid;
+            ref var mat = ref instanced ? ref shader.Instanced : ref shader.Single;
+            Prepare(ref mat, g.Material, instanced);
+            var mesh = g.Mesh;
+            var chunks = mesh.Chunks;
+            if (instanced)
+            {
+                fixed (Matrix4x4* transforms = g.Transforms)
+                {
+                    for (int c = 0; c < chunks.Length; c++) Rl.DrawMeshInstanced(chunks[c], mat, transforms, g.Count);
+                }
+                stats.InstancedDrawCalls += chunks.Length;
+                stats.Triangles += (long)mesh.TriangleCount * g.Count;
+                continue;
+            }
+            for (int k = 0; k < g.Count; k++)
+            {
+                ref var transform = ref g.Transforms[k];
+                bool tiled = chunks.Length > 1;
+                var world = tiled ? Matrix4x4.Transpose(transform) : default;
+                float scale = tiled ? RenderMath.MaxScale(world) : 1f;
+                for (int c = 0; c < chunks.Length; c++)
+                {
+                    // Tiles of a big mesh (the terrain) out of view are skipped: software GL shades every vertex sent.
+                    if (tiled && !frustum.Intersects(Vector3.Transform(mesh.ChunkCenters[c], world), mesh.ChunkRadii[c] * scale)) continue;
+                    Rl.DrawMesh(chunks[c], mat, transform);
+                    stats.MeshDrawCalls++;
+                    stats.Triangles += mesh.ChunkTriangles[c];
+                }
+            }
+        }
+    }
+
+    private void DrawTransparent()
+    {
+        if (transparent.Count == 0) return;
+        transparent.Sort(FarthestFirst.Instance);
+        // Glass and smoke are seen through, not written into the depth buffer.
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < transparent.Count; i++)
+        {
+            var item = transparent[i];
+            ref var mat = ref shader.Single;
+            Prepare(ref mat, item.Material, instanced: false);
+            var chunks = item.Mesh.Chunks;
+            for (int c = 0; c < chunks.Length; c++) Rl.DrawMesh(chunks[c], mat, item.Transform);
+            stats.MeshDrawCalls += chunks.Length;
+            stats.Triangles += item.Mesh.TriangleCount;
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    private void Prepare(ref Raylib_cs.Material mat, EngineMaterial material, bool instanced)
+    {
+        mat.Maps[(int)MaterialMapIndex.Diffuse].Color = material.Color.ToRaylib();
+        mat.Maps[(int)MaterialMapIndex.Diffuse].Texture = material.Texture != null ? textures.Get(material.Texture) : TextureCache.White;
+        shader.SetSurface(instanced, material.Emission.ToVector3(), material.Unlit, material.Texture != null);
+    }
+
+    // Particles ---------------------------------------------------------------------
+
+    private void DrawParticles(RenderRegistry reg, Vector3 eye, Vector3 right, Vector3 up, RenderSettings s)
+    {
+        var systems = reg.Particles;
+        int total = 0;
+        for (int i = 0; i < systems.Count; i++) total += systems[i].AliveCount;
+        if (total == 0) return;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        float fogOn = s.Fog ? 1f : 0f;
+        float fogSpan = MathF.Max(0.001f, s.FogEnd - s.FogStart);
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var ps = systems[i];
+            if (!ps.IsActiveAndEnabled) continue;
+            foreach (ref readonly var p in ps.Alive)
+            {
+                var c = ps.ColorAt(p);
+                float fog = fogOn * Math.Clamp((Vector3.Distance(p.Position, eye) - s.FogStart) / fogSpan, 0f, 1f);
+                c = EngineColor.Lerp(c, s.FogColor.WithAlpha(c.A), fog);
+                var rc = c.ToRaylib();
+                Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
+                var h = p.Size * 0.5f;
+                var a = p.Position - right * h + up * h;
+                var b = p.Position - right * h - up * h;
+                var d = p.Position + right * h - up * h;
+                var e = p.Position + right * h + up * h;
+                Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(a.X, a.Y, a.Z);
+                Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(b.X, b.Y, b.Z);
+                Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(d.X, d.Y, d.Z);
+                Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(e.X, e.Y, e.Z);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        stats.WorldBatches++;
+        stats.Particles = total;
+    }
+
+    private void DropStaleGroups()
+    {
+        staleGroups.Clear();
+        foreach (var (key, g) in groups)
+            if (frame - g.LastFrame > 600) staleGroups.Add(key);
+        foreach (var key in staleGroups) groups.Remove(key);
+    }
+
+    public void Dispose()
+    {
+        groups.Clear();
+        active.Clear();
+        transparent.Clear();
+    }
+}
