@@ -1,1 +1,130 @@
-Console.WriteLine("bench");
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Ridgeline.Bench;
+using Ridgeline.Content;
+using Ridgeline.Content.Scenes;
+using Ridgeline.Engine;
+
+// Measured figures for the engine: frame cost under load, allocations in steady play, and scene load times.
+// One "name: value unit" line per figure. Run with: dotnet run -c Release --project bench/Ridgeline.Bench
+const int WarmupFrames = 180;
+const int MeasuredFrames = 300;
+
+CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+if (Debugger.IsAttached || typeof(Runtime).Assembly.GetCustomAttributes(typeof(DebuggableAttribute), false) is [DebuggableAttribute { IsJITOptimizerDisabled: true }])
+    Console.Error.WriteLine("warning: the engine is a Debug build; run with -c Release for figures worth comparing");
+
+FrameLoad();
+DemoLoad();
+return 0;
+
+// 2,000 objects with an Update each, 200 rigid bodies falling onto a floor, 500 rays a frame.
+static void FrameLoad()
+{
+    using var host = new HeadlessHost(new RuntimeOptions { Seed = 1 });
+    host.Runtime.Scenes.Register("Bench", _ =>
+    {
+        var floor = new GameObject("Floor");
+        floor.AddComponent<BoxCollider>(c => { c.Size = new Vector3(80f, 1f, 80f); c.Center = new Vector3(0f, -0.5f, 0f); });
+        for (int i = 0; i < 200; i++)
+        {
+            var body = new GameObject($"Body {i}");
+            body.Transform.Position = new Vector3(i % 10 * 1.5f - 7f, 1f + i / 100 * 1.2f, i / 10 % 10 * 1.5f - 7f);
+            body.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.8f));
+            body.AddComponent<Rigidbody>(r => r.Mass = 1f);
+        }
+        var scripts = new GameObject("Scripts");
+        for (int i = 0; i < 2000; i++)
+        {
+            var go = new GameObject($"Spinner {i}");
+            go.Transform.SetParent(scripts.Transform, keepWorldPosition: false);
+            go.Transform.LocalPosition = new Vector3(i % 50, 5f, i / 50);
+            go.AddComponent<Spinner>(s => s.DegreesPerSecond = 10f + i % 90);
+        }
+        var rays = new GameObject("Rays");
+        rays.Transform.Position = new Vector3(-12f, 20f, -10f);
+        rays.AddComponent<RayFan>();
+    });
+    host.Start("Bench");
+    host.Frames(WarmupFrames);
+
+    var (median, p95) = TimeFrames(host, MeasuredFrames);
+    Report("frame-median", median, "us");
+    Report("frame-p95", p95, "us");
+    Report("frame-update-components", host.Runtime.UpdateListCount, "components");
+    Report("frame-ray-hits", GameObject.FindObjectOfType<RayFan>()!.Hits, "rays");
+
+    var (thread, all) = AllocationsPerFrame(host, MeasuredFrames);
+    Report("steady-frame-alloc-bytes", thread, "bytes/frame");
+    Report("steady-frame-alloc-bytes-all-threads", all, "bytes/frame");
+}
+
+// The engine demo: how long it takes to load, the first time in the process (meshes made, code compiled) and again,
+// and what a frame of it costs with the player walking.
+static void DemoLoad()
+{
+    using var host = new HeadlessHost(new RuntimeOptions { Seed = 1 });
+    GameContent.Register(host.Runtime);
+    var watch = Stopwatch.StartNew();
+    host.Runtime.Scenes.LoadNow(EngineDemoScene.Name);
+    Report("engine-demo-load-cold", watch.Elapsed.TotalMilliseconds, "ms");
+
+    var warm = new List<double>();
+    for (int i = 0; i < 5; i++)
+    {
+        watch.Restart();
+        host.Runtime.Scenes.LoadNow(EngineDemoScene.Name);
+        warm.Add(watch.Elapsed.TotalMilliseconds);
+    }
+    warm.Sort();
+    Report("engine-demo-load-warm", warm[warm.Count / 2], "ms");
+    Report("engine-demo-objects", CountObjects(host.Runtime.Scenes.ActiveScene), "objects");
+
+    host.Input = InputScript.Parse("0.1 down W\n0.1 down D\n0.5 look 40 0\n");
+    host.Frames(WarmupFrames);
+    var (median, p95) = TimeFrames(host, MeasuredFrames);
+    Report("engine-demo-frame-median", median, "us");
+    Report("engine-demo-frame-p95", p95, "us");
+    var (thread, _) = AllocationsPerFrame(host, MeasuredFrames);
+    Report("engine-demo-frame-alloc-bytes", thread, "bytes/frame");
+}
+
+static (double Median, double P95) TimeFrames(HeadlessHost host, int frames)
+{
+    var micros = new double[frames];
+    for (int i = 0; i < frames; i++)
+    {
+        long start = Stopwatch.GetTimestamp();
+        host.Step();
+        micros[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+    }
+    Array.Sort(micros);
+    return (micros[frames / 2], micros[(int)(frames * 0.95)]);
+}
+
+static (double Thread, double All) AllocationsPerFrame(HeadlessHost host, int frames)
+{
+    long thread = GC.GetAllocatedBytesForCurrentThread();
+    long all = GC.GetTotalAllocatedBytes(precise: true);
+    for (int i = 0; i < frames; i++) host.Step();
+    return ((GC.GetAllocatedBytesForCurrentThread() - thread) / (double)frames, (GC.GetTotalAllocatedBytes(precise: true) - all) / (double)frames);
+}
+
+static int CountObjects(Scene scene)
+{
+    int count = 0;
+    var stack = new Stack<Transform>();
+    foreach (var root in scene.RootObjects) stack.Push(root.Transform);
+    while (stack.Count > 0)
+    {
+        var t = stack.Pop();
+        count++;
+        for (int i = 0; i < t.ChildCount; i++) stack.Push(t.GetChild(i));
+    }
+    return count;
+}
+
+static void Report(string name, double value, string unit) =>
+    Console.WriteLine($"{name}: {(value >= 100 || value == Math.Floor(value) ? value.ToString("0") : value.ToString("0.0"))} {unit}");

@@ -1,1 +1,52 @@
-Console.WriteLine("Ridgeline");
+using Ridgeline.App;
+using Ridgeline.Content;
+using Ridgeline.Engine;
+using Ridgeline.Platform.Raylib;
+
+// Initialise: read the command line; a wrong option stops here with exit code 2.
+if (LaunchCommandLine.Parse(args, GameContent.BuildList, Console.Out, Console.Error, out var options) is { } stopCode) return stopCode;
+var launch = options!;
+
+var sinks = new List<ILogSink> { new ConsoleLogSink(LogLevel.Info) };
+if (launch.LogPath != null)
+{
+    try
+    {
+        sinks.Add(new FileLogSink(launch.LogPath));
+    }
+    catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"ridgeline: cannot write the log file '{launch.LogPath}': {ex.Message}");
+        return LaunchCommandLine.UsageError;
+    }
+}
+
+using var runtime = new Runtime(new RuntimeOptions
+{
+    ProfileDirectory = launch.ProfileDirectory,
+    Seed = launch.Seed,
+    LogSinks = sinks,
+    ClockStart = DateTime.Now,
+    ScreenWidth = launch.Width,
+    ScreenHeight = launch.Height,
+});
+runtime.MakeCurrent();
+GameContent.Register(runtime);
+using var signals = QuitOnSignal.Install(runtime);
+runtime.Log.Info($"profile: {launch.ProfileDirectory}");
+runtime.Scenes.LoadNow(launch.Scene ?? runtime.Scenes.NameAt(0));
+
+// Run: the window on the real clock, or headless frames on a fake one. Disposing the runtime saves the preferences.
+if (launch.Headless) return HeadlessLoop.Run(runtime, launch);
+
+using var window = new WindowHost(runtime, new WindowOptions
+{
+    Width = launch.Width,
+    Height = launch.Height,
+    Fullscreen = launch.Fullscreen,
+    ScreenshotPath = launch.ScreenshotPath,
+    MaxFrames = launch.MaxFrames,
+    MaxSeconds = launch.MaxSeconds,
+    ScriptedInput = launch.Input,
+});
+return window.Run();

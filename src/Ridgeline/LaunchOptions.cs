@@ -1,0 +1,40 @@
+using Ridgeline.Engine;
+
+namespace Ridgeline.App;
+
+/// <summary>Everything the command line can ask of a launch. A new option is a property here and one entry in <see cref="LaunchCommandLine.Build"/>.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>Scene to start in; null means the build list's first scene.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Folder for prefs.json and every other file the game writes.</summary>
+    public required string ProfileDirectory { get; init; }
+
+    public int Seed { get; init; }
+
+    /// <summary>No window: frames of 1/60 s on a fake clock, as fast as they run.</summary>
+    public bool Headless { get; init; }
+
+    public int? MaxFrames { get; init; }
+    public double? MaxSeconds { get; init; }
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>The scripted input timeline, already read and checked; null plays from the devices.</summary>
+    public InputScript? Input { get; init; }
+
+    public string? LogPath { get; init; }
+    public bool Fullscreen { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+
+    /// <summary>The default profile folder: $XDG_CONFIG_HOME/ridgeline, else ~/.config/ridgeline.</summary>
+    public static string DefaultProfileDirectory()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        var configRoot = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
+        return Path.Combine(configRoot, "ridgeline");
+    }
+}

@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Ridgeline.WindowTests;
+
+/// <summary>The game's command line, run as a real process without a window.</summary>
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData("--bogus", "'--bogus'")]
+    [InlineData("--frames abc", "--frames expects a whole number")]
+    [InlineData("--frames 0", "--frames expects a whole number greater than 0")]
+    [InlineData("--seconds -2", "--seconds expects a number of seconds")]
+    [InlineData("--seed 1.5", "--seed expects a whole number")]
+    [InlineData("--width", "--width")]
+    [InlineData("--scene Nowhere", "unknown scene 'Nowhere'")]
+    [InlineData("--input {dir}/missing.txt", "was not found")]
+    [InlineData("--input {dir}/bad.txt", "bad.txt, line 2: unknown action 'jump'")]
+    [InlineData("--headless --screenshot {dir}/shot.png", "--screenshot needs the window")]
+    public void A_wrong_option_or_value_prints_one_line_and_exits_2(string arguments, string expected)
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("bad.txt"), "0.5 down W\n1.0 jump Space\n");
+        var run = AppProcess.Run(arguments.Replace("{dir}", dir.Path).Split(' '));
+
+        Assert.Equal(2, run.ExitCode);
+        var lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var line = Assert.Single(lines);
+        Assert.StartsWith("ridgeline: ", line);
+        Assert.Contains(expected, line);
+        Assert.DoesNotContain("Exception", run.Stderr);
+    }
+
+    [Fact]
+    public void Help_lists_every_option_and_exits_0()
+    {
+        var run = AppProcess.Run("--help");
+
+        Assert.Equal(0, run.ExitCode);
+        foreach (var option in new[] { "--scene", "--profile", "--seed", "--headless", "--frames", "--seconds", "--screenshot", "--input", "--log", "--fullscreen", "--width", "--height" })
+            Assert.Contains(option, run.Stdout);
+        Assert.Contains("EngineDemo", run.Stdout);
+    }
+
+    [Fact]
+    public void A_headless_run_starts_in_the_first_scene_and_stops_after_the_frames_asked_for()
+    {
+        using var dir = new TempDir();
+        var log = dir.File("logs/run.log");
+        var run = AppProcess.Run("--headless", "--frames", "30", "--profile", dir.File("profile"), "--log", log);
+
+        Assert.Equal(0, run.ExitCode);
+        var lines = File.ReadAllLines(log);
+        Assert.Contains("[info] scene loaded: Start (index 0)", lines);
+        Assert.Contains("[info] headless run ended after 30 frames (0.5 s)", lines);
+        // The console gets the same info lines, on standard error so standard output stays free for tools.
+        Assert.Contains("scene loaded: Start (index 0)", run.Stderr);
+        Assert.DoesNotContain("scene loaded", run.Stdout);
+    }
+
+    [Fact]
+    public void Seconds_count_the_fake_clock_and_the_earlier_limit_wins()
+    {
+        using var dir = new TempDir();
+        var bySeconds = AppProcess.Run("--headless", "--seconds", "2", "--profile", dir.Path);
+        var both = AppProcess.Run("--headless", "--seconds", "2", "--frames", "45", "--profile", dir.Path);
+
+        Assert.Contains("headless run ended after 120 frames (2 s)", bySeconds.Stderr);
+        Assert.Contains("headless run ended after 45 frames", both.Stderr);
+    }
+
+    [Fact]
+    public void The_demo_played_headless_reaches_the_zone_presses_the_button_and_saves_the_volume_in_the_profile()
+    {
+        using var dir = new TempDir();
+        var profile = dir.File("profile");
+        var log = dir.File("demo.log");
+        var run = AppProcess.Run("--headless", "--scene", "EngineDemo", "--seconds", "5.5", "--profile", profile,
+            "--input", DemoScript.WriteTo(dir.Path), "--log", log);
+
+        Assert.Equal(0, run.ExitCode);
+        var lines = File.ReadAllLines(log);
+        Assert.Contains("[info] scene loaded: EngineDemo (index 2)", lines);
+        Assert.Contains("[info] demo: trigger entered", lines);
+        Assert.Contains("[info] demo: sound played (1)", lines);
+        Assert.DoesNotContain(lines, l => l.Contains("fell out of the world"));
+
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(profile, "prefs.json")));
+        var volume = prefs.RootElement.GetProperty("floats").GetProperty("demo.volume").GetSingle();
+        Assert.InRange(volume, DemoScript.VolumeSet - 0.02f, DemoScript.VolumeSet + 0.02f);
+    }
+
+    [Fact]
+    public void Ctrl_C_ends_an_endless_headless_run_cleanly()
+    {
+        using var dir = new TempDir();
+        var log = dir.File("run.log");
+        var run = AppProcess.Run(["--headless", "--profile", dir.Path, "--log", log], TimeSpan.FromSeconds(30), whileRunning: p =>
+        {
+            // Wait until frames are running, then interrupt as a terminal would.
+            var until = DateTime.UtcNow.AddSeconds(15);
+            while (DateTime.UtcNow < until && !(File.Exists(log) && ReadShared(log).Contains("scene loaded"))) Thread.Sleep(50);
+            Thread.Sleep(200);
+            using var kill = Process.Start("kill", ["-INT", p.Id.ToString()]);
+            kill.WaitForExit();
+        });
+
+        Assert.False(run.TimedOut, "the game did not stop on SIGINT");
+        Assert.Equal(0, run.ExitCode);
+        var text = ReadShared(log);
+        Assert.Contains("application quit requested", text);
+        Assert.Contains("headless run ended after", text);
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(stream).ReadToEnd();
+    }
+}

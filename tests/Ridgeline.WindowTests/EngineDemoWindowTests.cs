@@ -1,0 +1,70 @@
+namespace Ridgeline.WindowTests;
+
+/// <summary>The engine demo in a real window on the X display: what a player would see after the scripted walk.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class EngineDemoWindowTests(VirtualDisplay display)
+{
+    [Fact]
+    public void The_demo_draws_the_scene_and_the_scripted_walk_reaches_the_zone()
+    {
+        Assert.True(display.Name != null, display.Problem);
+        using var dir = new TempDir();
+        var shot = dir.File("demo.png");
+        var log = dir.File("demo.log");
+
+        var run = AppProcess.Run(
+            ["--scene", "EngineDemo", "--profile", dir.File("profile"), "--input", DemoScript.WriteTo(dir.Path),
+             "--seconds", "5.5", "--width", $"{DemoScript.Width}", "--height", $"{DemoScript.Height}", "--screenshot", shot, "--log", log],
+            TimeSpan.FromSeconds(90),
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
+
+        Assert.False(run.TimedOut, $"the game did not stop by itself; stderr:\n{run.Stderr}");
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr:\n{run.Stderr}");
+        var lines = File.ReadAllLines(log);
+        Assert.Contains("[info] scene loaded: EngineDemo (index 2)", lines);
+        Assert.Contains("[info] demo: trigger entered", lines);
+        Assert.Contains("[info] demo: sound played (1)", lines);
+        // The shipped font is found next to the game, and nothing went wrong on the way.
+        Assert.DoesNotContain(lines, l => l.StartsWith("[warn] font") || l.StartsWith("[error]"));
+
+        Assert.True(File.Exists(shot), "no screenshot was saved");
+        var image = PngImage.Load(shot);
+        Assert.Equal((DemoScript.Width, DemoScript.Height), (image.Width, image.Height));
+        var colours = ColourCounts(image);
+        Assert.True(colours.Count >= 200, $"only {colours.Count} distinct colours: the frame looks blank");
+        var commonest = colours.Values.Max();
+        Assert.True(commonest < image.Width * image.Height * 0.6, $"one colour covers {commonest * 100 / (image.Width * image.Height)}% of the frame");
+
+        // Sky above, ground below: the top middle is bluer than it is green, the bottom middle greener than blue.
+        var sky = Average(image, image.Width / 2 - 100, 20, 200, 40);
+        var ground = Average(image, image.Width / 2 - 100, image.Height - 160, 200, 60);
+        Assert.True(sky.B > sky.R && sky.B > 120, $"the top of the frame is not sky: {sky}");
+        Assert.True(ground.G > ground.B, $"the bottom of the frame is not ground: {ground}");
+    }
+
+    private static Dictionary<int, int> ColourCounts(PngImage image)
+    {
+        var counts = new Dictionary<int, int>();
+        for (int y = 0; y < image.Height; y++)
+            for (int x = 0; x < image.Width; x++)
+            {
+                var (r, g, b) = image.Pixel(x, y);
+                int key = r << 16 | g << 8 | b;
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+            }
+        return counts;
+    }
+
+    private static (double R, double G, double B) Average(PngImage image, int x0, int y0, int w, int h)
+    {
+        double r = 0, g = 0, b = 0;
+        for (int y = y0; y < y0 + h; y++)
+            for (int x = x0; x < x0 + w; x++)
+            {
+                var p = image.Pixel(x, y);
+                r += p.R; g += p.G; b += p.B;
+            }
+        int n = w * h;
+        return (r / n, g / n, b / n);
+    }
+}
