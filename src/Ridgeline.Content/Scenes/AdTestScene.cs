@@ -17,7 +17,7 @@ public static class AdTestScene
 
     // Clear of the MREC, which sits at the centre left.
     private const float Left = 330f;
-    private const float ButtonFont = 40f;
+    private const float ButtonFont = 37f;
 
     private static void Build(Scene scene)
     {
