@@ -9,6 +9,14 @@ public static class GameContent
     /// <summary>The build's scene list: index 0 is the start scene, index 1 the scene it hands over to.</summary>
     public static readonly string[] BuildList = ["Start", "MainMenu", "EngineDemo", "AdTest"];
 
+    /// <summary>Which game mode each play scene is, for reading the analytics queue.</summary>
+    public static readonly IReadOnlyDictionary<string, string> PlaySceneModes = new Dictionary<string, string>
+    {
+        ["GamePlay"] = "Classic",
+        ["ChallengeGamePlay"] = "Challenge",
+        ["SurvivalMode"] = "Survival",
+    };
+
     public static void Register(Runtime runtime)
     {
         var scenes = runtime.Scenes;

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Ridgeline.Engine;
+using Ridgeline.Sdk.Ads;
 
 namespace Ridgeline.App;
 
@@ -58,10 +59,28 @@ public static class LaunchCommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Fill the screen instead of a window" };
         var width = PositiveInt("--width", "Window width in pixels (default 1280)", "PX");
         var height = PositiveInt("--height", "Window height in pixels (default 720)", "PX");
+        var ads = new Option<string?>("--ads")
+        {
+            Description = $"How the simulated ad network behaves, as key=value pairs: {AdNetworkSettings.Syntax}",
+            HelpName = "SPEC",
+        };
+        ads.Validators.Add(r =>
+        {
+            try
+            {
+                AdNetworkSettings.Parse(r.GetValueOrDefault<string?>());
+            }
+            catch (FormatException ex)
+            {
+                r.AddError(ex.Message);
+            }
+        });
+        var offline = new Option<bool>("--offline") { Description = "Run as if the machine had no network: ads fail to load, the start-up shows its no-internet dialog" };
+        var stats = new Option<bool>("--stats") { Description = "Print how many level starts, completions and failures the analytics queue holds, per level and mode, and stop" };
 
         var root = new RootCommand("Ridgeline: hunt and shoot across procedurally built hills.")
         {
-            scene, profile, seed, headless, frames, seconds, screenshot, input, log, fullscreen, width, height,
+            scene, profile, seed, headless, frames, seconds, screenshot, input, log, fullscreen, width, height, ads, offline, stats,
         };
         root.Validators.Add(r =>
         {
@@ -83,6 +102,9 @@ public static class LaunchCommandLine
             Width = r.GetValue(width) ?? 1280,
             Height = r.GetValue(height) ?? 720,
             Input = r.GetValue(input),
+            AdSettings = r.GetValue(ads),
+            Offline = r.GetValue(offline),
+            Stats = r.GetValue(stats),
         };
         return root;
     }

@@ -28,6 +28,15 @@ public sealed record LaunchOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
 
+    /// <summary>How the simulated ad network behaves (--ads), already parsed; null keeps its defaults.</summary>
+    public string? AdSettings { get; init; }
+
+    /// <summary>Run as if the machine had no network (--offline).</summary>
+    public bool Offline { get; init; }
+
+    /// <summary>Print the analytics queue's table and stop (--stats).</summary>
+    public bool Stats { get; init; }
+
     /// <summary>The default profile folder: $XDG_CONFIG_HOME/ridgeline, else ~/.config/ridgeline.</summary>
     public static string DefaultProfileDirectory()
     {

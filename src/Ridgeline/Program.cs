@@ -2,10 +2,12 @@ using Ridgeline.App;
 using Ridgeline.Content;
 using Ridgeline.Engine;
 using Ridgeline.Platform.Raylib;
+using Ridgeline.Sdk.Ads;
 
 // Initialise: read the command line; a wrong option stops here with exit code 2.
 if (LaunchCommandLine.Parse(args, GameContent.BuildList, Console.Out, Console.Error, out var options) is { } stopCode) return stopCode;
 var launch = options!;
+if (launch.Stats) return StatsReport.Print(launch.ProfileDirectory, Console.Out, Console.Error);
 
 var sinks = new List<ILogSink> { new ConsoleLogSink(LogLevel.Info) };
 if (launch.LogPath != null)
@@ -31,6 +33,8 @@ using var runtime = new Runtime(new RuntimeOptions
     ScreenHeight = launch.Height,
 });
 runtime.MakeCurrent();
+if (launch.Offline) runtime.App.ReachabilityOverride = NetworkReachability.NotReachable;
+AdMediation.Configure(runtime, AdNetworkSettings.Parse(launch.AdSettings, new AdNetworkSettings { Seed = launch.Seed, Offline = launch.Offline }));
 GameContent.Register(runtime);
 using var signals = QuitOnSignal.Install(runtime);
 runtime.Log.Info($"profile: {launch.ProfileDirectory}");

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Ridgeline.Engine;
+using Ridgeline.Sdk.Analytics;
 
 namespace Ridgeline.WindowTests;
 
@@ -17,6 +19,8 @@ public sealed class CommandLineTests
     [InlineData("--input {dir}/missing.txt", "was not found")]
     [InlineData("--input {dir}/bad.txt", "bad.txt, line 2: unknown action 'jump'")]
     [InlineData("--headless --screenshot {dir}/shot.png", "--screenshot needs the window")]
+    [InlineData("--ads fill=2", "ad setting 'fill=2': expected a number from 0 to 1")]
+    [InlineData("--ads colour=red", "unknown ad setting 'colour'")]
     public void A_wrong_option_or_value_prints_one_line_and_exits_2(string arguments, string expected)
     {
         using var dir = new TempDir();
@@ -116,5 +120,43 @@ public sealed class CommandLineTests
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         return new StreamReader(stream).ReadToEnd();
+    }
+
+    [Fact]
+    public void Stats_prints_the_level_table_of_the_profile_queue_and_says_so_when_there_is_none()
+    {
+        using var dir = new TempDir();
+        var profile = dir.File("profile");
+
+        var none = AppProcess.Run("--stats", "--profile", profile);
+        Assert.Equal(1, none.ExitCode);
+        Assert.Contains("no analytics queue", none.Stderr);
+
+        // A few level events, logged in the play scenes the way the result flow reports them.
+        using (var runtime = new Runtime(new RuntimeOptions { ProfileDirectory = profile }))
+        {
+            runtime.MakeCurrent();
+            runtime.Scenes.Register("GamePlay", _ => { });
+            runtime.Scenes.Register("ChallengeGamePlay", _ => { });
+            using var client = new AnalyticsClient(runtime);
+            runtime.Scenes.LoadNow("GamePlay");
+            client.LogEvent(AnalyticsNames.EventLevelStart, AnalyticsNames.ParameterLevel, 1L);
+            client.LogEvent(AnalyticsNames.EventLevelUp, AnalyticsNames.ParameterLevel, 1L);
+            client.LogEvent(AnalyticsNames.EventLevelStart, AnalyticsNames.ParameterLevel, 2L);
+            client.LogEvent(AnalyticsNames.EventLevelEnd, AnalyticsNames.ParameterLevel, 2L);
+            client.LogEvent(AnalyticsNames.EventLevelStart, AnalyticsNames.ParameterLevel, 2L);
+            runtime.Scenes.LoadNow("ChallengeGamePlay");
+            client.LogEvent(AnalyticsNames.EventLevelStart, AnalyticsNames.ParameterLevel, 1L);
+        }
+
+        var run = AppProcess.Run("--stats", "--profile", profile);
+        Assert.Equal(0, run.ExitCode);
+        var rows = run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToList();
+        Assert.Equal(["Mode", "Level", "Starts", "Completions", "Failures"], rows[0]);
+        Assert.Contains(rows, r => r.SequenceEqual(["Classic", "1", "1", "1", "0"]));
+        Assert.Contains(rows, r => r.SequenceEqual(["Classic", "2", "2", "0", "1"]));
+        Assert.Contains(rows, r => r.SequenceEqual(["Challenge", "1", "1", "0", "0"]));
+        Assert.Equal(["Total", "4", "1", "1"], rows[^1]);
     }
 }
