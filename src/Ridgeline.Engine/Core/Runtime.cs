@@ -113,7 +113,7 @@ public sealed class Runtime : IDisposable
             for (int i = 0; i < focusList.Count; i++)
             {
                 var c = focusList[i];
-                if (c.EnabledCalled && !c.Destroyed) c.OnApplicationFocus(focused);
+                if (c.EnabledCalled && !c.Destroyed) Run(c, Lifecycle.OnApplicationFocus, focused);
             }
         }
         Ui.ProcessInput();
@@ -128,7 +128,7 @@ public sealed class Runtime : IDisposable
             for (int i = 0; i < fixedList.Count; i++)
             {
                 var c = fixedList[i];
-                if (c.EnabledCalled && !c.Destroyed) c.FixedUpdate();
+                if (c.EnabledCalled && !c.Destroyed) Run(c, Lifecycle.FixedUpdate);
             }
             Physics.Step(Time.FixedDeltaTime);
             Time.InFixedStep = false;
@@ -142,7 +142,7 @@ public sealed class Runtime : IDisposable
         for (int i = 0; i < updateList.Count; i++)
         {
             var c = updateList[i];
-            if (c.EnabledCalled && !c.Destroyed) c.Update();
+            if (c.EnabledCalled && !c.Destroyed) Run(c, Lifecycle.Update);
         }
 
         // 4. Coroutines; 5. delayed calls.
@@ -153,7 +153,7 @@ public sealed class Runtime : IDisposable
         for (int i = 0; i < lateList.Count; i++)
         {
             var c = lateList[i];
-            if (c.EnabledCalled && !c.Destroyed) c.LateUpdate();
+            if (c.EnabledCalled && !c.Destroyed) Run(c, Lifecycle.LateUpdate);
         }
         Audio.EndFrame();
         if (renderer != null)
@@ -266,12 +266,35 @@ public sealed class Runtime : IDisposable
             if (c.Destroyed || c.Started) continue;
             if (!c.EnabledCalled) continue; // Start waits until the component is enabled again.
             c.Started = true;
-            if ((c.Hooks & Lifecycle.Start) != 0) c.Start();
+            if ((c.Hooks & Lifecycle.Start) != 0) Run(c, Lifecycle.Start);
             if ((c.Hooks & Lifecycle.Update) != 0) updateList.Add(c);
             if ((c.Hooks & Lifecycle.FixedUpdate) != 0) fixedList.Add(c);
             if ((c.Hooks & Lifecycle.LateUpdate) != 0) lateList.Add(c);
         }
         startQueue.RemoveRange(0, count);
+    }
+
+    /// <summary>
+    /// Calls one per-frame callback. A component that throws is logged with its object and the stack, and the
+    /// frame goes on with the others, so one faulty script never stops the game.
+    /// </summary>
+    private void Run(Component c, Lifecycle hook, bool focused = false)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Lifecycle.Start: c.Start(); break;
+                case Lifecycle.Update: c.Update(); break;
+                case Lifecycle.FixedUpdate: c.FixedUpdate(); break;
+                case Lifecycle.LateUpdate: c.LateUpdate(); break;
+                case Lifecycle.OnApplicationFocus: c.OnApplicationFocus(focused); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"{hook} of {c} failed: {ex}");
+        }
     }
 
     // Destruction --------------------------------------------------------------------

@@ -10,6 +10,14 @@ public class LifecycleTests
 
     private sealed class NoHooks : Component;
 
+    /// <summary>Throws from every per-frame callback it has.</summary>
+    private sealed class Faulty : Component
+    {
+        protected internal override void Start() => throw new InvalidOperationException("broken start");
+        protected internal override void Update() => throw new InvalidOperationException("broken update");
+        protected internal override void LateUpdate() => throw new InvalidOperationException("broken late update");
+    }
+
     private class BaseWithUpdate : Component
     {
         public int Updates;
@@ -331,5 +339,26 @@ public class LifecycleTests
         });
         Assert.Equal(42, r.ValueSeenInAwake);
         Assert.Equal(!disableFirst, r.Enabled);
+    }
+
+    [Fact]
+    public void A_component_that_throws_is_logged_and_the_frame_goes_on_with_the_others()
+    {
+        UpdateOnly before = null!, after = null!;
+        using var host = TestHost.Start(_ =>
+        {
+            before = new GameObject("before").AddComponent<UpdateOnly>();
+            new GameObject("faulty").AddComponent<Faulty>();
+            after = new GameObject("after").AddComponent<UpdateOnly>();
+        });
+
+        host.Frames(3);
+
+        Assert.Equal(3, before.Updates);
+        Assert.Equal(3, after.Updates);
+        var errors = host.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+        Assert.Single(errors, m => m.StartsWith("Start of Faulty on faulty failed: System.InvalidOperationException: broken start"));
+        Assert.Equal(3, errors.Count(m => m.StartsWith("Update of Faulty on faulty failed:")));
+        Assert.Equal(3, errors.Count(m => m.StartsWith("LateUpdate of Faulty on faulty failed:")));
     }
 }
