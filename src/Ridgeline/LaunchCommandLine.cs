@@ -62,7 +62,7 @@ public static class LaunchCommandLine
         var ads = new Option<string?>("--ads")
         {
             Description = $"How the simulated ad network behaves, as key=value pairs: {AdNetworkSettings.Syntax}",
-            HelpName = "SPEC",
+            HelpName = "SETTINGS",
         };
         ads.Validators.Add(r =>
         {
