@@ -11,6 +11,9 @@ internal sealed class GpuMesh(int meshId, WeakReference<Engine.Mesh> source)
     public int UploadedVersion = -1;
     public int TriangleCount;
 
+    /// <summary>Whether the mesh brought its own normals; without them the shader works out each face's per pixel.</summary>
+    public bool HasNormals;
+
     /// <summary>Bounding sphere in the mesh's own space.</summary>
     public Vector3 Center;
     public float Radius;

@@ -7,8 +7,11 @@ namespace Ridgeline.Platform.Raylib;
 
 /// <summary>
 /// The world shader: vertex colours times the material colour (and texture), lit by up to four suns and
-/// eight point lights over the ambient, with linear fog. One variant per draw kind: a single object (model matrix
-/// uniform) or many instances (per-instance matrix attribute).
+/// eight point lights over the ambient, with linear fog. Two ways of lighting: per vertex, when only suns
+/// shine on a mesh that has normals (the usual case, and exact for flat-shaded low-poly meshes, whose
+/// vertices carry their face's normal), and per pixel, when point lights are in view or the mesh has no
+/// normals. Each comes as a single-object variant (model matrix uniform) and an instanced one
+/// (per-instance matrix attribute).
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -18,9 +21,80 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Attribute slot of the instance matrix, clear of the ones raylib binds for meshes (0 to 7).</summary>
     private const int InstanceMatrixLocation = 8;
 
-    // Light per pixel, not per vertex: software GL shades vertices on the drawing thread but spreads
-    // pixels over every core, so a light vertex stage is what keeps big terrains cheap.
-    private const string VertexBody = """
+    // Software GL spreads pixels over every core but shades vertices on the drawing thread; a pixel costs
+    // about as much as a vertex, and the screen holds far more pixels than the view has vertices, so
+    // whatever does not change across a face is worked out per vertex.
+    private const string VertexLitVertex = """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        #ifdef INSTANCED
+        layout(location = 8) in mat4 instanceTransform;
+        #else
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        #endif
+        uniform mat4 mvp;
+        uniform float unlit;
+        uniform vec3 ambient;
+        uniform int dirCount;
+        uniform vec3 dirDirection[4];
+        uniform vec3 dirColor[4];
+        uniform vec3 viewPos;
+        uniform vec3 fogParams;
+        out vec4 fragColor;
+        out vec2 fragTexCoord;
+        out vec3 fragLight;
+        out float fragFog;
+        void main()
+        {
+        #ifdef INSTANCED
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            mat3 m = mat3(instanceTransform);
+            // The cofactor matrix is the inverse transpose times the determinant: the normalize drops the
+            // scale, the sign keeps mirrored instances right, and it costs three cross products.
+            vec3 n = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1])) * vertexNormal;
+            n *= sign(dot(m[0], cross(m[1], m[2])));
+            gl_Position = mvp * world;
+        #else
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 n = mat3(matNormal) * vertexNormal;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+            n = normalize(n);
+            vec3 light = ambient;
+            for (int i = 0; i < dirCount; i++) light += dirColor[i] * max(dot(n, -dirDirection[i]), 0.0);
+            fragLight = mix(light, vec3(1.0), unlit);
+            float f = fogParams.z * clamp((length(viewPos - world.xyz) - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+            fragFog = f * (1.0 - unlit);
+            fragColor = vertexColor;
+            fragTexCoord = vertexTexCoord;
+        }
+        """;
+
+    // Emission is sent as zero for unlit materials, so unlit needs no test here.
+    private const string VertexLitFragment = """
+        #version 330
+        in vec4 fragColor;
+        in vec2 fragTexCoord;
+        in vec3 fragLight;
+        in float fragFog;
+        uniform sampler2D texture0;
+        uniform float textured;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = fragColor * colDiffuse;
+            if (textured > 0.5) base *= texture(texture0, fragTexCoord);
+            finalColor = vec4(mix(base.rgb * fragLight + emission, fogColor, fragFog), base.a);
+        }
+        """;
+
+    private const string PixelLitVertex = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -53,7 +127,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private const string Fragment = """
+    private const string PixelLitFragment = """
         #version 330
         in vec3 fragWorld;
         in vec3 fragNormal;
@@ -111,36 +185,48 @@ internal sealed unsafe class LitShader : IDisposable
 
     private readonly Variant single;
     private readonly Variant instanced;
+    private readonly Variant singlePixel;
+    private readonly Variant instancedPixel;
 
     public LitShader(LogHub log)
     {
-        single = new Variant("#version 330\n" + VertexBody, Fragment, instancedVariant: false, log);
-        instanced = new Variant("#version 330\n#define INSTANCED\n" + VertexBody, Fragment, instancedVariant: true, log);
+        single = new Variant("#version 330\n" + VertexLitVertex, VertexLitFragment, instancedVariant: false, log);
+        instanced = new Variant("#version 330\n#define INSTANCED\n" + VertexLitVertex, VertexLitFragment, instancedVariant: true, log);
+        singlePixel = new Variant("#version 330\n" + PixelLitVertex, PixelLitFragment, instancedVariant: false, log);
+        instancedPixel = new Variant("#version 330\n#define INSTANCED\n" + PixelLitVertex, PixelLitFragment, instancedVariant: true, log);
     }
 
-    /// <summary>Material for one object at a time (DrawMesh).</summary>
-    public ref Raylib_cs.Material Single => ref single.Material;
+    public bool Valid => single.Valid && instanced.Valid && singlePixel.Valid && instancedPixel.Valid;
 
-    /// <summary>Material for instanced groups (DrawMeshInstanced).</summary>
-    public ref Raylib_cs.Material Instanced => ref instanced.Material;
+    /// <summary>
+    /// The material to draw with: instanced for DrawMeshInstanced, single for DrawMesh; lit per pixel when
+    /// point lights are in view or the mesh has no normals of its own.
+    /// </summary>
+    public ref Raylib_cs.Material Material(bool instancedDraw, bool perPixel) => ref Pick(instancedDraw, perPixel).Material;
 
-    public bool Valid => single.Valid && instanced.Valid;
-
-    /// <summary>Per-frame uniforms: eye, ambient, fog and lights, for both variants.</summary>
+    /// <summary>Per-frame uniforms: eye, ambient, fog and lights, for every variant.</summary>
     public void SetFrame(FrameLighting lighting)
     {
         single.SetFrame(lighting);
         instanced.SetFrame(lighting);
+        singlePixel.SetFrame(lighting);
+        instancedPixel.SetFrame(lighting);
     }
 
     /// <summary>Per-object look that raylib's material does not carry; sent only when it changes.</summary>
-    public void SetSurface(bool instancedDraw, Vector3 emission, bool unlit, bool textured) =>
-        (instancedDraw ? instanced : single).SetSurface(emission, unlit, textured);
+    public void SetSurface(bool instancedDraw, bool perPixel, Vector3 emission, bool unlit, bool textured) =>
+        Pick(instancedDraw, perPixel).SetSurface(unlit ? Vector3.Zero : emission, unlit, textured);
+
+    private Variant Pick(bool instancedDraw, bool perPixel) => perPixel
+        ? (instancedDraw ? instancedPixel : singlePixel)
+        : (instancedDraw ? instanced : single);
 
     public void Dispose()
     {
         single.Dispose();
         instanced.Dispose();
+        singlePixel.Dispose();
+        instancedPixel.Dispose();
     }
 
     private sealed class Variant : IDisposable

@@ -32,6 +32,7 @@ internal sealed unsafe class MeshCache(LogHub log) : IDisposable
         Unload(gpu);
         gpu.UploadedVersion = mesh.Version;
         var verts = mesh.Vertices;
+        gpu.HasNormals = mesh.Normals.Length == verts.Length;
         if (verts.Length == 0 || mesh.Triangles.Length < 3) return;
 
         var flip = MeshChunker.WoundAgainstNormals(verts, mesh.Normals, mesh.Triangles);

@@ -213,9 +213,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             var g = active[i];
             bool instanced = g.Count > 1 && shader.Valid;
-            ref var mat = ref instanced ? ref shader.Instanced : ref shader.Single;
-            Prepare(ref mat, g.Material, instanced);
             var mesh = g.Mesh;
+            bool perPixel = PerPixel(mesh);
+            ref var mat = ref shader.Material(instanced, perPixel);
+            Prepare(ref mat, g.Material, instanced, perPixel);
             var chunks = mesh.Chunks;
             if (instanced)
             {
@@ -254,8 +255,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         for (int i = 0; i < transparent.Count; i++)
         {
             var item = transparent[i];
-            ref var mat = ref shader.Single;
-            Prepare(ref mat, item.Material, instanced: false);
+            bool perPixel = PerPixel(item.Mesh);
+            ref var mat = ref shader.Material(instancedDraw: false, perPixel);
+            Prepare(ref mat, item.Material, instanced: false, perPixel);
             var chunks = item.Mesh.Chunks;
             for (int c = 0; c < chunks.Length; c++) Rl.DrawMesh(chunks[c], mat, item.Transform);
             stats.MeshDrawCalls += chunks.Length;
@@ -264,11 +266,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void Prepare(ref Raylib_cs.Material mat, EngineMaterial material, bool instanced)
+    /// <summary>Point lights change across a face, and so does a normal the shader has to derive; suns alone on given normals do not.</summary>
+    private bool PerPixel(GpuMesh mesh) => lighting.PointCount > 0 || !mesh.HasNormals;
+
+    private void Prepare(ref Raylib_cs.Material mat, EngineMaterial material, bool instanced, bool perPixel)
     {
         mat.Maps[(int)MaterialMapIndex.Diffuse].Color = material.Color.ToRaylib();
         mat.Maps[(int)MaterialMapIndex.Diffuse].Texture = material.Texture != null ? textures.Get(material.Texture) : TextureCache.White;
-        shader.SetSurface(instanced, material.Emission.ToVector3(), material.Unlit, material.Texture != null);
+        shader.SetSurface(instanced, perPixel, material.Emission.ToVector3(), material.Unlit, material.Texture != null);
     }
 
     // Particles ---------------------------------------------------------------------
