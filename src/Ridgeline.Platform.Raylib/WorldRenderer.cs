@@ -81,7 +81,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var viewProjection = view * projection;
         var frustum = Frustum.FromViewProjection(viewProjection);
 
-        DrawSky(settings, RenderMath.HorizonY(position, forward, viewProjection, width, height), width, height);
         GatherLights(runtime.Rendering, settings, position, frustum);
         shader.SetFrame(lighting);
         Collect(runtime.Rendering, frustum, position);
@@ -95,6 +94,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
 
         DrawOpaque(frustum);
+        DrawSky(settings, RenderMath.HorizonY(position, forward, viewProjection, width, height), height, projection, view);
         DrawTransparent();
         DrawParticles(runtime.Rendering, position, right, up, settings);
 
@@ -106,14 +106,41 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     // Sky ---------------------------------------------------------------------------
 
-    private void DrawSky(RenderSettings s, float horizonY, int width, int height)
+    private void DrawSky(RenderSettings s, float horizonY, int height, in Matrix4x4 projection, in Matrix4x4 view)
     {
+        // Below the horizon the clear colour is the sky already; above it, the gradient is drawn after the
+        // world on the far plane, so only the pixels the world left open are shaded (the depth test is
+        // less-or-equal against a cleared 1).
+        int skyBottom = (int)MathF.Ceiling(Math.Clamp(horizonY, 0f, height));
+        if (skyBottom <= 0) return;
         // The sky reaches its top colour a little under a screen height above the horizon.
         float span = height * 0.85f;
-        EngineColor At(float y) => EngineColor.Lerp(s.SkyHorizon, s.SkyTop, (horizonY - y) / span);
-        int skyBottom = (int)MathF.Ceiling(Math.Clamp(horizonY, 0f, height));
-        if (skyBottom > 0) Rl.DrawRectangleGradientV(0, 0, width, skyBottom, At(0f).ToRaylib(), At(skyBottom).ToRaylib());
-        if (skyBottom < height) Rl.DrawRectangle(0, skyBottom, width, height - skyBottom, s.SkyHorizon.ToRaylib());
+        var top = EngineColor.Lerp(s.SkyHorizon, s.SkyTop, horizonY / span).ToRaylib();
+        var bottom = EngineColor.Lerp(s.SkyHorizon, s.SkyTop, (horizonY - skyBottom) / span).ToRaylib();
+        float y = 1f - 2f * skyBottom / height;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(-1f, 1f, 1f);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.Vertex3f(-1f, y, 1f);
+        Rlgl.Vertex3f(1f, y, 1f);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(1f, 1f, 1f);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        Rlgl.SetMatrixProjection(RenderMath.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(RenderMath.ToRaylib(view));
         stats.WorldBatches++;
     }
 
