@@ -36,6 +36,8 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 matNormal;
         #endif
         uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
         uniform float unlit;
         uniform vec3 ambient;
         uniform int dirCount;
@@ -43,10 +45,12 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 dirColor[4];
         uniform vec3 viewPos;
         uniform vec3 fogParams;
+        uniform vec3 fogColor;
         out vec4 fragColor;
+        #ifdef TEXTURED
         out vec2 fragTexCoord;
-        out vec3 fragLight;
         out float fragFog;
+        #endif
         void main()
         {
         #ifdef INSTANCED
@@ -65,32 +69,38 @@ internal sealed unsafe class LitShader : IDisposable
             n = normalize(n);
             vec3 light = ambient;
             for (int i = 0; i < dirCount; i++) light += dirColor[i] * max(dot(n, -dirDirection[i]), 0.0);
-            fragLight = mix(light, vec3(1.0), unlit);
-            float f = fogParams.z * clamp((length(viewPos - world.xyz) - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
-            fragFog = f * (1.0 - unlit);
-            fragColor = vertexColor;
+            vec4 shade = vertexColor * colDiffuse;
+            shade.rgb *= mix(light, vec3(1.0), unlit);
+            float fog = (1.0 - unlit) * fogParams.z * clamp((length(viewPos - world.xyz) - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+        #ifdef TEXTURED
+            fragColor = shade;
             fragTexCoord = vertexTexCoord;
+            fragFog = fog;
+        #else
+            fragColor = vec4(mix(shade.rgb + emission, fogColor, fog), shade.a);
+        #endif
         }
         """;
 
     // Emission is sent as zero for unlit materials, so unlit needs no test here.
     private const string VertexLitFragment = """
-        #version 330
         in vec4 fragColor;
+        #ifdef TEXTURED
         in vec2 fragTexCoord;
-        in vec3 fragLight;
         in float fragFog;
         uniform sampler2D texture0;
-        uniform float textured;
-        uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform vec3 fogColor;
+        #endif
         out vec4 finalColor;
         void main()
         {
-            vec4 base = fragColor * colDiffuse;
-            if (textured > 0.5) base *= texture(texture0, fragTexCoord);
-            finalColor = vec4(mix(base.rgb * fragLight + emission, fogColor, fragFog), base.a);
+        #ifdef TEXTURED
+            vec4 t = texture(texture0, fragTexCoord);
+            finalColor = vec4(mix(fragColor.rgb * t.rgb + emission, fogColor, fragFog), fragColor.a * t.a);
+        #else
+            finalColor = fragColor;
+        #endif
         }
         """;
 
@@ -183,50 +193,55 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly Variant single;
-    private readonly Variant instanced;
-    private readonly Variant singlePixel;
-    private readonly Variant instancedPixel;
+    /// <summary>Indexed by <see cref="Index"/>: per pixel or per vertex, instanced or not, textured or not.</summary>
+    private readonly Variant[] variants = new Variant[8];
 
     public LitShader(LogHub log)
     {
-        single = new Variant("#version 330\n" + VertexLitVertex, VertexLitFragment, instancedVariant: false, log);
-        instanced = new Variant("#version 330\n#define INSTANCED\n" + VertexLitVertex, VertexLitFragment, instancedVariant: true, log);
-        singlePixel = new Variant("#version 330\n" + PixelLitVertex, PixelLitFragment, instancedVariant: false, log);
-        instancedPixel = new Variant("#version 330\n#define INSTANCED\n" + PixelLitVertex, PixelLitFragment, instancedVariant: true, log);
+        for (int i = 0; i < variants.Length; i++)
+        {
+            bool perPixel = (i & 4) != 0, instancedDraw = (i & 2) != 0, textured = (i & 1) != 0;
+            // The per-pixel shader tests the texture flag itself; one program serves both.
+            if (perPixel && textured)
+            {
+                variants[i] = variants[i - 1];
+                continue;
+            }
+            var defines = "#version 330\n" + (instancedDraw ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "");
+            variants[i] = perPixel
+                ? new Variant(defines + PixelLitVertex, PixelLitFragment, instancedDraw, log)
+                : new Variant(defines + VertexLitVertex, defines + VertexLitFragment, instancedDraw, log);
+        }
+        Valid = Array.TrueForAll(variants, v => v.Valid);
     }
 
-    public bool Valid => single.Valid && instanced.Valid && singlePixel.Valid && instancedPixel.Valid;
+    public bool Valid { get; }
+
+    private static int Index(bool instancedDraw, bool perPixel, bool textured) =>
+        (perPixel ? 4 : 0) | (instancedDraw ? 2 : 0) | (textured ? 1 : 0);
 
     /// <summary>
     /// The material to draw with: instanced for DrawMeshInstanced, single for DrawMesh; lit per pixel when
     /// point lights are in view or the mesh has no normals of its own.
     /// </summary>
-    public ref Raylib_cs.Material Material(bool instancedDraw, bool perPixel) => ref Pick(instancedDraw, perPixel).Material;
+    public ref Raylib_cs.Material Material(bool instancedDraw, bool perPixel, bool textured) =>
+        ref variants[Index(instancedDraw, perPixel, textured)].Material;
 
     /// <summary>Per-frame uniforms: eye, ambient, fog and lights, for every variant.</summary>
     public void SetFrame(FrameLighting lighting)
     {
-        single.SetFrame(lighting);
-        instanced.SetFrame(lighting);
-        singlePixel.SetFrame(lighting);
-        instancedPixel.SetFrame(lighting);
+        for (int i = 0; i < variants.Length; i++)
+            if (i == 0 || variants[i] != variants[i - 1]) variants[i].SetFrame(lighting);
     }
 
     /// <summary>Per-object look that raylib's material does not carry; sent only when it changes.</summary>
     public void SetSurface(bool instancedDraw, bool perPixel, Vector3 emission, bool unlit, bool textured) =>
-        Pick(instancedDraw, perPixel).SetSurface(unlit ? Vector3.Zero : emission, unlit, textured);
-
-    private Variant Pick(bool instancedDraw, bool perPixel) => perPixel
-        ? (instancedDraw ? instancedPixel : singlePixel)
-        : (instancedDraw ? instanced : single);
+        variants[Index(instancedDraw, perPixel, textured)].SetSurface(unlit ? Vector3.Zero : emission, unlit, textured);
 
     public void Dispose()
     {
-        single.Dispose();
-        instanced.Dispose();
-        singlePixel.Dispose();
-        instancedPixel.Dispose();
+        for (int i = 0; i < variants.Length; i++)
+            if (i == 0 || variants[i] != variants[i - 1]) variants[i].Dispose();
     }
 
     private sealed class Variant : IDisposable

@@ -17,7 +17,7 @@ internal static class MeshChunker
     public const int MaxVertices = 65535;
 
     /// <summary>Vertices per tile when a big mesh is cut up for culling: a few draw calls cost far less than shading unseen ground.</summary>
-    public const int TileVertices = 8192;
+    public const int TileVertices = 4096;
 
     /// <summary>
     /// Orders triangles by the tile of the ground plan (X and Z) their centre falls in, about

@@ -242,7 +242,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             bool instanced = g.Count > 1 && shader.Valid;
             var mesh = g.Mesh;
             bool perPixel = PerPixel(mesh);
-            ref var mat = ref shader.Material(instanced, perPixel);
+            ref var mat = ref shader.Material(instanced, perPixel, g.Material.Texture != null);
             Prepare(ref mat, g.Material, instanced, perPixel);
             var chunks = mesh.Chunks;
             if (instanced)
@@ -283,7 +283,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             var item = transparent[i];
             bool perPixel = PerPixel(item.Mesh);
-            ref var mat = ref shader.Material(instancedDraw: false, perPixel);
+            ref var mat = ref shader.Material(instancedDraw: false, perPixel, item.Material.Texture != null);
             Prepare(ref mat, item.Material, instanced: false, perPixel);
             var chunks = item.Mesh.Chunks;
             for (int c = 0; c < chunks.Length; c++) Rl.DrawMesh(chunks[c], mat, item.Transform);
