@@ -42,7 +42,7 @@ public static class BackdropArt
         new(0.585f, 0.085f, 5.5f, 6, 0.00f, Color.FromBytes(136, 102, 128), Color.FromBytes(196, 136, 126), 0.10f, 0.55f),
         new(0.665f, 0.080f, 4.0f, 5, 0.02f, Color.FromBytes(92, 70, 104), Color.FromBytes(150, 104, 118), 0.12f, 0.30f),
         new(0.745f, 0.070f, 2.8f, 5, -0.03f, Color.FromBytes(50, 42, 70), Color.FromBytes(84, 64, 92), 0.14f, 0.12f),
-        new(0.835f, 0.060f, 1.7f, 4, 0.06f, Color.FromBytes(20, 20, 32), Color.FromBytes(8, 9, 14), 0.16f, 0.0f),
+        new(0.83f, 0.060f, 1.7f, 4, 0.03f, Color.FromBytes(20, 20, 32), Color.FromBytes(8, 9, 14), 0.16f, 0.0f),
     ];
 
     /// <summary>Paints the art at any size; the same seed gives the same picture. Rows are painted in parallel.</summary>
