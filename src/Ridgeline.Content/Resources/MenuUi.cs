@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ridgeline.Content.Procedural;
 using Ridgeline.Engine;
 
 namespace Ridgeline.Content;
@@ -98,56 +99,18 @@ internal static class MenuUi
     }
 
     /// <summary>
-    /// The menus' backdrop: a dusk sky in fine horizontal bands warming towards the horizon, a soft glow
-    /// where the sun went down, and three rows of rounded hills in front, darker as they come closer.
+    /// The menus' backdrop: the painted dusk over the ridges, stretched over the whole canvas as one
+    /// image so it costs a single draw. The art is made once and shared by every screen.
     /// </summary>
     public static GameObject Backdrop(GameObject canvas)
     {
         var root = Stretched(canvas, "Backdrop");
-        Color zenith = Color.FromBytes(10, 16, 32), high = Color.FromBytes(38, 56, 96), horizon = Color.FromBytes(232, 146, 86);
-        const int bands = 128;
-        const float skyHeight = 860f;
-        for (int i = 0; i < bands; i++)
+        root.AddComponent<Image>(i =>
         {
-            float t = i / (bands - 1f);
-            var color = t < 0.55f ? Color.Lerp(zenith, high, t / 0.55f) : Color.Lerp(high, horizon, (t - 0.55f) / 0.45f);
-            var band = Child(root, "Sky" + i);
-            var rect = band.GetComponent<RectTransform>()!;
-            // Bands stretch across the width; each overlaps the next a little so no seam shows.
-            rect.AnchorMin = new Vector2(0f, 0f);
-            rect.AnchorMax = new Vector2(1f, 0f);
-            rect.Pivot = new Vector2(0.5f, 0f);
-            rect.AnchoredPosition = new Vector2(0f, skyHeight * i / bands);
-            rect.SizeDelta = new Vector2(0f, skyHeight / bands + 1f);
-            Fill(band, color, blocksPointer: false);
-        }
-        for (int i = 0; i < 8; i++)
-            Glow(root, new Vector2(1300f, 700f), new Vector2(1500f - i * 150f, 260f - i * 24f), Color.FromBytes(255, 200, 140, 10));
-
-        // A ragged far ridge of small peaks, rolling hills in the middle, broad dark shoulders in front.
-        Hills(root, "Far", Color.FromBytes(78, 66, 98), 0f,
-            [(-80f, 300f, 700f), (150f, 360f, 660f), (420f, 280f, 720f), (620f, 420f, 650f), (930f, 300f, 710f),
-             (1150f, 380f, 670f), (1440f, 300f, 720f), (1650f, 360f, 680f)]);
-        Hills(root, "Mid", Color.FromBytes(42, 40, 66), 0f, [(-200f, 760f, 790f), (440f, 620f, 830f), (930f, 700f, 800f), (1500f, 640f, 820f)]);
-        Hills(root, "Near", Color.FromBytes(16, 20, 32), 260f, [(-300f, 1400f, 870f), (560f, 1700f, 895f)]);
+            i.Sprite = BackdropArt.Sprite;
+            i.Color = Color.White;
+            i.RaycastTarget = false;
+        });
         return root;
-    }
-
-    /// <summary>A faint rounded light; several stacked, each smaller, make a soft edge.</summary>
-    private static void Glow(GameObject parent, Vector2 center, Vector2 size, Color color) =>
-        Fill(Placed(parent, "Glow", TopLeft, center - size / 2f, size), color, size.Y / 2f, blocksPointer: false);
-
-    /// <summary>
-    /// Round-topped hills reaching down past the screen: a <paramref name="radius"/> of 0 makes full
-    /// domes (corners as round as the hill is wide), a smaller one broad shoulders with a flat top.
-    /// </summary>
-    private static void Hills(GameObject parent, string name, Color color, float radius, (float X, float Width, float Top)[] hills)
-    {
-        for (int i = 0; i < hills.Length; i++)
-        {
-            var (x, width, top) = hills[i];
-            var hill = Placed(parent, name + "Hill" + i, TopLeft, new Vector2(x, top), new Vector2(width, MathF.Max(width, 1200f - top)));
-            Fill(hill, color, cornerRadius: radius > 0f ? radius : width / 2f, blocksPointer: false);
-        }
     }
 }
