@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Ridgeline.Engine;
 
 /// <summary>What the host passes in to draw a frame; the window platform implements it, the headless host has none.</summary>
@@ -383,11 +381,6 @@ public sealed class Runtime : IDisposable
         if (current == this) current = null;
     }
 
-    [Conditional("DEBUG")]
-    internal static void Assert(bool condition, string message)
-    {
-        if (!condition) throw new InvalidOperationException(message);
-    }
 }
 
 /// <summary>How a runtime is set up: where progress lives, the seed, log sinks and the start of the local clock.</summary>

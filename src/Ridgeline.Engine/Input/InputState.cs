@@ -5,7 +5,7 @@ namespace Ridgeline.Engine;
 /// <summary>
 /// This frame's keys, mouse and gamepad. The host fills it at the start of each frame; game code
 /// reads it through <see cref="Input"/>. While a full-screen overlay holds input, game-facing
-/// queries read as idle and only the overlay (through <see cref="Raw"/>) sees the devices.
+/// queries read as idle and only the overlay, reading this state directly, sees the devices.
 /// </summary>
 public sealed class InputState
 {
@@ -30,14 +30,11 @@ public sealed class InputState
     /// <summary>Value of the on-screen horizontal axis (-1..1), set by a touch-style slider on the canvas.</summary>
     public float OnScreenHorizontal { get; set; }
 
-    /// <summary>When true, game code sees no input; an overlay that holds input reads <see cref="Raw"/> instead.</summary>
+    /// <summary>When true, game code sees no input; an overlay that holds input reads this state directly instead.</summary>
     public object? HeldBy { get; set; }
 
     /// <summary>First-person play captures the mouse; menus free it. The window platform applies it.</summary>
     public bool CursorLocked { get; set; }
-
-    /// <summary>Unfiltered view, for the overlay that holds input.</summary>
-    public InputState Raw => this;
 
     /// <summary>Publishes the movement gathered since the last poll, whether written between frames or by the poll.</summary>
     internal void EndPoll()

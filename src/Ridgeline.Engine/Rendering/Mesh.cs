@@ -21,7 +21,7 @@ public sealed class Mesh
     public Color[] Colors = [];
     public Vector2[] UVs = [];
 
-    /// <summary>Three indices per triangle, counter-clockwise seen from the front.</summary>
+    /// <summary>Three indices per triangle; the front of a face is the side its normals point to (the platform orders the corners to match).</summary>
     public int[] Triangles = [];
 
     public int Version { get; private set; }

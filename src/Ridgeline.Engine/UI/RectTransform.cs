@@ -40,13 +40,6 @@ public sealed class RectTransform : Component
         return this;
     }
 
-    /// <summary>Sets the size in canvas units, keeping anchors and pivot.</summary>
-    public void SetSize(Vector2 size)
-    {
-        // With split anchors the size is the anchors' span plus SizeDelta; keep it simple for point anchors.
-        SizeDelta = size;
-    }
-
     internal UiRect Compute(in UiRect parent)
     {
         var aMin = new Vector2(parent.X + AnchorMin.X * parent.Width, parent.Y + AnchorMin.Y * parent.Height);
