@@ -9,8 +9,9 @@ namespace Ridgeline.Platform.Raylib;
 
 /// <summary>
 /// Draws the 3D view of one camera: the sky gradient, every visible mesh renderer (objects sharing a
-/// mesh and a material in one instanced draw), transparent meshes back to front, then the particles in
-/// one batch. Nothing here allocates once the scene's meshes are uploaded.
+/// mesh and a material in one instanced draw), transparent meshes back to front, the particles in dynamic
+/// meshes of a few thousand each, then the view layer in front of it all. Nothing here allocates once the
+/// scene's meshes are uploaded.
 /// </summary>
 internal sealed unsafe class WorldRenderer : IDisposable
 {
@@ -58,6 +59,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<Group> active = [];
     private readonly List<TransparentItem> transparent = [];
     private readonly List<TransparentItem> viewItems = [];
+    private readonly List<ParticleBatch>[] particleSets = [[], [], []];
+    private Raylib_cs.Material? particleMaterial;
     private readonly List<long> staleGroups = [];
     private readonly float[] pointDistances = new float[LitShader.MaxPoint];
     private int frame;
@@ -398,45 +401,64 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         var systems = reg.Particles;
         int total = 0;
-        for (int i = 0; i < systems.Count; i++) total += systems[i].AliveCount;
+        for (int i = 0; i < systems.Count; i++)
+            if (systems[i].IsActiveAndEnabled) total += systems[i].AliveCount;
         if (total == 0) return;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        particleMaterial ??= Rl.LoadMaterialDefault();
+        var material = particleMaterial.Value;
         float fogOn = s.Fog ? 1f : 0f;
         float fogSpan = MathF.Max(0.001f, s.FogEnd - s.FogStart);
+        // Three sets in turn: a buffer the GL is still drawing from last frame would stall the update until it is done.
+        var set = particleSets[frame % particleSets.Length];
+        int batch = 0, filled = 0;
+        var corners = default(Span<Vector3>);
+        var colors = default(Span<uint>);
         for (int i = 0; i < systems.Count; i++)
         {
             var ps = systems[i];
             if (!ps.IsActiveAndEnabled) continue;
             foreach (ref readonly var p in ps.Alive)
             {
+                if (filled == 0)
+                {
+                    if (batch == set.Count) set.Add(new ParticleBatch());
+                    corners = set[batch].Corners;
+                    colors = set[batch].Colors;
+                }
                 var c = ps.ColorAt(p);
                 float fog = fogOn * Math.Clamp((Vector3.Distance(p.Position, eye) - s.FogStart) / fogSpan, 0f, 1f);
                 c = EngineColor.Lerp(c, s.FogColor.WithAlpha(c.A), fog);
-                var rc = c.ToRaylib();
-                Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
+                var (r, g, b, a) = c.ToBytes();
+                uint packed = r | (uint)g << 8 | (uint)b << 16 | (uint)a << 24;
                 var h = p.Size * 0.5f;
-                var a = p.Position - right * h + up * h;
-                var b = p.Position - right * h - up * h;
-                var d = p.Position + right * h - up * h;
-                var e = p.Position + right * h + up * h;
-                Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(a.X, a.Y, a.Z);
-                Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(b.X, b.Y, b.Z);
-                Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(d.X, d.Y, d.Z);
-                Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(e.X, e.Y, e.Z);
+                var rx = right * h;
+                var uy = up * h;
+                int v = filled * 4;
+                corners[v] = p.Position - rx + uy;
+                corners[v + 1] = p.Position - rx - uy;
+                corners[v + 2] = p.Position + rx - uy;
+                corners[v + 3] = p.Position + rx + uy;
+                colors[v] = colors[v + 1] = colors[v + 2] = colors[v + 3] = packed;
+                if (++filled == ParticleBatch.Capacity)
+                {
+                    set[batch++].Draw(filled, material);
+                    stats.WorldBatches++;
+                    filled = 0;
+                }
             }
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
+        if (filled > 0)
+        {
+            set[batch].Draw(filled, material);
+            stats.WorldBatches++;
+        }
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
-        stats.WorldBatches++;
         stats.Particles = total;
     }
 
@@ -454,5 +476,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         active.Clear();
         transparent.Clear();
         viewItems.Clear();
+        foreach (var set in particleSets)
+        {
+            foreach (var b in set) b.Dispose();
+            set.Clear();
+        }
+        if (particleMaterial is { } m && m.Maps != null) Rl.MemFree(m.Maps);
+        particleMaterial = null;
     }
 }
