@@ -300,6 +300,17 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>A body was moved outside a step; the ray tree's boxes need a refit.</summary>
     internal void MarkMoved() => rayTree.MarkMoved();
 
+    /// <summary>One body was moved outside a step (a walker); only its own boxes in the ray tree are brought up to date.</summary>
+    internal void MarkMoved(PhysicsBody body)
+    {
+        for (int i = 0; i < body.Colliders.Count; i++)
+        {
+            var shapes = body.Colliders[i].Shapes;
+            for (int k = 0; k < shapes.Count; k++)
+                if (shapes[k] is not ColliderTriangleShape) rayTree.Moved(shapes[k]);
+        }
+    }
+
     /// <summary>The nearest enabled rigid body on the collider's object or a parent.</summary>
     private static Rigidbody? FindRigidbody(Collider c)
     {
