@@ -59,8 +59,6 @@ public sealed partial class PhysicsWorld : IDisposable
         rayTree = new RayTree(AcceptCollider);
         sweepPre = proxy => AcceptProxy(proxy) && (proxy is not ColliderTriangleShape triangle || TriangleInReach(triangle, sweepDistance));
         sweepPost = AcceptSweepHit;
-        Navigation = new NavigationGrid(this);
-        runtime.Scenes.SceneLoaded += _ => Navigation.Invalidate();
     }
 
     internal World Jitter { get; }
@@ -69,9 +67,6 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>Triggers that are in the world, for the tracker.</summary>
     internal List<Collider> Triggers { get; } = [];
-
-    /// <summary>The walkable grid agents plan on; baked on first use after a scene load.</summary>
-    public NavigationGrid Navigation { get; }
 
     public Vector3 Gravity
     {
