@@ -295,6 +295,21 @@ public sealed class Runtime : IDisposable
         }
     }
 
+    /// <summary>Runs a call by name; a throw is logged with the component, as a lifecycle method's would be.</summary>
+    internal bool Deliver(Component c, string name, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception ex) { Log.Error($"{c.GetType().Name}.{name} on {c.GameObject?.Name} failed: {ex}"); }
+        return true;
+    }
+
+    internal bool Deliver(Component c, string name, Action<Component, float> call, float value)
+    {
+        try { call(c, value); }
+        catch (Exception ex) { Log.Error($"{c.GetType().Name}.{name}({value}) on {c.GameObject?.Name} failed: {ex}"); }
+        return true;
+    }
+
     // Destruction --------------------------------------------------------------------
 
     internal void RequestDestroy(object target, float delay)
