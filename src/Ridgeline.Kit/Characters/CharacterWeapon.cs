@@ -123,7 +123,8 @@ public sealed class CharacterWeapon : Component
     public float HitChance(float distance, float targetSpeed) =>
         Math.Clamp(Accuracy - AccuracyLossPerMetre * MathF.Max(distance, 0f) - AccuracyLossPerSpeed * MathF.Max(targetSpeed, 0f), MathF.Max(MinimumAccuracy, 0f), 1f);
 
-    internal Vector3 MuzzlePosition => Muzzle != null ? Muzzle.Position : ChestPosition + Transform.Forward * 0.5f;
+    /// <summary>Where this gun's bullets start.</summary>
+    public Vector3 MuzzlePosition => Muzzle != null ? Muzzle.Position : ChestPosition + Transform.Forward * 0.5f;
 
     internal Vector3 ChestPosition => Transform.Position + new Vector3(0f, 1.35f, 0f);
 
