@@ -40,6 +40,7 @@ public static class ModelGalleryScene
         ModelKit.Single("Ground", groundMesh);
 
         Weapons();
+        Humanoids();
 
         var eye = new GameObject("Gallery camera");
         eye.AddComponent<Camera>(c => { c.FieldOfView = 55f; c.NearClip = 0.05f; c.FarClip = 300f; });
@@ -65,5 +66,46 @@ public static class ModelGalleryScene
             weapon.Transform.LocalRotation = MathUtil.FromEuler(new Vector3(0f, 90f, 0f));
         }
         stations.Add((new Vector3(0f, 1.2f, -3.6f), new Vector3(0f, 1.15f, 0f)));
+    }
+
+    private static readonly string[] humanoidClips =
+        [HumanoidClips.IdleName, HumanoidClips.WalkName, HumanoidClips.RunName, HumanoidClips.AimName, HumanoidClips.FireName, HumanoidClips.HitName, HumanoidClips.DieName];
+
+    private static void Humanoids()
+    {
+        var origin = new Vector3(20f, 0f, 0f);
+        string[] carried = ["AK47", "M4", "MP5"];
+        var looks = Enum.GetValues<HumanoidLook>();
+        for (int i = 0; i < looks.Length; i++)
+        {
+            var look = looks[i];
+            var person = new GameObject($"{look}");
+            person.Transform.Position = origin + new Vector3(i * 1.5f, 0f, 0f);
+            person.Transform.Rotation = MathUtil.FromEuler(new Vector3(0f, 200f, 0f));
+            var rig = HumanoidModel.Build(person, look);
+            bool armed = i < carried.Length;
+            if (armed) WeaponModels.Build(carried[i]).Transform.SetParent(rig.RightHand, keepWorldPosition: false);
+            HumanoidClips.AddAnimation(person, armed);
+            person.AddComponent<GalleryClipCycler>(c => { c.Clips = humanoidClips; c.Offset = i; });
+        }
+        // A second row standing still in each pose, and the scientist on his controller, falling and getting up.
+        for (int k = 0; k < humanoidClips.Length; k++)
+        {
+            var soldier = new GameObject($"Pose {humanoidClips[k]}");
+            soldier.Transform.Position = origin + new Vector3(-1.5f + k * 1.1f, 0f, 3f);
+            soldier.Transform.Rotation = MathUtil.FromEuler(new Vector3(0f, 160f, 0f));
+            var rig = HumanoidModel.Build(soldier, (HumanoidLook)(k % 3));
+            WeaponModels.Build(WeaponModels.Names[1 + k]).Transform.SetParent(rig.RightHand, keepWorldPosition: false);
+            var animation = HumanoidClips.AddAnimation(soldier);
+            animation.Clip = HumanoidClips.Armed.All[k];
+        }
+        var scientist = new GameObject("Scientist on his controller");
+        scientist.Transform.Position = origin + new Vector3(7.5f, 0f, 0.5f);
+        scientist.Transform.Rotation = MathUtil.FromEuler(new Vector3(0f, 220f, 0f));
+        HumanoidModel.Build(scientist, HumanoidLook.Scientist);
+        scientist.AddComponent<Animator>(a => a.Controller = HumanoidClips.ScientistController);
+        scientist.AddComponent<GalleryFlagToggle>(t => t.Flag = HumanoidClips.DeadFlag);
+        stations.Add((origin + new Vector3(3.2f, 1.7f, -5.2f), origin + new Vector3(3.2f, 0.9f, 1f)));
+        stations.Add((origin + new Vector3(1.6f, 1.5f, 0.9f), origin + new Vector3(1.6f, 1.0f, 3f)));
     }
 }
