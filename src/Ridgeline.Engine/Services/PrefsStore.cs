@@ -34,6 +34,11 @@ public sealed class PrefsStore
 
     public int SaveCount { get; private set; }
 
+    // Read by recordings and replays, which copy, hash and compare the stored values.
+    internal Dictionary<string, int> IntValues => ints;
+    internal Dictionary<string, float> FloatValues => floats;
+    internal Dictionary<string, string> StringValues => strings;
+
     public int GetInt(string key, int fallback = 0) => ints.TryGetValue(key, out var v) ? v : fallback;
     public float GetFloat(string key, float fallback = 0f) => floats.TryGetValue(key, out var v) ? v : fallback;
     public string GetString(string key, string fallback = "") => strings.TryGetValue(key, out var v) ? v : fallback;
