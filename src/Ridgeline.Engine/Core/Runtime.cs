@@ -42,6 +42,7 @@ public sealed class Runtime : IDisposable
         {
             Log = new LogHub();
             Log.FrameSource = () => Time?.FrameCount ?? 0;
+            Log.TimeSource = () => Time?.RealtimeSinceStartup ?? 0;
             foreach (var sink in Options.LogSinks) Log.AddSink(sink);
             Rng = new RunRandom(Options.Seed);
             Time = new TimeState(Options.ClockStart ?? new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local));
@@ -50,7 +51,7 @@ public sealed class Runtime : IDisposable
             Coroutines = new CoroutineScheduler(this);
             Invokes = new InvokeScheduler(this);
             Resources = new ResourceRegistry(this);
-            Prefs = new PrefsStore(Options.ProfileDirectory, Log);
+            Prefs = new PrefsStore(Options.ProfileDirectory, Log, Time);
             App = new AppServices(this);
             Rendering = new RenderRegistry();
             Audio = new AudioState(this);
@@ -406,7 +407,7 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
-        Prefs.SaveIfDirty();
+        Prefs.SaveOnExit();
         Services.DisposeAll();
         Physics.Dispose();
         Log.Dispose();
