@@ -22,7 +22,7 @@ public class CharacterAiTests
         {
             Ground(150f);
             if (wall) Box("Wall", new Vector3(0f, 1.5f, 8f), new Vector3(6f, 3f, 0.5f));
-            Player(new Vector3(x, 0f, z));
+            PlayerAt(new Vector3(x, 0f, z));
             soldier = Soldier("Soldier", Vector3.Zero);
         });
         host.Frames(20);
@@ -40,7 +40,7 @@ public class CharacterAiTests
         using var host = Start(() =>
         {
             Ground(200f);
-            Player(new Vector3(0f, 0f, -90f));
+            PlayerAt(new Vector3(0f, 0f, -90f));
             soldier = Soldier("Soldier", Vector3.Zero);
         });
         host.Step();
@@ -64,7 +64,7 @@ public class CharacterAiTests
             Ground(60f);
             // A long wall between them: no line of sight, and no straight path.
             Box("Wall", new Vector3(0f, 1.5f, 0f), new Vector3(16f, 3f, 1f));
-            player = Player(new Vector3(0f, 0f, 8f));
+            player = PlayerAt(new Vector3(0f, 0f, 8f));
             soldier = Soldier("Soldier", new Vector3(0f, 0f, -8f), ai: a => { a.HuntPlayer = true; a.FireDistance = 12f; });
         });
         host.Frames(5);
@@ -88,7 +88,7 @@ public class CharacterAiTests
         using var host = Start(() =>
         {
             Ground(60f);
-            player = Player(new Vector3(0f, 0f, 10f));
+            player = PlayerAt(new Vector3(0f, 0f, 10f));
             soldier = Soldier("Brawler", Vector3.Zero, armed: false, ai: a => a.HuntPlayer = true);
         });
         Assert.True(host.RunUntil(() => player.Hits.Count > 0, maxSeconds: 10f));
@@ -105,7 +105,7 @@ public class CharacterAiTests
         {
             Ground(60f);
             Box("Crate", new Vector3(3f, 0.9f, 0f), new Vector3(1.6f, 1.8f, 1.6f));
-            Player(new Vector3(0f, 0f, 12f));
+            PlayerAt(new Vector3(0f, 0f, 12f));
             soldier = Soldier("Soldier", Vector3.Zero, ai: a => a.HuntPlayer = true, weapon: w => { w.MagazineSize = 3; w.FireRate = 5f; w.ReloadSeconds = 3f; });
         });
         Assert.True(host.RunUntil(() => soldier.Ai!.State == CharacterState.Cover, maxSeconds: 5f));

@@ -19,7 +19,7 @@ public class CharacterWeaponTests
         using var host = Start(() =>
         {
             Ground(120f);
-            player = Player(new Vector3(0f, 0f, distance));
+            player = PlayerAt(new Vector3(0f, 0f, distance));
             soldier = Soldier("Marksman", Vector3.Zero, weapon: w => { w.FireRate = 1000f; w.Damage = 0.01f; w.MagazineSize = 100000; });
         });
         soldier.Ai!.Enabled = false; // the gun alone, aimed by the test
@@ -45,7 +45,7 @@ public class CharacterWeaponTests
         using var host = Start(() =>
         {
             Ground();
-            player = Player(new Vector3(0f, 0f, 5f));
+            player = PlayerAt(new Vector3(0f, 0f, 5f));
             soldier = Soldier("Soldier", Vector3.Zero, weapon: w => { w.FireRate = 2f; w.MagazineSize = 3; w.ReloadSeconds = 1f; });
         });
         soldier.Ai!.Enabled = false; // the gun alone, aimed by the test
@@ -77,7 +77,7 @@ public class CharacterWeaponTests
         {
             Ground();
             Box("Wall", new Vector3(0f, 1.5f, 3f), new Vector3(4f, 3f, 0.4f));
-            player = Player(new Vector3(0f, 0f, 6f));
+            player = PlayerAt(new Vector3(0f, 0f, 6f));
             other = Soldier("Other", new Vector3(6f, 0f, 0f), yaw: -90f);
             shooter = Soldier("Shooter", Vector3.Zero, weapon: w => { w.Accuracy = 1f; w.AccuracyLossPerMetre = 0f; w.FireRate = 100f; });
         });

@@ -15,7 +15,7 @@ public class HookPointTests
         var host = Start(() =>
         {
             Ground();
-            p = Player(new Vector3(0f, 0f, 6f));
+            p = PlayerAt(new Vector3(0f, 0f, 6f));
             s = Soldier("Soldier", Vector3.Zero, ragdoll: ragdoll, weapon: w => { w.Accuracy = 1f; w.AccuracyLossPerMetre = 0f; });
         }, rules);
         soldier = s;
@@ -50,7 +50,7 @@ public class HookPointTests
         {
             Ground();
             Box("Wall", new Vector3(0f, 1.5f, 3f), new Vector3(10f, 3f, 0.5f));
-            Player(new Vector3(0f, 0f, 8f));
+            PlayerAt(new Vector3(0f, 0f, 8f));
             soldier = Soldier("Soldier", Vector3.Zero);
         }, hunter);
         host.Frames(3);
