@@ -14,7 +14,7 @@ public class MinimapTests
         MinimapWidget made = null!;
         var host = Start(() =>
         {
-            var player = Player(Vector3.Zero);
+            var player = PlayerAt(Vector3.Zero);
             player.Transform.Rotation = MathUtil.FromEuler(new Vector3(0f, playerYaw, 0f));
             foreach (var (name, at) in markers)
             {
