@@ -28,6 +28,12 @@ public sealed class MinimapWidget : Component
     public Vector2 GroundMin;
     public Vector2 GroundMax;
 
+    /// <summary>When set and no picture is given, the widget takes one of <see cref="GroundMin"/>..<see cref="GroundMax"/> on its first frame.</summary>
+    public bool CaptureGround;
+
+    /// <summary>Pixels each way of a captured picture.</summary>
+    public int CaptureResolution = 128;
+
     public Color Background = new(0.16f, 0.22f, 0.16f);
     public Color Rim = new(0.05f, 0.06f, 0.07f, 0.9f);
     public Color PlayerColor = Color.White;
@@ -57,6 +63,12 @@ public sealed class MinimapWidget : Component
         image.Sprite = new Sprite(texture);
         image.Color = Color.White;
         image.RaycastTarget = false;
+    }
+
+    protected override void Start()
+    {
+        if (CaptureGround && Ground == null && GroundMax.X > GroundMin.X && GroundMax.Y > GroundMin.Y)
+            Ground = MinimapGround.Capture(GroundMin, GroundMax, CaptureResolution, MinimapGround.SceneryMask);
     }
 
     protected override void LateUpdate()
