@@ -20,6 +20,9 @@ internal static class PlayerFiringBench
         public void TakeDamage(in DamageRecord damage) => Hits++;
     }
 
+    /// <summary>The automatic drawn, the trigger held, strafing to and fro along the row.</summary>
+    private const string Strafe = "0.05 press Alpha2\n0.6 mousedown left\n0.6 down D\n1.8 up D\n1.8 down A\n4.2 up A\n4.2 down D\n6.6 up D\n6.6 down A\n9.0 up A\n9.0 down D\n";
+
     public static HeadlessHost Start()
     {
         var host = new HeadlessHost(new RuntimeOptions { Seed = 1 });
@@ -43,7 +46,7 @@ internal static class PlayerFiringBench
             mp5.Reserve = 1_000_000;
         });
         host.Start("PlayerFiring");
-        host.Input = InputScript.Parse("0.05 press Alpha2\n0.6 mousedown left\n0.6 down D\n3.0 up D\n3.0 down A\n");
+        host.Input = InputScript.Parse(Strafe);
         return host;
     }
 
