@@ -82,6 +82,7 @@ public static class LaunchCommandLine
         {
             scene, profile, seed, headless, frames, seconds, screenshot, input, log, fullscreen, width, height, ads, offline, stats,
         };
+        var replayOptions = ReplayCommandLine.AddTo(root);
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) != null)
@@ -105,6 +106,7 @@ public static class LaunchCommandLine
             AdSettings = r.GetValue(ads),
             Offline = r.GetValue(offline),
             Stats = r.GetValue(stats),
+            Replay = replayOptions(r),
         };
         return root;
     }
