@@ -41,6 +41,7 @@ public static class ModelGalleryScene
 
         Weapons();
         Humanoids();
+        Animals();
 
         var eye = new GameObject("Gallery camera");
         eye.AddComponent<Camera>(c => { c.FieldOfView = 55f; c.NearClip = 0.05f; c.FarClip = 300f; });
@@ -66,6 +67,33 @@ public static class ModelGalleryScene
             weapon.Transform.LocalRotation = MathUtil.FromEuler(new Vector3(0f, 90f, 0f));
         }
         stations.Add((new Vector3(0f, 1.2f, -3.6f), new Vector3(0f, 1.15f, 0f)));
+    }
+
+    private static readonly string[] animalClips = [AnimalModels.IdleName, AnimalModels.RunName, AnimalModels.AttackName, AnimalModels.DieName];
+
+    private static void Animals()
+    {
+        var origin = new Vector3(40f, 0f, 0f);
+        float x = 0f;
+        var names = AnimalModels.Names;
+        for (int i = 0; i < names.Count; i++)
+        {
+            var size = AnimalModels.ColliderOf(names[i]).Size;
+            x += size.Z / 2f + 0.4f;
+            var animal = AnimalModels.Build(names[i]);
+            animal.Transform.Position = origin + new Vector3(x, 0f, 0f);
+            // Three-quarter view: head to the camera's right.
+            animal.Transform.Rotation = MathUtil.FromEuler(new Vector3(0f, 120f, 0f));
+            int offset = i;
+            animal.AddComponent<GalleryClipCycler>(c => { c.Clips = animalClips; c.Offset = offset; c.Hold = 3f; });
+            // A still copy behind, always idling, to compare.
+            var still = AnimalModels.Build(names[i]);
+            still.Transform.Position = origin + new Vector3(x, 0f, 3.5f);
+            still.Transform.Rotation = MathUtil.FromEuler(new Vector3(0f, 90f, 0f));
+            x += size.Z / 2f + 0.4f;
+        }
+        stations.Add((origin + new Vector3(x / 2f, 3.2f, -10f), origin + new Vector3(x / 2f, 0.6f, 1.5f)));
+        stations.Add((origin + new Vector3(2.2f, 1.2f, -2.6f), origin + new Vector3(2.2f, 0.5f, 1f)));
     }
 
     private static readonly string[] humanoidClips =
