@@ -16,6 +16,16 @@ CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 if (Debugger.IsAttached || typeof(Runtime).Assembly.GetCustomAttributes(typeof(DebuggableAttribute), false) is [DebuggableAttribute { IsJITOptimizerDisabled: true }])
     Console.Error.WriteLine("warning: the engine is a Debug build; run with -c Release for figures worth comparing");
 
+// --window [DIR]: the drawing figures instead, one window per case (under xvfb-run), screenshots into DIR when given.
+if (args.Length > 0 && args[0] == "--window")
+{
+    var shots = args.Length > 1 ? args[1] : null;
+    var only = args.Length > 2 ? args[2] : null;
+    foreach (var which in Enum.GetValues<WindowBench.Case>())
+        if (only == null || string.Equals(only, which.ToString(), StringComparison.OrdinalIgnoreCase)) WindowBench.Run(which, shots);
+    return 0;
+}
+
 FrameLoad();
 DemoLoad();
 PlayerFiring();
