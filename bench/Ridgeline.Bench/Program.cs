@@ -29,6 +29,7 @@ if (args.Length > 0 && args[0] == "--window")
 FrameLoad();
 DemoLoad();
 PlayerFiring();
+CombatBench.Run(WarmupFrames, MeasuredFrames);
 return 0;
 
 // 2,000 objects with an Update each, 200 rigid bodies falling onto a floor, 500 rays a frame.
