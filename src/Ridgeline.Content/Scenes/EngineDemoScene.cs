@@ -138,6 +138,7 @@ public static class EngineDemoScene
         slots.AddRange(WeaponCatalog.Store);
         var rig = PlayerRig.Build(feet, 0f, slots, settings => WeaponModels.Build(settings.Name));
         foreach (var weapon in rig.Weapons.Weapons) weapon.Owned = true;
+        PlayerKitSounds.Wire(rig);
     }
 
     // The panel ------------------------------------------------------------------------

@@ -15,6 +15,10 @@ public sealed class WeaponEffects : Component
     public int DustPerHit = 8;
     public int BloodPerHit = 12;
 
+    /// <summary>Played where a ray strikes the world, and where it strikes flesh.</summary>
+    public AudioClip? WorldImpactSound;
+    public AudioClip? FleshImpactSound;
+
     [NotCopied] private ParticleSystem? dust;
     [NotCopied] private ParticleSystem? blood;
     [NotCopied] private ParticleSystem? shells;
@@ -88,6 +92,7 @@ public sealed class WeaponEffects : Component
         if (normal.LengthSquared() < 1e-6f) normal = Vector3.UnitY;
         ps.Transform.SetPositionAndRotation(point + normal * 0.03f, MathUtil.LookRotation(normal, MathF.Abs(normal.Y) > 0.9f ? Vector3.UnitZ : Vector3.UnitY));
         ps.Emit(flesh ? BloodPerHit : DustPerHit);
+        AudioSource.PlayClipAtPoint(flesh ? FleshImpactSound : WorldImpactSound, point, 0.8f);
         if (flesh) BloodCount++;
         else DustCount++;
     }
