@@ -1,4 +1,3 @@
-using System.Reflection;
 using Ridgeline.Engine;
 
 namespace Ridgeline.Kit.Tween;
@@ -6,7 +5,7 @@ namespace Ridgeline.Kit.Tween;
 /// <summary>
 /// Tweens one float on a target object in real time (so it runs on while the game is paused), calling the target's
 /// operations by name: one at the start, one with each new value, one at the end. An operation is a method of any
-/// component on the target taking one float (the value) or nothing; names the target lacks are skipped.
+/// enabled component on the target taking one float (the value) or nothing; names the target lacks are skipped.
 /// </summary>
 public sealed class ValueTween : Component
 {
@@ -25,10 +24,6 @@ public sealed class ValueTween : Component
     [NotCopied] private float elapsed;
     [NotCopied] private bool started;
     [NotCopied] private bool finished;
-    [NotCopied] private Action<float>? startCall;
-    [NotCopied] private Action<float>? updateCall;
-    [NotCopied] private Action<float>? completeCall;
-    [NotCopied] private bool bound;
 
     /// <summary>The value at the last step.</summary>
     [field: NotCopied] public float Value { get; private set; }
@@ -64,55 +59,30 @@ public sealed class ValueTween : Component
     protected override void Update()
     {
         if (finished) return;
-        if (!bound) Bind();
         elapsed += Runtime.Time.UnscaledDeltaTime;
         if (elapsed < Delay) return;
         if (!started)
         {
             started = true;
             Value = From;
-            startCall?.Invoke(From);
+            Call(OnStart, From);
             if (finished) return;
         }
         float t = Duration > 0f ? (elapsed - Delay) / Duration : 1f;
         Value = t >= 1f ? To : Ease.Between(EaseType, From, To, t);
-        updateCall?.Invoke(Value);
+        Call(OnUpdate, Value);
         if (t >= 1f && !finished)
         {
             finished = true;
-            completeCall?.Invoke(To);
+            Call(OnComplete, To);
             GameObject.Destroy(this);
         }
     }
 
-    /// <summary>Finds the named operations once, so the steps call delegates and allocate nothing.</summary>
-    private void Bind()
+    /// <summary>Calls the operation on every component of the target that has it, with the value when it takes one.</summary>
+    private void Call(string? name, float value)
     {
-        bound = true;
-        startCall = Find(OnStart);
-        updateCall = Find(OnUpdate);
-        completeCall = Find(OnComplete);
-    }
-
-    private Action<float>? Find(string? name)
-    {
-        if (string.IsNullOrEmpty(name)) return null;
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        foreach (var c in GameObject.Components)
-        {
-            if (c == this || c.IsDestroyed) continue;
-            for (var type = c.GetType(); type != null && type != typeof(Component); type = type.BaseType)
-            {
-                var withValue = type.GetMethod(name, flags | BindingFlags.DeclaredOnly, [typeof(float)]);
-                if (withValue != null && withValue.ReturnType == typeof(void)) return withValue.CreateDelegate<Action<float>>(c);
-                var plain = type.GetMethod(name, flags | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-                if (plain != null && plain.ReturnType == typeof(void))
-                {
-                    var call = plain.CreateDelegate<Action>(c);
-                    return _ => call();
-                }
-            }
-        }
-        return null;
+        if (string.IsNullOrEmpty(name)) return;
+        if (!GameObject.SendMessage(name, value)) GameObject.SendMessage(name);
     }
 }
