@@ -7,7 +7,7 @@ namespace Ridgeline.Content;
 public static class GameContent
 {
     /// <summary>The build's scene list: index 0 is the start scene, index 1 the scene it hands over to.</summary>
-    public static readonly string[] BuildList = ["Start", "MainMenu", "GunSelection", "ModeSelection", "LevelSelection", "PlayPlaceholder", "EngineDemo", "AdTest", "ModelGallery"];
+    public static readonly string[] BuildList = ["Start", "MainMenu", "GunSelection", "ModeSelection", "LevelSelection", "PlayPlaceholder", "EngineDemo", "AdTest", "ModelGallery", "FiringRange"];
 
     /// <summary>Which game mode each play scene is, for reading the analytics queue.</summary>
     public static readonly IReadOnlyDictionary<string, string> PlaySceneModes = new Dictionary<string, string>
@@ -29,6 +29,7 @@ public static class GameContent
         scenes.Register(EngineDemoScene.Definition);
         scenes.Register(AdTestScene.Definition);
         scenes.Register(ModelGalleryScene.Definition);
+        scenes.Register(FiringRangeScene.Definition);
         scenes.SetBuildList(BuildList);
         ContentResources.Register(runtime);
     }
