@@ -24,8 +24,7 @@ internal static class ReplayCodec
         b.Int(h.ClockStartTicks);
         b.Byte((byte)h.Reachability);
         b.Byte(h.Windowed ? (byte)1 : (byte)0);
-        b.Varint((ulong)h.Prefs.Count);
-        foreach (var p in h.Prefs) WritePref(b, p.Kind, p.Key, p.Int, p.Float, p.Text);
+        WritePrefs(b, h.Prefs);
     }
 
     public static ReplayHeader ReadHeader(ref ReplayByteReader r)
@@ -70,6 +69,12 @@ internal static class ReplayCodec
         foreach (var (k, v) in store.IntValues) WritePref(b, PrefKind.Int, k, v, 0f, null);
         foreach (var (k, v) in store.FloatValues) WritePref(b, PrefKind.Float, k, 0, v, null);
         foreach (var (k, v) in store.StringValues) WritePref(b, PrefKind.String, k, 0, 0f, v);
+    }
+
+    public static void WritePrefs(ReplayBuffer b, IReadOnlyList<PrefValue> prefs)
+    {
+        b.Varint((ulong)prefs.Count);
+        foreach (var p in prefs) WritePref(b, p.Kind, p.Key, p.Int, p.Float, p.Text);
     }
 
     public static PrefValue[] ReadPrefs(ref ReplayByteReader r)

@@ -25,11 +25,11 @@ public sealed class ReplayFile
     /// <summary>The input events of frame <paramref name="frame"/> (0-based), in the order they were recorded.</summary>
     public ReadOnlySpan<ReplayEvent> Events(int frame) => events.AsSpan(eventStarts[frame], eventStarts[frame + 1] - eventStarts[frame]);
 
-    /// <summary>A copy with another header, for tests that change one setting of a recording.</summary>
-    internal ReplayFile WithHeader(ReplayHeader header) => new(header, deltas, eventStarts, events, (ReplayCheckpoint[])Checkpoints);
+    /// <summary>A copy with another header (another seed, other starting preferences).</summary>
+    public ReplayFile WithHeader(ReplayHeader header) => new(header, deltas, eventStarts, events, (ReplayCheckpoint[])Checkpoints);
 
-    /// <summary>A copy whose frame <paramref name="frame"/> has other input events, for tests that edit one.</summary>
-    internal ReplayFile WithEvents(int frame, params ReplayEvent[] replaced)
+    /// <summary>A copy whose frame <paramref name="frame"/> (0-based) has other input events.</summary>
+    public ReplayFile WithEvents(int frame, params ReplayEvent[] replaced)
     {
         var list = new List<ReplayEvent>();
         var starts = new int[eventStarts.Length];

@@ -94,6 +94,21 @@ public class ReplayFileTests
         Assert.Equal(200, ReplayReader.Load(ok).FrameCount);
     }
 
+    [Fact]
+    public void AFileReadAndWrittenBackHoldsTheSameRun()
+    {
+        var original = ReplayReader.Read(Recording);
+        var stream = new MemoryStream();
+        ReplayFileWriter.Write(original.WithEvents(3, new ReplayEvent(ReplayEventKind.KeyDown, (int)Key.Q)), stream);
+        var again = ReplayReader.Read(stream.ToArray());
+
+        Assert.Equivalent(original.Header, again.Header, strict: true);
+        Assert.Equal(Enumerable.Range(0, 200).Select(original.Delta), Enumerable.Range(0, 200).Select(again.Delta));
+        Assert.Equal([new ReplayEvent(ReplayEventKind.KeyDown, (int)Key.Q)], again.Events(3).ToArray());
+        for (int f = 4; f < 200; f++) Assert.Equal(original.Events(f).ToArray(), again.Events(f).ToArray());
+        Assert.Equivalent(original.Checkpoints, again.Checkpoints, strict: true);
+    }
+
     private static readonly Config Fuzz = Config.QuickThrowOnFailure.WithMaxTest(300);
 
     [Fact]
