@@ -72,6 +72,8 @@ public sealed class ReplayRecorder : IFrameObserver, IDisposable
         this.runtime = runtime;
         runtime.Observer = this;
         runtime.ExactTiming = true;
+        // Bodies solved on several threads may settle in another order from run to run.
+        runtime.Physics.MultiThreaded = false;
     }
 
     public void InputPolled(Runtime runtime)
