@@ -99,34 +99,61 @@ internal static class ReplayCodec
         return list.ToArray();
     }
 
-    public static void WriteEntry(ReplayBuffer b, in ObjectEntry e, int nameId)
+    // Which parts of an object entry follow; the rest stay as the checkpoint before had them.
+    private const byte IdentityPart = 1, PositionPart = 2, RotationPart = 4, ScalePart = 8, AllParts = 15;
+
+    /// <summary>
+    /// An object entry as the parts that changed since <paramref name="before"/> (all of them for an object new at
+    /// its index): an animated limb costs its rotation only.
+    /// </summary>
+    public static void WriteEntry(ReplayBuffer b, in ObjectEntry e, int nameId, in ObjectEntry before, bool hasBefore)
     {
-        b.Varint((ulong)nameId);
-        b.Varint((ulong)e.Depth);
-        b.Byte(e.Active ? (byte)1 : (byte)0);
-        b.Float(e.Position.X);
-        b.Float(e.Position.Y);
-        b.Float(e.Position.Z);
-        b.Float(e.Rotation.X);
-        b.Float(e.Rotation.Y);
-        b.Float(e.Rotation.Z);
-        b.Float(e.Rotation.W);
-        b.Float(e.Scale.X);
-        b.Float(e.Scale.Y);
-        b.Float(e.Scale.Z);
+        byte parts = !hasBefore ? AllParts : (byte)(
+            (e.SameIdentity(before) ? 0 : IdentityPart) | (e.SamePosition(before) ? 0 : PositionPart) |
+            (e.SameRotation(before) ? 0 : RotationPart) | (e.SameScale(before) ? 0 : ScalePart));
+        b.Byte(parts);
+        if ((parts & IdentityPart) != 0)
+        {
+            b.Varint((ulong)nameId);
+            b.Varint((ulong)e.Depth);
+            b.Byte(e.Active ? (byte)1 : (byte)0);
+        }
+        if ((parts & PositionPart) != 0)
+        {
+            b.Float(e.Position.X);
+            b.Float(e.Position.Y);
+            b.Float(e.Position.Z);
+        }
+        if ((parts & RotationPart) != 0)
+        {
+            b.Float(e.Rotation.X);
+            b.Float(e.Rotation.Y);
+            b.Float(e.Rotation.Z);
+            b.Float(e.Rotation.W);
+        }
+        if ((parts & ScalePart) != 0)
+        {
+            b.Float(e.Scale.X);
+            b.Float(e.Scale.Y);
+            b.Float(e.Scale.Z);
+        }
     }
 
-    public static ObjectEntry ReadEntry(ref ReplayByteReader r, List<string> names)
+    public static ObjectEntry ReadEntry(ref ReplayByteReader r, List<string> names, in ObjectEntry before, bool hasBefore)
     {
-        var e = new ObjectEntry
+        var parts = r.Byte();
+        if (parts > AllParts) throw new ReplayFormatException($"an object entry has unknown parts {parts}");
+        if (!hasBefore && parts != AllParts) throw new ReplayFormatException("a new object is only partly described");
+        var e = before;
+        if ((parts & IdentityPart) != 0)
         {
-            Name = Name(ref r, names),
-            Depth = r.Count(1 << 16, "an object depth"),
-            Active = Flag(ref r, "an active flag"),
-        };
-        e.Position = new(r.Float(), r.Float(), r.Float());
-        e.Rotation = new(r.Float(), r.Float(), r.Float(), r.Float());
-        e.Scale = new(r.Float(), r.Float(), r.Float());
+            e.Name = Name(ref r, names);
+            e.Depth = r.Count(1 << 16, "an object depth");
+            e.Active = Flag(ref r, "an active flag");
+        }
+        if ((parts & PositionPart) != 0) e.Position = new(r.Float(), r.Float(), r.Float());
+        if ((parts & RotationPart) != 0) e.Rotation = new(r.Float(), r.Float(), r.Float(), r.Float());
+        if ((parts & ScalePart) != 0) e.Scale = new(r.Float(), r.Float(), r.Float());
         return e;
     }
 

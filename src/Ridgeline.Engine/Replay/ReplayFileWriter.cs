@@ -28,12 +28,13 @@ public static class ReplayFileWriter
 
         int next = 0;
         var checkpoints = file.Checkpoints;
+        var objects = new List<ObjectEntry>();
         for (int f = 0; f < file.FrameCount; f++)
         {
             data.Byte(ReplayFormat.FrameTag);
             data.Float(file.Delta(f));
             foreach (var e in file.Events(f)) WriteEvent(data, e);
-            while (next < checkpoints.Count && checkpoints[next].Frame == f + 1) WriteCheckpoint(data, checkpoints[next++], NameId);
+            while (next < checkpoints.Count && checkpoints[next].Frame == f + 1) WriteCheckpoint(data, checkpoints[next++], NameId, objects);
         }
 
         var writer = new ReplayBlockWriter(stream, ownsStream: false);
@@ -80,8 +81,9 @@ public static class ReplayFileWriter
         }
     }
 
-    private static void WriteCheckpoint(ReplayBuffer b, ReplayCheckpoint cp, Func<string, int> nameId)
+    private static void WriteCheckpoint(ReplayBuffer b, ReplayCheckpoint cp, Func<string, int> nameId, List<ObjectEntry> objects)
     {
+        int previousCount = objects.Count;
         int scene = nameId(cp.Scene);
         foreach (var (name, _) in cp.States) nameId(name);
         foreach (var e in cp.Changed) nameId(e.Name);
@@ -115,8 +117,12 @@ public static class ReplayFileWriter
         {
             b.Varint((ulong)(cp.ChangedIndices[i] - last - 1));
             last = cp.ChangedIndices[i];
-            ReplayCodec.WriteEntry(b, cp.Changed[i], nameId(cp.Changed[i].Name));
+            bool hasBefore = last < previousCount;
+            ReplayCodec.WriteEntry(b, cp.Changed[i], nameId(cp.Changed[i].Name), hasBefore ? objects[last] : default, hasBefore);
         }
+        if (cp.ObjectCount < objects.Count) objects.RemoveRange(cp.ObjectCount, objects.Count - cp.ObjectCount);
+        while (objects.Count < cp.ObjectCount) objects.Add(default);
+        for (int i = 0; i < cp.Changed.Length; i++) objects[cp.ChangedIndices[i]] = cp.Changed[i];
         b.U64(cp.Hash);
     }
 }

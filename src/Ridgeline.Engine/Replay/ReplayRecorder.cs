@@ -245,7 +245,8 @@ public sealed class ReplayRecorder : IFrameObserver, IDisposable
             if (i < previous.ObjectCount && e.SameAs(previous.Objects[i])) continue;
             buffer.Varint((ulong)(i - last - 1));
             last = i;
-            ReplayCodec.WriteEntry(buffer, e, nameIds[e.Name]);
+            bool hasBefore = i < previous.ObjectCount;
+            ReplayCodec.WriteEntry(buffer, e, nameIds[e.Name], hasBefore ? previous.Objects[i] : default, hasBefore);
         }
         buffer.U64(current.Hash);
     }

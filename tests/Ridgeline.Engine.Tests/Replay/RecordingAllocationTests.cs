@@ -33,7 +33,7 @@ public class RecordingAllocationTests
         using var host = TestHost.Start(_ =>
         {
             // Enough moving objects that checkpoints fill blocks and the buffer is swapped during the measured frames.
-            for (int i = 0; i < 600; i++) new GameObject($"spinner {i}").AddComponent<Spinner>();
+            for (int i = 0; i < 1200; i++) new GameObject($"spinner {i}").AddComponent<Spinner>();
             new GameObject("player") { Tag = "Player" };
         });
         host.Runtime.Prefs.SetInt("visits", 1);
