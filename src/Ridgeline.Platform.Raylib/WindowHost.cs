@@ -18,6 +18,7 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
     private bool windowOpen;
     private bool audioEnabled;
     private bool focused = true;
+    private bool windowFullscreen;
 
     public Runtime Runtime { get; } = runtime;
     public WindowOptions Options { get; } = options;
@@ -64,6 +65,8 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
         Rl.SetExitKey(KeyboardKey.Null);
         if (Options.TargetFps is > 0) Rl.SetTargetFPS(Options.TargetFps.Value);
         if (Options.Fullscreen) Rl.ToggleBorderlessWindowed();
+        windowFullscreen = Options.Fullscreen;
+        Runtime.App.Fullscreen = Options.Fullscreen;
 
         renderer = new FrameRenderer(Options, Stats, Runtime.Log);
         audio = new AudioOutput(Runtime.Log, Options.Silent);
@@ -154,7 +157,13 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
 
     private void HandleHotkeys(HotkeyWatcher keys)
     {
-        if (keys.FullscreenRequested) Rl.ToggleBorderlessWindowed();
+        if (keys.FullscreenRequested) Runtime.App.Fullscreen = !Runtime.App.Fullscreen;
+        // The game (its settings) or the toggle key asked for the other mode.
+        if (Runtime.App.Fullscreen != windowFullscreen)
+        {
+            Rl.ToggleBorderlessWindowed();
+            windowFullscreen = Runtime.App.Fullscreen;
+        }
         if (keys.DiagnosticsRequested) renderer!.ShowDiagnostics = !renderer.ShowDiagnostics;
         keys.Clear();
     }

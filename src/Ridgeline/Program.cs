@@ -54,7 +54,8 @@ using var window = new WindowHost(runtime, replay.Window(new WindowOptions
 {
     Width = launch.Width,
     Height = launch.Height,
-    Fullscreen = launch.Fullscreen,
+    // The settings' "Fullscreen" 1 starts in fullscreen too.
+    Fullscreen = launch.Fullscreen || runtime.Prefs.GetInt("Fullscreen") == 1,
     ScreenshotPath = launch.ScreenshotPath,
     MaxFrames = launch.MaxFrames,
     MaxSeconds = launch.MaxSeconds,

@@ -42,6 +42,7 @@ public sealed class Runtime : IDisposable
         {
             Log = new LogHub();
             Log.FrameSource = () => Time?.FrameCount ?? 0;
+            Log.TimeSource = () => Time?.RealtimeSinceStartup ?? 0;
             foreach (var sink in Options.LogSinks) Log.AddSink(sink);
             Rng = new RunRandom(Options.Seed);
             Time = new TimeState(Options.ClockStart ?? new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local));
@@ -50,7 +51,7 @@ public sealed class Runtime : IDisposable
             Coroutines = new CoroutineScheduler(this);
             Invokes = new InvokeScheduler(this);
             Resources = new ResourceRegistry(this);
-            Prefs = new PrefsStore(Options.ProfileDirectory, Log);
+            Prefs = new PrefsStore(Options.ProfileDirectory, Log, Time);
             App = new AppServices(this);
             Rendering = new RenderRegistry();
             Audio = new AudioState(this);
@@ -312,6 +313,21 @@ public sealed class Runtime : IDisposable
         }
     }
 
+    /// <summary>Runs a call by name; a throw is logged with the component, as a lifecycle method's would be.</summary>
+    internal bool Deliver(Component c, string name, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception ex) { Log.Error($"{c.GetType().Name}.{name} on {c.GameObject?.Name} failed: {ex}"); }
+        return true;
+    }
+
+    internal bool Deliver(Component c, string name, Action<Component, float> call, float value)
+    {
+        try { call(c, value); }
+        catch (Exception ex) { Log.Error($"{c.GetType().Name}.{name}({value}) on {c.GameObject?.Name} failed: {ex}"); }
+        return true;
+    }
+
     // Destruction --------------------------------------------------------------------
 
     internal void RequestDestroy(object target, float delay)
@@ -391,7 +407,7 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
-        Prefs.SaveIfDirty();
+        Prefs.SaveOnExit();
         Services.DisposeAll();
         Physics.Dispose();
         Log.Dispose();
