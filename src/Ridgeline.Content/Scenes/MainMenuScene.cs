@@ -11,9 +11,9 @@ public static class MainMenuScene
     private static void Build(Scene scene)
     {
         var canvas = Canvas.Create("Canvas").GameObject;
-        MenuUi.Backdrop(canvas);
-        MenuUi.Label(canvas, "Title", MenuUi.TopCenter, new Vector2(0f, 220f), new Vector2(1600f, 200f), "RIDGELINE", 170f, MenuUi.Ink, shadow: true, bold: true);
-        MenuUi.Panel(canvas, "Rule", MenuUi.TopCenter, new Vector2(0f, 430f), new Vector2(360f, 8f), MenuUi.Accent, 4f);
-        MenuUi.Label(canvas, "Subtitle", MenuUi.TopCenter, new Vector2(0f, 470f), new Vector2(1600f, 90f), "Main menu", 64f, MenuUi.InkSoft, shadow: true);
+        MenuPalette.Backdrop(canvas);
+        UiBuilder.Label(canvas, "Title", UiBuilder.TopCenter, new Vector2(0f, 220f), new Vector2(1600f, 200f), "RIDGELINE", 170f, MenuPalette.Ink, shadow: true, bold: true);
+        UiBuilder.Panel(canvas, "Rule", UiBuilder.TopCenter, new Vector2(0f, 430f), new Vector2(360f, 8f), MenuPalette.Accent, 4f);
+        UiBuilder.Label(canvas, "Subtitle", UiBuilder.TopCenter, new Vector2(0f, 470f), new Vector2(1600f, 90f), "Main menu", 64f, MenuPalette.InkSoft, shadow: true);
     }
 }
