@@ -63,20 +63,13 @@ public sealed class CombatRules :
     // Rule 4: the player's killing hit on a head from close by is a head shot, counted once per part.
     public void AfterPlayerDamagePassed(BodyPart part, in DamageRecord damage)
     {
-        if (!IsHeadShot(part, damage)) return;
+        if (!part.IsHeadShot(damage, HeadShotRange)) return;
         part.PlayHeadShotSound();
         Ui?.HeadShot();
         if (_Constants.survivalMode) SurvivalSpawner?.DropHealthBag(part.Transform);
         part.TrySlowMotionForHeadShot();
         part.HeadShotLatch = true;
     }
-
-    public static bool IsHeadShot(BodyPart part, in DamageRecord damage) =>
-        part.IsHead
-        && !part.HeadShotLatch
-        && part.Character != null && part.Character.HitPoints <= 0f
-        && System.Numerics.Vector3.Distance(part.Transform.Position, damage.AttackerPosition) < HeadShotRange
-        && !damage.Explosion;
 
     // Rule 5: hitting the scientist fails the level, every time.
     public void AfterPush(in RaycastHit hit, in DamageRecord shot)
