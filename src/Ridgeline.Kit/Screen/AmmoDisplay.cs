@@ -1,0 +1,42 @@
+using Ridgeline.Engine;
+using Ridgeline.Kit.Weapons;
+
+namespace Ridgeline.Kit.Screen;
+
+/// <summary>The weapon's name, the rounds in the magazine and in reserve, and the grenades; texts change only when the numbers do.</summary>
+public sealed class AmmoDisplay : Component
+{
+    public WeaponList? Weapons;
+    public Text? WeaponName;
+    public Text? Ammo;
+    public Text? GrenadeCount;
+
+    [NotCopied] private int shownSlot = int.MinValue;
+    [NotCopied] private int shownMagazine = int.MinValue;
+    [NotCopied] private int shownReserve = int.MinValue;
+    [NotCopied] private int shownGrenades = int.MinValue;
+    [NotCopied] private bool shownReloading;
+
+    protected override void Awake()
+    {
+        Weapons ??= GameObject.FindObjectOfType<WeaponList>();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Weapons == null) return;
+        var w = Weapons.Current;
+        int slot = w?.Slot ?? -1;
+        int magazine = w?.Magazine ?? 0, reserve = w?.Reserve ?? 0;
+        bool reloading = w?.IsReloading ?? false;
+        if (slot != shownSlot && WeaponName != null) WeaponName.Value = w?.DisplayName ?? "";
+        if (Ammo != null && (slot != shownSlot || magazine != shownMagazine || reserve != shownReserve || reloading != shownReloading))
+            Ammo.Value = w == null || !w.UsesAmmo ? "" : reloading ? "Reloading..." : magazine + " / " + reserve;
+        if (GrenadeCount != null && Weapons.Grenades != shownGrenades) GrenadeCount.Value = "Grenades " + Weapons.Grenades;
+        shownSlot = slot;
+        shownMagazine = magazine;
+        shownReserve = reserve;
+        shownReloading = reloading;
+        shownGrenades = Weapons.Grenades;
+    }
+}
