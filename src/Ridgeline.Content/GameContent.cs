@@ -7,7 +7,7 @@ namespace Ridgeline.Content;
 public static class GameContent
 {
     /// <summary>The build's scene list: index 0 is the start scene, index 1 the scene it hands over to.</summary>
-    public static readonly string[] BuildList = ["Start", "MainMenu", "EngineDemo", "AdTest"];
+    public static readonly string[] BuildList = ["Start", "MainMenu", "EngineDemo", "AdTest", "ModelGallery"];
 
     /// <summary>Which game mode each play scene is, for reading the analytics queue.</summary>
     public static readonly IReadOnlyDictionary<string, string> PlaySceneModes = new Dictionary<string, string>
@@ -24,6 +24,7 @@ public static class GameContent
         scenes.Register(MainMenuScene.Definition);
         scenes.Register(EngineDemoScene.Definition);
         scenes.Register(AdTestScene.Definition);
+        scenes.Register(ModelGalleryScene.Definition);
         scenes.SetBuildList(BuildList);
         ContentResources.Register(runtime);
     }
