@@ -15,6 +15,9 @@ namespace Ridgeline.Platform.Raylib;
 internal sealed unsafe class WorldRenderer : IDisposable
 {
     private const int CullFront = 0;
+
+    /// <summary>The front of the depth range kept for the view layer; the world is drawn behind it.</summary>
+    private const float ViewLayerDepth = 0.002f;
     private const int CullBack = 1;
 
     /// <summary>Renderers of one mesh with one material this frame; their matrices in raylib order, ready to draw.</summary>
@@ -49,6 +52,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly Dictionary<long, Group> groups = [];
     private readonly List<Group> active = [];
     private readonly List<TransparentItem> transparent = [];
+    private readonly List<TransparentItem> viewItems = [];
     private readonly List<long> staleGroups = [];
     private readonly float[] pointDistances = new float[LitShader.MaxPoint];
     private int frame;
@@ -77,8 +81,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         float aspect = width / (float)Math.Max(1, height);
 
         var view = RenderMath.View(position, rotation);
-        var projection = RenderMath.Perspective(fov, aspect, near, far);
-        var viewProjection = view * projection;
+        var lens = RenderMath.Perspective(fov, aspect, near, far);
+        var projection = RenderMath.DepthSlice(lens, -1f + 2f * ViewLayerDepth, 1f);
+        var viewProjection = view * lens;
         var frustum = Frustum.FromViewProjection(viewProjection);
 
         GatherLights(runtime.Rendering, settings, position, frustum);
@@ -97,6 +102,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         DrawSky(settings, RenderMath.HorizonY(position, forward, viewProjection, width, height), height, projection, view);
         DrawTransparent();
         DrawParticles(runtime.Rendering, position, right, up, settings);
+        DrawViewLayer(camera, aspect, near, far, fov, view);
 
         Rlgl.SetCullFace(CullBack);
         Rl.EndMode3D();
@@ -197,6 +203,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         active.Clear();
         transparent.Clear();
+        viewItems.Clear();
         foreach (var r in reg.Renderers)
         {
             var mesh = r.Mesh;
@@ -206,12 +213,19 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (gpu.IsEmpty) continue;
             var world = r.Transform.LocalToWorld;
             var center = Vector3.Transform(gpu.Center, world);
-            if (!frustum.Intersects(center, gpu.Radius * RenderMath.MaxScale(world)))
+            // The view layer sits nearer than the world's near plane; it is never culled by it.
+            bool viewLayer = r.GameObject.Layer == Camera.ViewLayer;
+            if (!viewLayer && !frustum.Intersects(center, gpu.Radius * RenderMath.MaxScale(world)))
             {
                 stats.RenderersCulled++;
                 continue;
             }
             stats.RenderersVisible++;
+            if (viewLayer)
+            {
+                viewItems.Add(new TransparentItem(material.Transparent ? Vector3.DistanceSquared(center, eye) : -1f, gpu, material, RenderMath.ToRaylib(world)));
+                continue;
+            }
             if (material.Transparent)
             {
                 transparent.Add(new TransparentItem(Vector3.DistanceSquared(center, eye), gpu, material, RenderMath.ToRaylib(world)));
@@ -293,6 +307,42 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>
+    /// The weapon in hand and what else sits on the view layer: after the world, in a sliver of depth in front of all of it
+    /// (no clear of the depth buffer needed), solid ones first and see-through ones after, farthest first.
+    /// </summary>
+    private void DrawViewLayer(Camera camera, float aspect, float near, float far, float fov, in Matrix4x4 view)
+    {
+        if (viewItems.Count == 0) return;
+        float viewFov = camera.ViewLayerFieldOfView > 0f ? Math.Clamp(camera.ViewLayerFieldOfView, 1f, 170f) : fov;
+        float viewNear = Math.Clamp(camera.ViewLayerNearClip, 0.001f, near);
+        var projection = RenderMath.DepthSlice(RenderMath.Perspective(viewFov, aspect, viewNear, MathF.Min(far, 50f)), -1f, -1f + 2f * ViewLayerDepth);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(RenderMath.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(RenderMath.ToRaylib(view));
+        viewItems.Sort(FarthestFirst.Instance);
+        // Opaque items carry distance -1 and sort last; draw them first, then the see-through ones without depth writes.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool seeThrough = pass == 1;
+            if (seeThrough) Rlgl.DisableDepthMask();
+            for (int i = 0; i < viewItems.Count; i++)
+            {
+                var item = viewItems[i];
+                if (item.Material.Transparent != seeThrough) continue;
+                bool perPixel = PerPixel(item.Mesh);
+                ref var mat = ref shader.Material(instancedDraw: false, perPixel, item.Material.Texture != null);
+                Prepare(ref mat, item.Material, instanced: false, perPixel);
+                var chunks = item.Mesh.Chunks;
+                for (int c = 0; c < chunks.Length; c++) Rl.DrawMesh(chunks[c], mat, item.Transform);
+                stats.MeshDrawCalls += chunks.Length;
+                stats.Triangles += item.Mesh.TriangleCount;
+            }
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.DrawRenderBatchActive();
+    }
+
     /// <summary>Point lights change across a face, and so does a normal the shader has to derive; suns alone on given normals do not.</summary>
     private bool PerPixel(GpuMesh mesh) => lighting.PointCount > 0 || !mesh.HasNormals;
 
@@ -364,5 +414,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         groups.Clear();
         active.Clear();
         transparent.Clear();
+        viewItems.Clear();
     }
 }

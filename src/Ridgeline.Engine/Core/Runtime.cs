@@ -119,21 +119,22 @@ public sealed class Runtime : IDisposable
         // 2. Fixed steps.
         Time.Accumulator += Time.DeltaTime;
         int steps = 0;
-        while (Time.Accumulator >= Time.FixedDeltaTime && steps < TimeState.MaxFixedStepsPerFrame)
+        var step = Time.CurrentFixedStep = Time.FixedStep;
+        while (Time.Accumulator >= step && steps < TimeState.MaxFixedStepsPerFrame)
         {
             Time.InFixedStep = true;
-            Time.FixedTime += Time.FixedDeltaTime;
+            Time.FixedTime += step;
             for (int i = 0; i < fixedList.Count; i++)
             {
                 var c = fixedList[i];
                 if (c.EnabledCalled && !c.Destroyed) Run(c, Lifecycle.FixedUpdate);
             }
-            Physics.Step(Time.FixedDeltaTime);
+            Physics.Step(step);
             Time.InFixedStep = false;
-            Time.Accumulator -= Time.FixedDeltaTime;
+            Time.Accumulator -= step;
             steps++;
         }
-        if (steps == TimeState.MaxFixedStepsPerFrame && Time.Accumulator > Time.FixedDeltaTime) Time.Accumulator = Time.FixedDeltaTime;
+        if (steps == TimeState.MaxFixedStepsPerFrame && Time.Accumulator > step) Time.Accumulator = step;
 
         // 3. Start, then Update.
         RunStarts();
@@ -293,6 +294,21 @@ public sealed class Runtime : IDisposable
         {
             Log.Error($"{hook} of {c} failed: {ex}");
         }
+    }
+
+    /// <summary>Runs a call by name; a throw is logged with the component, as a lifecycle method's would be.</summary>
+    internal bool Deliver(Component c, string name, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception ex) { Log.Error($"{c.GetType().Name}.{name} on {c.GameObject?.Name} failed: {ex}"); }
+        return true;
+    }
+
+    internal bool Deliver(Component c, string name, Action<Component, float> call, float value)
+    {
+        try { call(c, value); }
+        catch (Exception ex) { Log.Error($"{c.GetType().Name}.{name}({value}) on {c.GameObject?.Name} failed: {ex}"); }
+        return true;
     }
 
     // Destruction --------------------------------------------------------------------

@@ -23,6 +23,9 @@ public sealed class PlayerRig
         Screen = screen;
     }
 
+    /// <summary>Vertical field of view the weapon in hand is drawn with.</summary>
+    public const float ViewModelFieldOfView = 62f;
+
     public GameObject Root { get; }
     public FirstPersonPlayer Player { get; }
     public MouseLook Look { get; }
@@ -49,10 +52,17 @@ public sealed class PlayerRig
         var eyes = new GameObject("Eyes") { Layer = Physics.IgnoreRaycastLayer };
         eyes.Transform.SetParent(root.Transform, keepWorldPosition: false);
         eyes.Transform.LocalPosition = new Vector3(0f, 1.65f, 0f);
-        var camera = eyes.AddComponent<Camera>(c => { c.FieldOfView = MouseLook.DefaultFieldOfView; c.NearClip = 0.05f; c.FarClip = 500f; c.Depth = 0; });
+        var camera = eyes.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = MouseLook.DefaultFieldOfView;
+            c.NearClip = 0.05f;
+            c.FarClip = 500f;
+            // The weapon keeps one size whatever the field of view the player chose.
+            c.ViewLayerFieldOfView = ViewModelFieldOfView;
+        });
         eyes.AddComponent<AudioListener>();
 
-        var hand = new GameObject("Weapon holder") { Layer = Physics.IgnoreRaycastLayer };
+        var hand = new GameObject("Weapon holder") { Layer = Camera.ViewLayer };
         hand.Transform.SetParent(eyes.Transform, keepWorldPosition: false);
         var list = new List<Weapon>();
         for (int i = 0; i < slots.Count; i++)
@@ -61,7 +71,7 @@ public sealed class PlayerRig
             var go = model?.Invoke(settings) ?? PlaceholderModel(settings);
             go.Name = settings.Name;
             go.Transform.SetParent(hand.Transform, keepWorldPosition: false);
-            SetLayer(go.Transform, Physics.IgnoreRaycastLayer);
+            SetLayer(go.Transform, Camera.ViewLayer);
             list.Add(go.AddComponent<Weapon>(w => { w.Settings = settings; w.Owned = settings.OwnedFromStart; }));
         }
 

@@ -23,7 +23,6 @@ public sealed class WeaponEffects : Component
     [NotCopied] private GameObject? flash;
     [NotCopied] private Transform? flashMuzzle;
     [NotCopied] private float flashUntil;
-    [NotCopied] private AudioSource? blastAudio;
 
     /// <summary>Impacts shown so far (dust, blood), for tests.</summary>
     [NotCopied] public int DustCount;
@@ -42,9 +41,9 @@ public sealed class WeaponEffects : Component
         blast.Spread = 1.5f;
         smoke = Particles(root, "Blast smoke", new Color(0.3f, 0.3f, 0.3f, 0.8f), new Color(0.5f, 0.5f, 0.5f, 0f), speed: 2.5f, life: 1.6f, size: 0.6f, gravity: 1f, max: 128);
         smoke.Spread = 1.5f;
-        blastAudio = root.AddComponent<AudioSource>(a => { a.Spatial = true; a.MinDistance = 5f; a.MaxDistance = 120f; });
 
-        flash = new GameObject("Muzzle flash");
+        // On the view layer with the weapon, so it sits at the barrel as drawn.
+        flash = new GameObject("Muzzle flash") { Layer = Camera.ViewLayer };
         var material = new Material(Color.White, "muzzle flash") { Unlit = true, Emission = new Color(1f, 0.8f, 0.4f) };
         flash.AddComponent<MeshRenderer>(r => { r.Mesh = KitMeshes.Flash(); r.Material = material; });
         flash.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = new Color(1f, 0.78f, 0.45f); l.Intensity = 2.2f; l.Range = 7f; });
@@ -105,11 +104,7 @@ public sealed class WeaponEffects : Component
             smoke.Transform.SetPositionAndRotation(center, Quaternion.Identity);
             smoke.Emit(24);
         }
-        if (blastAudio != null && sound != null)
-        {
-            blastAudio.Transform.Position = center;
-            blastAudio.PlayOneShot(sound);
-        }
+        AudioSource.PlayClipAtPoint(sound, center);
     }
 
     private static ParticleSystem Particles(GameObject root, string name, Color start, Color end, float speed, float life, float size, float gravity, int max)
