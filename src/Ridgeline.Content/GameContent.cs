@@ -7,7 +7,7 @@ namespace Ridgeline.Content;
 public static class GameContent
 {
     /// <summary>The build's scene list: index 0 is the start scene, index 1 the scene it hands over to.</summary>
-    public static readonly string[] BuildList = ["Start", "MainMenu", "EngineDemo", "AdTest", "ModelGallery"];
+    public static readonly string[] BuildList = ["Start", "MainMenu", "GamePlay", "ChallengeGamePlay", "SurvivalMode", "EngineDemo", "AdTest", "ModelGallery"];
 
     /// <summary>Which game mode each play scene is, for reading the analytics queue.</summary>
     public static readonly IReadOnlyDictionary<string, string> PlaySceneModes = new Dictionary<string, string>
@@ -22,6 +22,9 @@ public static class GameContent
         var scenes = runtime.Scenes;
         scenes.Register(StartScene.Definition);
         scenes.Register(MainMenuScene.Definition);
+        scenes.Register(GamePlayScene.Definition);
+        scenes.Register(ChallengeGamePlayScene.Definition);
+        scenes.Register(SurvivalModeScene.Definition);
         scenes.Register(EngineDemoScene.Definition);
         scenes.Register(AdTestScene.Definition);
         scenes.Register(ModelGalleryScene.Definition);

@@ -82,6 +82,7 @@ public static class LaunchCommandLine
         {
             scene, profile, seed, headless, frames, seconds, screenshot, input, log, fullscreen, width, height, ads, offline, stats,
         };
+        var play = PlayOptions.Add(root, scene);
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) != null)
@@ -105,6 +106,7 @@ public static class LaunchCommandLine
             AdSettings = r.GetValue(ads),
             Offline = r.GetValue(offline),
             Stats = r.GetValue(stats),
+            Play = play.Bind(r),
         };
         return root;
     }
