@@ -68,10 +68,10 @@ internal sealed class PlayHud
         }
         else
         {
-            UiBuilder.Label(top.GameObject, "Kills label", UiBuilder.TopCenter, new Vector2(0f, 6f), new Vector2(500f, 36f), "KILLS", 28f, new Color(1f, 1f, 1f, 0.8f), bold: true);
-            kills = UiBuilder.Label(top.GameObject, "Kills", UiBuilder.BottomCenter, new Vector2(-60f, -8f), new Vector2(240f, 60f), "0/0", 52f, Color.White, bold: true, shadow: true);
-            UiBuilder.Label(top.GameObject, "Target label", UiBuilder.BottomCenter, new Vector2(120f, -14f), new Vector2(130f, 40f), "target", 26f, Gold, TextAnchor.MiddleRight);
-            target = UiBuilder.Label(top.GameObject, "Target", UiBuilder.BottomCenter, new Vector2(200f, -10f), new Vector2(70f, 48f), "0", 40f, Gold, TextAnchor.MiddleLeft, bold: true);
+            UiBuilder.Label(top.GameObject, "Kills label", UiBuilder.TopLeft, new Vector2(30f, 8f), new Vector2(220f, 34f), "KILLS", 26f, new Color(1f, 1f, 1f, 0.8f), TextAnchor.MiddleLeft, bold: true);
+            kills = UiBuilder.Label(top.GameObject, "Kills", UiBuilder.BottomLeft, new Vector2(30f, -6f), new Vector2(240f, 64f), "0/0", 54f, Color.White, TextAnchor.MiddleLeft, bold: true, shadow: true);
+            UiBuilder.Label(top.GameObject, "Target label", UiBuilder.TopRight, new Vector2(-30f, 8f), new Vector2(220f, 34f), "TARGET", 26f, Gold, TextAnchor.MiddleRight, bold: true);
+            target = UiBuilder.Label(top.GameObject, "Target", UiBuilder.BottomRight, new Vector2(-30f, -6f), new Vector2(200f, 64f), "0", 54f, Gold, TextAnchor.MiddleRight, bold: true, shadow: true);
             // The countdown's holder: hidden by the countdown where nothing counts down.
             var clock = UiBuilder.Panel(canvas, "Countdown panel", UiBuilder.TopRight, new Vector2(-150f, 24f), new Vector2(240f, 70f), Panel, 16f);
             clock.RaycastTarget = false;
