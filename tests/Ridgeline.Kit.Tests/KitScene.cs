@@ -30,7 +30,7 @@ internal static class KitScene
     /// <summary>A flat slab whose top is at y = 0.</summary>
     public static BoxCollider Ground(float size = 60f) => Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(size, 1f, size));
 
-    public static TestPlayer Player(Vector3 feet)
+    public static TestPlayer PlayerAt(Vector3 feet)
     {
         var go = new GameObject(KitLayers.PlayerObjectName) { Tag = KitLayers.PlayerTag };
         go.Transform.Position = feet;

@@ -5,13 +5,12 @@ namespace Ridgeline.Kit.Effects;
 /// <summary>
 /// The kill cam's slow motion: the time scale drops for a moment of real time and eases back to 1. It only ever
 /// undoes its own change: when anyone else sets the time scale meanwhile (a dialog that freezes the game with 0),
-/// it lets go at once and leaves that value alone. Fixed steps shrink with the scale, so bodies keep moving smoothly.
+/// it lets go at once and leaves that value alone. The clock shortens the fixed step with the scale, so bodies keep moving smoothly.
 /// </summary>
 public sealed class SlowMotion
 {
     private readonly Runtime runtime;
     private float applied = -1f;
-    private float baseFixedDelta;
     private float startedAt;
     private float activeScale;
     private float activeSeconds;
@@ -59,7 +58,6 @@ public sealed class SlowMotion
         if (time.TimeScale != 1f || Scale <= 0f || Scale >= 1f || Seconds <= 0f) return false;
         activeScale = Scale;
         activeSeconds = Seconds;
-        baseFixedDelta = time.FixedDeltaTime;
         startedAt = time.UnscaledTime;
         Apply(activeScale);
         Started++;
@@ -103,13 +101,11 @@ public sealed class SlowMotion
     {
         runtime.Time.TimeScale = scale;
         applied = runtime.Time.TimeScale; // as the clock stored it
-        runtime.Time.FixedDeltaTime = baseFixedDelta * scale;
     }
 
     private void Release(bool restoreScale)
     {
         if (restoreScale) runtime.Time.TimeScale = 1f;
-        runtime.Time.FixedDeltaTime = baseFixedDelta;
         applied = -1f;
     }
 }

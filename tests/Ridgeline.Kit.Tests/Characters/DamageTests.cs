@@ -155,6 +155,7 @@ public class DamageTests
         Assert.Equal(7, soldier.PhysicsBodyCount);
         var torso = PartOf(soldier, "Torso");
         var before = torso.Transform.Position;
+        var rest = soldier.Parts.ToDictionary(p => p.GameObject.Name, p => p.Transform.LocalPosition);
         var shot = PlayerShot(torso, 500f, new Vector3(0f, 1.4f, -6f));
         torso.Force = 60f;
         torso.TakeDamage(shot);
@@ -171,6 +172,17 @@ public class DamageTests
         Assert.True(moved.Z > 0.2f, $"the torso should fly along the shot (+z), moved {moved}");
         host.RunSeconds(4f);
         foreach (var part in soldier.Parts)
+        {
             Assert.InRange(part.Transform.Position.Y, -0.05f, 1.2f);
+            var joint = part.GetComponent<BallSocketJoint>();
+            if (part.GameObject.Name == "Hips") { Assert.Null(joint); continue; }
+            // Each joined part still meets its parent part at the joint.
+            Assert.NotNull(joint);
+            Assert.True(joint.IsActive);
+            var parent = joint.ConnectedBody!.Transform;
+            var local = rest[part.GameObject.Name];
+            var expected = parent.TransformPoint(local);
+            Assert.True(Vector3.Distance(expected, part.Transform.Position) < 0.12f, $"{part.GameObject.Name} came loose: {Vector3.Distance(expected, part.Transform.Position):0.00} m from its joint");
+        }
     }
 }
