@@ -103,4 +103,20 @@ public sealed class MouseLookTests
         kit.Step();
         Assert.Equal(0f, MathUtil.Wrap180(kit.Look.Yaw), 0.001f);
     }
+
+    [Fact]
+    public void A_weapons_kick_lifts_the_view_and_settles_back_leaving_the_aim_where_it_was()
+    {
+        using var kit = KitFixture.Start();
+        kit.Step();
+        kit.Look.Kick(6f, 0f);
+        Assert.Equal(MathF.Sin(6f * MathUtil.Deg2Rad), kit.Rig.Camera.Transform.Forward.Y, 0.001f);
+        kit.Seconds(0.2f);
+        // e^(-5 × 0.2) of the kick is left.
+        Assert.Equal(6f * MathF.Exp(-1f), kit.Look.Recoil.Y, 0.05f);
+        kit.Seconds(1.5f);
+        Assert.Equal(0f, kit.Look.Recoil.Y, 0.01f);
+        Assert.Equal(0f, kit.Look.Pitch);
+        Assert.Equal(0f, kit.Rig.Camera.Transform.Forward.Y, 0.0001f);
+    }
 }
