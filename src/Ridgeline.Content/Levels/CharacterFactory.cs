@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ridgeline.Content.Models;
 using Ridgeline.Content.Procedural;
+using Ridgeline.Content.Scenes;
+using Ridgeline.Content.Sounds;
 using Ridgeline.Engine;
 using Ridgeline.Kit.Characters;
 using Ridgeline.Kit.Minimap;
@@ -12,15 +14,12 @@ namespace Ridgeline.Content.Levels;
 public enum CharacterKind { Soldier, Desert, Urban, Robot }
 
 /// <summary>
-/// Builds the levels' characters on the humanoid models: every part a body part on the characters layer
-/// (the head with its head-shot sound), the AI with its agent, the gun in the right hand, the damage receiver
-/// and a minimap marker. The models share their meshes, so a crowd of one look draws instanced.
+/// Builds the levels' characters with the kit's character builder on the humanoid models, armed per kind and
+/// tuned per level, and the scientist; the models share their meshes, so a crowd of one look draws instanced.
 /// </summary>
 public static class CharacterFactory
 {
     private static readonly Lazy<Mesh> cube = new(() => PropMeshes.Cube(Color.White, "level-box"));
-    private static readonly Lazy<AudioClip> headShot = new(() => SoundFactory.Chime(1320f));
-    private static readonly Lazy<AudioClip> shot = new(() => SoundFactory.Click(11));
     private static readonly Dictionary<Color, Material> materials = [];
 
     public static readonly Color EnemyMarker = Color.FromBytes(230, 60, 50);
@@ -54,60 +53,17 @@ public static class CharacterFactory
         _ => "AK47",
     };
 
-    private static float MultiplierOf(string part) => part switch
-    {
-        HumanoidModel.Head => 3f,
-        HumanoidModel.Torso or HumanoidModel.Hips => 1f,
-        HumanoidModel.UpperArmL or HumanoidModel.UpperArmR or HumanoidModel.ThighL or HumanoidModel.ThighR => 0.8f,
-        _ => 0.6f,
-    };
-
-    private static float MassOf(string part) => part switch
-    {
-        HumanoidModel.Torso => 15f,
-        HumanoidModel.Hips => 10f,
-        HumanoidModel.Head => 4f,
-        HumanoidModel.ThighL or HumanoidModel.ThighR => 5f,
-        HumanoidModel.ShinL or HumanoidModel.ShinR => 3f,
-        _ => 2f,
-    };
-
     /// <summary>An armed character standing at <paramref name="feet"/>, facing <paramref name="yaw"/> degrees.</summary>
     public static CharacterDamage Enemy(string name, CharacterKind kind, Vector3 feet, float yaw = 0f, Transform? parent = null,
         float hitPoints = 100f, float damage = 5f)
     {
-        var root = new GameObject(name);
-        if (parent != null) root.Transform.SetParent(parent, keepWorldPosition: false);
-        root.Transform.Position = feet;
-        root.Transform.Rotation = MathUtil.FromEuler(new Vector3(0f, yaw, 0f));
-        root.AddComponent<NavMeshAgent>(a => { a.Speed = 3.5f; a.Acceleration = 16f; a.AngularSpeed = 540f; a.StoppingDistance = 0.4f; });
-        var source = root.AddComponent<AudioSource>(s => s.Spatial = true);
-        var rig = HumanoidModel.Build(root, LookOf(kind));
-        foreach (var part in rig.Parts)
-        {
-            var go = part.Transform.GameObject;
-            go.Layer = KitLayers.Characters;
-            go.AddComponent<BoxCollider>(b => { b.Center = part.Collider.Center; b.Size = part.Collider.Size; });
-            go.AddComponent<BodyPart>(p =>
-            {
-                p.DamageMultiplier = MultiplierOf(part.Name);
-                p.RagdollMass = MassOf(part.Name);
-                if (part.Name == HumanoidModel.Head) p.HeadShotSound = headShot.Value;
-            });
-        }
-        var gun = WeaponModels.Build(GunOf(kind));
-        gun.Transform.SetParent(rig.RightHand, keepWorldPosition: false);
-        HumanoidClips.AddAnimation(root);
-        root.AddComponent<CharacterWeapon>(w =>
-        {
-            w.Source = source;
-            w.FireSound = shot.Value;
-            w.Muzzle = gun.Transform.Find("Muzzle");
-            w.Damage = damage;
-        });
-        root.AddComponent<CharacterAi>();
-        root.AddComponent<MinimapMarker>(m => m.Color = EnemyMarker);
-        return root.AddComponent<CharacterDamage>(d => { d.HitPoints = hitPoints; d.CorpseSeconds = 6f; });
+        var gun = GunOf(kind);
+        var character = EnemyCharacterBuilder.Build(name, feet, yaw, LookOf(kind), gun, GameSounds.ShotOf(gun), GameSounds.HeadShot, hitPoints: hitPoints);
+        if (parent != null) character.Transform.SetParent(parent, keepWorldPosition: true);
+        character.GetComponent<CharacterWeapon>()!.Damage = damage;
+        // Bodies go sooner than in the range: a long level leaves many.
+        character.CorpseSeconds = 8f;
+        return character;
     }
 
     /// <summary>
@@ -123,7 +79,7 @@ public static class CharacterFactory
         root.AddComponent<CapsuleCollider>(c => { c.Center = new Vector3(0f, 0.9f, 0f); c.Radius = 0.35f; c.Height = 1.8f; });
         HumanoidModel.Build(root, HumanoidLook.Scientist);
         root.AddComponent<Animator>(a => a.Controller = HumanoidClips.ScientistController);
-        root.AddComponent<MinimapMarker>(m => m.Color = ScientistMarker);
+        root.AddComponent<MinimapMarker>(m => { m.Icon = MinimapIcon.Diamond; m.Color = ScientistMarker; m.Size = 3f; });
         return root;
     }
 

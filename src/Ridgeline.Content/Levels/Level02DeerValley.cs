@@ -20,7 +20,7 @@ internal static class Level02DeerValley
         for (int i = 0; i < 6; i++) s.Rock(new Vector2(-30f + i * 12f, 42f), i, 2.5f, turnsAnimals: true);
         s.Fence(new Vector2(-38f, -20f), new Vector2(-38f, 30f));
         s.Fence(new Vector2(36f, -20f), new Vector2(36f, 30f));
-        s.PlayerAt(new Vector2(0f, -46f), 0f);
+        s.PlayerAt(new Vector2(0f, -22f), 0f);
         s.Animal("Deer", new Vector2(-12f, 10f), 40f);
         s.Animal("Deer", new Vector2(-6f, 16f), 80f);
         s.Animal("Deer", new Vector2(10f, 22f), 200f);

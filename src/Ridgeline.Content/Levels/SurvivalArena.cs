@@ -1,5 +1,7 @@
 using System.Numerics;
-using Ridgeline.Content.Procedural;
+using Ridgeline.Content.Models;
+using Ridgeline.Content.Sounds;
+using Ridgeline.Kit.Minimap;
 using Ridgeline.Engine;
 using Ridgeline.Game;
 using Ridgeline.Kit.Pickups;
@@ -14,8 +16,6 @@ public static class SurvivalArena
 {
     public const int SpawnPointCount = 10;
 
-    public static readonly Lazy<AudioClip> BagSound = new(() => SoundFactory.Chime(660f));
-    public static readonly Lazy<AudioClip> FullSound = new(() => SoundFactory.Click(5));
 
     /// <summary>Builds the arena into <paramref name="site"/> and returns the spawner.</summary>
     public static EnemySpawningSurvivalMode Build(LevelSite site)
@@ -69,12 +69,12 @@ public static class SurvivalArena
         {
             h.Amount = 60f;
             h.RemoveWhenUsed = true;
-            h.PickupSound = BagSound.Value;
-            h.FullSound = FullSound.Value;
+            h.PickupSound = GameSounds.Pickup;
+            h.FullSound = GameSounds.Full;
         });
-        CharacterFactory.Visual(bag.Transform, new Vector3(0f, 0.25f, 0f), new Vector3(0.6f, 0.4f, 0.4f), Color.FromBytes(236, 236, 230));
-        CharacterFactory.Visual(bag.Transform, new Vector3(0f, 0.3f, -0.21f), new Vector3(0.36f, 0.1f, 0.02f), Color.FromBytes(210, 30, 30));
-        CharacterFactory.Visual(bag.Transform, new Vector3(0f, 0.3f, -0.21f), new Vector3(0.1f, 0.3f, 0.02f), Color.FromBytes(210, 30, 30));
+        var model = PropModels.HealthBag;
+        bag.AddComponent<MeshRenderer>(r => { r.Mesh = model.Mesh; r.Material = model.Material; });
+        bag.AddComponent<MinimapMarker>(m => { m.Icon = MinimapIcon.Square; m.Color = new Color(0.3f, 0.95f, 0.35f); m.Size = 2.5f; });
         return bag;
     }
 }

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Ridgeline.Content.Levels;
 using Ridgeline.Content.Models;
-using Ridgeline.Content.Procedural;
+using Ridgeline.Content.Sounds;
+using Ridgeline.Kit.Minimap;
 using Ridgeline.Content.Weapons;
 using Ridgeline.Engine;
 using Ridgeline.Game;
@@ -30,7 +31,7 @@ internal static class PlaySceneBuilder
         public required GameObject LevelRoot;
     }
 
-    public static Built Common(string objective, bool survival, Color sky, Color horizon, Color fog, float fogEnd, Vector3 sunAngles)
+    public static Built Common(string objective, bool survival, Color sky, Color horizon, Color fog, float fogEnd, Vector3 sunAngles, float extent)
     {
         var runtime = Runtime.Current;
         KitHooks.Install(runtime, new CombatRules());
@@ -51,11 +52,14 @@ internal static class PlaySceneBuilder
         var levelRoot = new GameObject("Level");
         var player = PlayerRig.Build(Vector3.Zero, 0f, Slots, s => WeaponModels.Build(s.Name));
         player.Player.MaxHealth = LevelTable.PlayerHitPoints;
+        player.Player.FootstepSounds = [GameSounds.Footstep(0), GameSounds.Footstep(1), GameSounds.Footstep(2)];
+        player.Player.HurtSound = GameSounds.PlayerHurt;
+        player.Player.DeathSound = GameSounds.PlayerDeath;
 
         var managers = new GameObject("UIManagers");
         var forward = managers.AddComponent<_GameUIController>();
         var hud = PlayHud.Build(forward, survival, objective);
-        var click = SoundFactory.Click();
+        var click = GameSounds.UiClick;
         managers.AddComponent<AudioSource>(a => a.Volume = 0.9f);
         var ui = managers.AddComponent<_GameUIManager>(m =>
         {
@@ -84,18 +88,33 @@ internal static class PlaySceneBuilder
             h.RingRadius = 170f;
         });
 
+        // The minimap in its slot: the ground seen from above once, markers over it every other frame.
+        var map = UiBuilder.Stretched(hud.Minimap, "Map");
+        UiBuilder.Inset(map, 8f, 8f, 8f, 8f);
+        map.AddComponent<Image>(i => { i.RaycastTarget = false; i.CornerRadius = 142f; });
+        map.AddComponent<MinimapWidget>(w =>
+        {
+            w.Player = player.Root.Transform;
+            w.HeadingSource = player.Camera.Transform;
+            w.WorldRadius = 45f;
+            w.CaptureGround = true;
+            w.GroundMin = new Vector2(-extent, -extent);
+            w.GroundMax = new Vector2(extent, extent);
+            w.CaptureResolution = 128;
+        });
+
         var sounds = new GameObject("SoundManager");
         sounds.AddComponent<AudioSource>(a => a.Volume = 1f);
         sounds.AddComponent<SoundManager>(m =>
         {
-            m.foxSound = AnimalCries.Fox;
-            m.deerSound = AnimalCries.Deer;
-            m.wolfSound = AnimalCries.Wolf;
-            m.hippotmousSound = AnimalCries.Hippo;
-            m.bearSound = AnimalCries.Bear;
-            m.gorrilaSound = AnimalCries.Gorilla;
-            m.cheetahSound = AnimalCries.Cheetah;
-            m.lionSound = AnimalCries.Lion;
+            m.foxSound = GameSounds.AnimalCry("Fox");
+            m.deerSound = GameSounds.AnimalCry("Deer");
+            m.wolfSound = GameSounds.AnimalCry("Wolf");
+            m.hippotmousSound = GameSounds.AnimalCry("HIPPOPOTAMUS");
+            m.bearSound = GameSounds.AnimalCry("BEAR");
+            m.gorrilaSound = GameSounds.AnimalCry("Gorilla");
+            m.cheetahSound = GameSounds.AnimalCry("cheetah");
+            m.lionSound = GameSounds.AnimalCry("LION");
         });
         return new Built { Player = player, Hud = hud, Managers = managers, Ui = ui, LevelRoot = levelRoot };
     }
@@ -117,7 +136,7 @@ internal static class PlaySceneBuilder
             : site.TargetAnimals > 0 ? $"Hunt down {target} animals."
             : $"Kill {target} enemies.";
         goal += site.Targets.GetComponentInChildren<Animator>(includeInactive: true) != null ? "\nDon't shoot the scientist!" : "";
-        var common = Common(goal, survival: false, site.Sky, site.Horizon, site.FogColor, site.FogEnd, site.SunAngles);
+        var common = Common(goal, survival: false, site.Sky, site.Horizon, site.FogColor, site.FogEnd, site.SunAngles, site.Extent);
         site.Root.Transform.SetParent(common.LevelRoot.Transform, keepWorldPosition: false);
 
         var starts = new List<GameObject>();
