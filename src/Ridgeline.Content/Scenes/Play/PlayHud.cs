@@ -138,7 +138,7 @@ internal sealed class PlayHud
         DialogButton(timeUp, "Home", 1, 2, forward.Home);
 
         var completed = Dialog(dialogs, "Completed dialog", "LEVEL COMPLETE", new Vector2(1000f, 560f), HealthFill);
-        var coins = UiBuilder.Label(Card(completed), "Coins", UiBuilder.TopCenter, new Vector2(0f, 160f), new Vector2(800f, 90f), "", 56f, Gold, bold: true);
+        var coins = UiBuilder.Label(Card(completed), "Reward", UiBuilder.TopCenter, new Vector2(0f, 160f), new Vector2(800f, 90f), "", 56f, Gold, bold: true);
         var rate = Dialog(dialogs, "Rate dialog", "ENJOYING THE HUNT?", new Vector2(900f, 480f));
         UiBuilder.Label(Card(rate), "Ask", UiBuilder.TopCenter, new Vector2(0f, 150f), new Vector2(800f, 80f), "Tell us with a rating.", 40f, Color.White);
         DialogButton(completed, "Next", 0, 4, forward.Next);
