@@ -33,6 +33,9 @@ if (args.Length > 0 && args[0] == "--window")
 
 FrameLoad();
 DemoLoad();
+PlayerFiring();
+CombatBench.Run(WarmupFrames, MeasuredFrames);
+RecordingBench.Run(Report);
 CharacterMoves.Run();
 return 0;
 
@@ -105,6 +108,21 @@ static void DemoLoad()
     Report("engine-demo-frame-p95", p95, "us");
     var (thread, _) = AllocationsPerFrame(host, MeasuredFrames);
     Report("engine-demo-frame-alloc-bytes", thread, "bytes/frame");
+}
+
+// The kit's player firing an automatic weapon at characters: frame cost and allocations once warm.
+static void PlayerFiring()
+{
+    using var host = PlayerFiringBench.Start();
+    host.Frames(WarmupFrames);
+    int before = PlayerFiringBench.Shots(host);
+    var (median, p95) = TimeFrames(host, MeasuredFrames);
+    Report("player-firing-frame-median", median, "us");
+    Report("player-firing-frame-p95", p95, "us");
+    var (thread, _) = AllocationsPerFrame(host, MeasuredFrames);
+    Report("player-firing-shots", PlayerFiringBench.Shots(host) - before, "shots");
+    Report("player-firing-character-hits", PlayerFiringBench.CharacterHits(host), "shots");
+    Report("player-firing-steady-frame-alloc-bytes", thread, "bytes/frame");
 }
 
 static (double Median, double P95) TimeFrames(HeadlessHost host, int frames)

@@ -30,15 +30,16 @@ public sealed class Runtime : IDisposable
         {
             Log = new LogHub();
             Log.FrameSource = () => Time?.FrameCount ?? 0;
+            Log.TimeSource = () => Time?.RealtimeSinceStartup ?? 0;
             foreach (var sink in Options.LogSinks) Log.AddSink(sink);
-            Rng = new Random(Options.Seed);
+            Rng = new RunRandom(Options.Seed);
             Time = new TimeState(Options.ClockStart ?? new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local));
             Input = new InputState();
             Scenes = new SceneManagerState(this);
             Coroutines = new CoroutineScheduler(this);
             Invokes = new InvokeScheduler(this);
             Resources = new ResourceRegistry(this);
-            Prefs = new PrefsStore(Options.ProfileDirectory, Log);
+            Prefs = new PrefsStore(Options.ProfileDirectory, Log, Time);
             App = new AppServices(this);
             Rendering = new RenderRegistry();
             Audio = new AudioState(this);
@@ -79,6 +80,21 @@ public sealed class Runtime : IDisposable
     /// <summary>The walkable grid agents and characters plan on, baked from the physics world's static scenery on first use after a scene load.</summary>
     public NavigationGrid Navigation { get; }
 
+    /// <summary>Watches each frame for a recording or a replay; null in plain play.</summary>
+    public IFrameObserver? Observer { get; set; }
+
+    /// <summary>
+    /// While a run is recorded or replayed, work handed to other threads (scene preparation, the analytics check)
+    /// finishes in the frame after it was asked for, waiting if need be, so its result lands in the same frame on replay.
+    /// </summary>
+    public bool ExactTiming { get; set; }
+
+    /// <summary>Game state that checkpoints of a recording hash and compare.</summary>
+    public ReplayStateRegistry ReplayState { get; } = new();
+
+    /// <summary>Focus changes waiting for the next frame, for the recorder.</summary>
+    internal Queue<bool> PendingFocusChanges => focusChanges;
+
     /// <summary>Outside services (ad network, analytics, review) registered by type.</summary>
     public ServiceMap Services { get; } = new();
 
@@ -97,6 +113,7 @@ public sealed class Runtime : IDisposable
         // 1. Input and focus.
         inputSource?.Poll(Input, this);
         Input.EndPoll();
+        Observer?.InputPolled(this);
         while (focusChanges.Count > 0)
         {
             var focused = focusChanges.Dequeue();
@@ -165,6 +182,7 @@ public sealed class Runtime : IDisposable
         Scenes.PerformPendingLoad();
         Input.EndFrame();
         Time.EndFrame();
+        Observer?.FrameEnded(this);
     }
 
     // Lifecycle bookkeeping ----------------------------------------------------------
@@ -385,7 +403,7 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
-        Prefs.SaveIfDirty();
+        Prefs.SaveOnExit();
         Services.DisposeAll();
         Physics.Dispose();
         Log.Dispose();
