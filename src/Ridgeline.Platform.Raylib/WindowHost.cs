@@ -18,6 +18,7 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
     private bool windowOpen;
     private bool audioEnabled;
     private bool focused = true;
+    private FrameLimiter? limiter;
 
     public Runtime Runtime { get; } = runtime;
     public WindowOptions Options { get; } = options;
@@ -62,10 +63,13 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
         Rl.SetWindowMinSize(640, 360);
         // Escape belongs to the game (pause, back); only the window's close button ends the run.
         Rl.SetExitKey(KeyboardKey.Null);
-        if (Options.TargetFps is > 0) Rl.SetTargetFPS(Options.TargetFps.Value);
+        limiter = new FrameLimiter(FrameLimiter.Choose(Options.TargetFps, Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor())));
+        if (limiter.Fps > 0) Runtime.Log.Info($"frame cap: {limiter.Fps} frames a second");
         if (Options.Fullscreen) Rl.ToggleBorderlessWindowed();
+        WindowIcon.Apply();
 
         renderer = new FrameRenderer(Options, Stats, Runtime.Log);
+        if (!Options.Silent) AlsaQuiet.Install();
         audio = new AudioOutput(Runtime.Log, Options.Silent);
         audioEnabled = audio.Enabled;
         devices = Options.ScriptedInput == null ? new DeviceInput() : null;
@@ -119,6 +123,7 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
 
             Rl.EndDrawing();
             if (final) break;
+            limiter!.Wait();
         }
         devices?.Release();
         if (frames > 1) Runtime.Log.Info(summary.Describe(frames));
@@ -152,6 +157,7 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
     {
         if (keys.FullscreenRequested) Rl.ToggleBorderlessWindowed();
         if (keys.DiagnosticsRequested) renderer!.ShowDiagnostics = !renderer.ShowDiagnostics;
+        if (keys.ScreenshotRequested) SaveScreenshot(ScreenshotPaths.Next(Options.ScreenshotFolder ?? Path.GetFullPath("screenshots"), Runtime.Time.Now));
         keys.Clear();
     }
 
@@ -159,7 +165,15 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        try
+        {
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Runtime.Log.Error($"could not make the folder {dir} for the screenshot: {ex.Message}");
+            return;
+        }
         // Flush what raylib has batched so the read-back holds the whole frame.
         Rlgl.DrawRenderBatchActive();
         var image = Rl.LoadImageFromScreen();
