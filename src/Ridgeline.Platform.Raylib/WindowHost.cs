@@ -69,8 +69,11 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
         WindowIcon.Apply();
 
         renderer = new FrameRenderer(Options, Stats, Runtime.Log);
+        // Without a sound card the sound libraries print their own failures; the audio layer's one line says it better.
         if (!Options.Silent) AlsaQuiet.Install();
+        Rl.SetTraceLogLevel(TraceLogLevel.Error);
         audio = new AudioOutput(Runtime.Log, Options.Silent);
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         audioEnabled = audio.Enabled;
         devices = Options.ScriptedInput == null ? new DeviceInput() : null;
         Runtime.App.LinkOpener = new SystemLinkOpener();

@@ -20,7 +20,7 @@ public sealed class EngineDemoWindowTests(VirtualDisplay display)
 
         Assert.False(run.TimedOut, $"the game did not stop by itself; stderr:\n{run.Stderr}");
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr:\n{run.Stderr}");
-        var lines = File.ReadAllLines(log);
+        var lines = LogFile.Lines(log);
         Assert.Contains("[info] scene loaded: EngineDemo (index 2)", lines);
         Assert.Contains("[info] demo: trigger entered", lines);
         Assert.Contains("[info] demo: sound played (1)", lines);
