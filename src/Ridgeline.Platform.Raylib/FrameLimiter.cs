@@ -32,12 +32,13 @@ public sealed class FrameLimiter
     {
         if (period <= 0) return;
         long t = now();
-        if (deadline == long.MinValue || t - deadline > period)
+        if (deadline == long.MinValue) deadline = t;
+        else
         {
-            // First frame, or more than a frame late: start counting from here rather than racing to catch up.
-            deadline = t + period;
+            deadline += period;
+            // More than a whole frame behind (a hitch, a load): count from here rather than race to catch up.
+            if (t - deadline > period) deadline = t;
         }
-        else deadline += period;
         long left = deadline - t;
         if (left > 0) sleep(TimeSpan.FromSeconds(left / (double)Stopwatch.Frequency));
     }
