@@ -16,6 +16,10 @@ CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 if (Debugger.IsAttached || typeof(Runtime).Assembly.GetCustomAttributes(typeof(DebuggableAttribute), false) is [DebuggableAttribute { IsJITOptimizerDisabled: true }])
     Console.Error.WriteLine("warning: the engine is a Debug build; run with -c Release for figures worth comparing");
 
+// The crash-safety check of saves is a tool of its own: it kills processes and is not part of the figures.
+if (args is ["save-loop", var loopProfile]) return SaveCrashCheck.Loop(loopProfile);
+if (args is ["save-crash", ..]) return SaveCrashCheck.Run(args.Length > 1 && int.TryParse(args[1], out var rounds) ? rounds : 200);
+
 FrameLoad();
 DemoLoad();
 ServiceScenes();
