@@ -86,6 +86,23 @@ public class PrefsDamageTests : IDisposable
     }
 
     [Fact]
+    public void BytesThatAreNotUtf8InANameOrAValueLoseOnlyThatEntry()
+    {
+        static byte[] B(string ascii) => System.Text.Encoding.ASCII.GetBytes(ascii);
+        byte[] bad = [0xFB];
+        var file = B("{\"in").Concat(bad).Concat(B("ts\":{\"x\":1},\"ints\":{\"b\":2,\"k")).Concat(bad)
+            .Concat(B("\":3},\"strings\":{\"s\":\"v")).Concat(bad).Concat(B("\",\"t\":\"ok\"}}")).ToArray();
+        File.WriteAllBytes(folder.File(PrefsStore.FileName), file);
+        var log = new MemoryLogSink();
+        using var host = Host(log);
+
+        Assert.Equal((2, "ok"), (Prefs.GetInt("b"), Prefs.GetString("t")));
+        Assert.False(Prefs.HasKey("x") || Prefs.HasKey("s"));
+        var warning = Assert.Single(log.Entries, e => e.Level >= LogLevel.Warning);
+        Assert.Contains("2 entries could not be read (a key in 'ints' that is not valid text; strings.s is a text, not a well-formed text)", warning.Message);
+    }
+
+    [Fact]
     public void ADuplicateKeyKeepsItsLastValueWithoutComplaint()
     {
         File.WriteAllText(folder.File(PrefsStore.FileName), """{"ints":{"a":1,"a":2},"ints":{"c":3},"strings":{"s":"x","s":"y"}}""");
