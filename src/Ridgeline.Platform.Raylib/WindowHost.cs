@@ -19,6 +19,7 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
     private bool audioEnabled;
     private bool focused = true;
     private FrameLimiter? limiter;
+    private bool windowFullscreen;
 
     public Runtime Runtime { get; } = runtime;
     public WindowOptions Options { get; } = options;
@@ -67,6 +68,8 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
         if (limiter.Fps > 0) Runtime.Log.Info($"frame cap: {limiter.Fps} frames a second");
         if (Options.Fullscreen) Rl.ToggleBorderlessWindowed();
         WindowIcon.Apply();
+        windowFullscreen = Options.Fullscreen;
+        Runtime.App.Fullscreen = Options.Fullscreen;
 
         renderer = new FrameRenderer(Options, Stats, Runtime.Log);
         // Without a sound card the sound libraries print their own failures; the audio layer's one line says it better.
@@ -97,6 +100,8 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
             long now = clock.ElapsedTicks;
             double dt = (now - last) / (double)Stopwatch.Frequency;
             last = now;
+            float delta = (float)dt;
+            if (Options.Clock != null && !Options.Clock.TryNextDelta(out delta)) break;
             work.Restart();
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 
@@ -104,12 +109,13 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
             if (Options.ScriptedInput == null) UpdateFocus();
 
             Rl.BeginDrawing();
-            Runtime.Frame((float)dt, input, renderer);
+            Runtime.Frame(delta, input, renderer);
             audio!.Update(Runtime);
             HandleHotkeys(input);
             frames++;
 
             bool final = Runtime.QuitRequested
+                || (Options.Clock != null && !Options.Clock.TryNextDelta(out _))
                 || (Options.MaxFrames is { } mf && frames >= mf)
                 || (Options.MaxSeconds is { } ms && clock.Elapsed.TotalSeconds >= ms);
             if (final && Options.ScreenshotPath != null) SaveScreenshot(Options.ScreenshotPath);
@@ -123,6 +129,7 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
             Stats.WorkMilliseconds = workMs;
             Stats.FrameCount = frames;
             if (frames > 1) summary.Add(dt * 1000.0, work.Elapsed.TotalMilliseconds, Stats);
+            if (frames > 1) Options.Timings?.Add(dt * 1000.0, Stats);
 
             Rl.EndDrawing();
             if (final) break;
@@ -158,7 +165,13 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
 
     private void HandleHotkeys(HotkeyWatcher keys)
     {
-        if (keys.FullscreenRequested) Rl.ToggleBorderlessWindowed();
+        if (keys.FullscreenRequested) Runtime.App.Fullscreen = !Runtime.App.Fullscreen;
+        // The game (its settings) or the toggle key asked for the other mode.
+        if (Runtime.App.Fullscreen != windowFullscreen)
+        {
+            Rl.ToggleBorderlessWindowed();
+            windowFullscreen = Runtime.App.Fullscreen;
+        }
         if (keys.DiagnosticsRequested) renderer!.ShowDiagnostics = !renderer.ShowDiagnostics;
         if (keys.ScreenshotRequested) SaveScreenshot(ScreenshotPaths.Next(Options.ScreenshotFolder ?? Path.GetFullPath("screenshots"), Runtime.Time.Now));
         keys.Clear();

@@ -25,7 +25,7 @@ public static class LaunchCommandLine
     {
         var cmd = new LaunchCommand("Ridgeline: hunt and shoot across procedurally built hills.");
 
-        cmd.Add(new Option<string?>("--scene")
+        var scene = cmd.Add(new Option<string?>("--scene")
         {
             Description = $"Start in this scene ({string.Join(", ", sceneNames)}); default: the first of the build list",
             HelpName = "NAME",
@@ -109,6 +109,10 @@ public static class LaunchCommandLine
         cmd.AddRule(r => LaunchCommand.Given(r, screenshot) && r.GetValue<bool>("--headless")
             ? "--screenshot needs the window: it can't be used with --headless"
             : null);
+
+        // The options of other features, each in a file of its own.
+        ReplayCommandLine.AddTo(cmd);
+        PlayOptions.Add(cmd, scene);
         return cmd;
     }
 

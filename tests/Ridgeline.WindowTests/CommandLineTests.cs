@@ -89,7 +89,7 @@ public sealed class CommandLineTests
 
         Assert.Equal(0, run.ExitCode);
         var lines = LogFile.Lines(log);
-        Assert.Contains("[info] scene loaded: EngineDemo (index 2)", lines);
+        Assert.Contains($"[info] scene loaded: EngineDemo (index {Array.IndexOf(Ridgeline.Content.GameContent.BuildList, "EngineDemo")})", lines);
         Assert.Contains("[info] demo: trigger entered", lines);
         Assert.Contains("[info] demo: sound played (1)", lines);
         Assert.DoesNotContain(lines, l => l.Contains("fell out of the world"));

@@ -52,6 +52,11 @@ public sealed class PrefsStore
 
     public int SaveCount { get; private set; }
 
+    // Read by recordings and replays, which copy, hash and compare the stored values.
+    internal Dictionary<string, int> IntValues => ints;
+    internal Dictionary<string, float> FloatValues => floats;
+    internal Dictionary<string, string> StringValues => strings;
+
     /// <summary>Saves tried that failed, the retries included.</summary>
     public int FailedSaves { get; private set; }
 
