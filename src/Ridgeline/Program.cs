@@ -29,7 +29,7 @@ if (launch.LogPath != null)
 }
 
 // A window needs a display: say so plainly rather than let the window library crash.
-if (!launch.Headless && !launch.Stats && DisplayCheck.Problem() is { } noDisplay)
+if (!replay.Headless && DisplayCheck.Problem() is { } noDisplay)
 {
     Console.Error.WriteLine($"ridgeline: {noDisplay}");
     return 1;
