@@ -258,11 +258,9 @@ public sealed class PrefsStore
             return;
         }
         if (drops.Count == 0) return;
-        // The readable entries stay in play and are written back cleaned at the end of the first frame;
-        // the file as it was is kept beside it.
         var named = string.Join("; ", drops.Take(NamedDropsPerLine));
         if (drops.Count > NamedDropsPerLine) named += $"; and {drops.Count - NamedDropsPerLine} more";
-        // Only once the file is safe beside it is it written back cleaned.
+        // The readable entries stay in play; only once the file as it was is safe beside it is it written back cleaned.
         if (SetAside(path, move: false, $"{drops.Count} entries could not be read ({named})", $"kept the {kept} entries that could")) dirty = true;
     }
 
@@ -281,7 +279,8 @@ public sealed class PrefsStore
     /// <summary>Reads every entry it can into the maps, last duplicate winning; returns how many it kept and notes each one dropped.</summary>
     private int Read(byte[] bytes, List<string> drops)
     {
-        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 16 });
+        // A hand-edited file may carry comments or a trailing comma; neither is worth losing the file over.
+        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new JsonException($"the top level is {Kind(root)}, not an object");
         var newInts = new Dictionary<string, int>(StringComparer.Ordinal);
