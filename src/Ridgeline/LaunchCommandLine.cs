@@ -173,7 +173,17 @@ public static class LaunchCommandLine
         if (result.Action != null)
         {
             // --help and --version print and stop.
-            return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            try
+            {
+                int code = result.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
+                output.Flush();
+                return code;
+            }
+            catch (IOException ex)
+            {
+                error.WriteLine($"ridgeline: the help could not be written to standard output ({ex.Message})");
+                return 1;
+            }
         }
         if (cmd.Check(result) is { } problem) return Refuse(error, problem);
         try
