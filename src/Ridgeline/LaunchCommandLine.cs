@@ -119,10 +119,33 @@ public static class LaunchCommandLine
     private static string? SceneCheck(string name, IReadOnlyCollection<string> sceneNames)
     {
         if (sceneNames.Contains(name, StringComparer.Ordinal)) return null;
-        var near = sceneNames.FirstOrDefault(s => string.Equals(s, name, StringComparison.OrdinalIgnoreCase));
+        // Case first, then a slip of a letter or two.
+        var near = sceneNames.FirstOrDefault(s => string.Equals(s, name, StringComparison.OrdinalIgnoreCase))
+            ?? sceneNames.Select(s => (Scene: s, Distance: EditDistance(s.ToLowerInvariant(), name.ToLowerInvariant())))
+                .Where(c => c.Distance <= 2 && c.Distance < c.Scene.Length / 2).OrderBy(c => c.Distance).Select(c => c.Scene).FirstOrDefault();
         return near != null
             ? $"unknown scene '{OptionChecks.Shorten(name)}'; did you mean {near}?"
             : $"unknown scene '{OptionChecks.Shorten(name)}'; the scenes are {string.Join(", ", sceneNames)}";
+    }
+
+    /// <summary>Letters to add, drop or change to turn one word into the other.</summary>
+    private static int EditDistance(string a, string b)
+    {
+        if (Math.Abs(a.Length - b.Length) > 2 || b.Length > 200) return int.MaxValue;
+        var row = new int[b.Length + 1];
+        for (int j = 0; j <= b.Length; j++) row[j] = j;
+        for (int i = 1; i <= a.Length; i++)
+        {
+            int diagonal = row[0];
+            row[0] = i;
+            for (int j = 1; j <= b.Length; j++)
+            {
+                int above = row[j];
+                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (a[i - 1] == b[j - 1] ? 0 : 1));
+                diagonal = above;
+            }
+        }
+        return row[b.Length];
     }
 
     private static string? ScriptCheck(string path)
