@@ -16,6 +16,7 @@ CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 if (Debugger.IsAttached || typeof(Runtime).Assembly.GetCustomAttributes(typeof(DebuggableAttribute), false) is [DebuggableAttribute { IsJITOptimizerDisabled: true }])
     Console.Error.WriteLine("warning: the engine is a Debug build; run with -c Release for figures worth comparing");
 
+ModelBench.Run(Report);
 FrameLoad();
 DemoLoad();
 return 0;

@@ -43,6 +43,7 @@ public static class ModelGalleryScene
         Humanoids();
         Animals();
         Props();
+        InHand();
 
         var eye = new GameObject("Gallery camera");
         eye.AddComponent<Camera>(c => { c.FieldOfView = 55f; c.NearClip = 0.05f; c.FarClip = 300f; });
@@ -97,6 +98,23 @@ public static class ModelGalleryScene
         for (int i = 0; i < distances.Length; i++) PropModels.TargetBoard(distances[i]).Spawn(origin + new Vector3(7.5f + i * 1.4f, 0f, -1f), 0f, root);
         stations.Add((origin + new Vector3(0f, 4f, -11f), origin + new Vector3(0f, 0.8f, 2f)));
         stations.Add((origin + new Vector3(4f, 1.6f, -5f), origin + new Vector3(7f, 0.9f, 0f)));
+    }
+
+    /// <summary>Weapons as the player holds them: in front of the camera, low and to the right.</summary>
+    private static void InHand()
+    {
+        var origin = new Vector3(100f, 1.6f, 0f);
+        string[] shown = ["AK47", "SniperBarrett", "Shotgun", "m1911"];
+        for (int i = 0; i < shown.Length; i++)
+        {
+            var eye = origin + new Vector3(i * 3f, 0f, 0f);
+            var weapon = WeaponModels.Build(shown[i]);
+            weapon.Transform.Position = eye + new Vector3(0.2f, -0.2f, 0.38f);
+            weapon.Transform.Rotation = MathUtil.FromEuler(new Vector3(0f, -3f, 0f));
+            stations.Add((eye, eye + new Vector3(0f, -0.02f, 4f)));
+        }
+        // A target range in front of them to aim at.
+        for (int i = 0; i < 4; i++) PropModels.TargetBoard(25).Spawn(origin + new Vector3(i * 3f, -1.6f, 25f));
     }
 
     private static readonly string[] animalClips = [AnimalModels.IdleName, AnimalModels.RunName, AnimalModels.AttackName, AnimalModels.DieName];
