@@ -18,6 +18,7 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
     private bool windowOpen;
     private bool audioEnabled;
     private bool focused = true;
+    private bool windowFullscreen;
 
     public Runtime Runtime { get; } = runtime;
     public WindowOptions Options { get; } = options;
@@ -64,6 +65,8 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
         Rl.SetExitKey(KeyboardKey.Null);
         if (Options.TargetFps is > 0) Rl.SetTargetFPS(Options.TargetFps.Value);
         if (Options.Fullscreen) Rl.ToggleBorderlessWindowed();
+        windowFullscreen = Options.Fullscreen;
+        Runtime.App.Fullscreen = Options.Fullscreen;
 
         renderer = new FrameRenderer(Options, Stats, Runtime.Log);
         audio = new AudioOutput(Runtime.Log, Options.Silent);
@@ -90,6 +93,8 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
             long now = clock.ElapsedTicks;
             double dt = (now - last) / (double)Stopwatch.Frequency;
             last = now;
+            float delta = (float)dt;
+            if (Options.Clock != null && !Options.Clock.TryNextDelta(out delta)) break;
             work.Restart();
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 
@@ -97,12 +102,13 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
             if (Options.ScriptedInput == null) UpdateFocus();
 
             Rl.BeginDrawing();
-            Runtime.Frame((float)dt, input, renderer);
+            Runtime.Frame(delta, input, renderer);
             audio!.Update(Runtime);
             HandleHotkeys(input);
             frames++;
 
             bool final = Runtime.QuitRequested
+                || (Options.Clock != null && !Options.Clock.TryNextDelta(out _))
                 || (Options.MaxFrames is { } mf && frames >= mf)
                 || (Options.MaxSeconds is { } ms && clock.Elapsed.TotalSeconds >= ms);
             if (final && Options.ScreenshotPath != null) SaveScreenshot(Options.ScreenshotPath);
@@ -116,6 +122,7 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
             Stats.WorkMilliseconds = workMs;
             Stats.FrameCount = frames;
             if (frames > 1) summary.Add(dt * 1000.0, work.Elapsed.TotalMilliseconds, Stats);
+            if (frames > 1) Options.Timings?.Add(dt * 1000.0, Stats);
 
             Rl.EndDrawing();
             if (final) break;
@@ -150,7 +157,13 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
 
     private void HandleHotkeys(HotkeyWatcher keys)
     {
-        if (keys.FullscreenRequested) Rl.ToggleBorderlessWindowed();
+        if (keys.FullscreenRequested) Runtime.App.Fullscreen = !Runtime.App.Fullscreen;
+        // The game (its settings) or the toggle key asked for the other mode.
+        if (Runtime.App.Fullscreen != windowFullscreen)
+        {
+            Rl.ToggleBorderlessWindowed();
+            windowFullscreen = Runtime.App.Fullscreen;
+        }
         if (keys.DiagnosticsRequested) renderer!.ShowDiagnostics = !renderer.ShowDiagnostics;
         keys.Clear();
     }

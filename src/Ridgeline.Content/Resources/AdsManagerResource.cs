@@ -26,8 +26,8 @@ internal static class AdsManagerResource
 
         var splash = LoadingSplash(canvas);
         // Point-anchored at the ad views' places, so SetBannerImageSize only sets their size.
-        var bannerBack = Backdrop(canvas, "BannerBack", MenuUi.BottomCenter, new Vector2(640f, 80f));
-        var mRecBack = Backdrop(canvas, "MRecBack", MenuUi.CenterLeft, new Vector2(500f, 500f));
+        var bannerBack = Backdrop(canvas, "BannerBack", UiBuilder.BottomCenter, new Vector2(640f, 80f));
+        var mRecBack = Backdrop(canvas, "MRecBack", UiBuilder.CenterLeft, new Vector2(500f, 500f));
         var dialog = NoInternetDialog(canvas);
 
         root.AddComponent<AdsManager>(a =>
@@ -61,18 +61,18 @@ internal static class AdsManagerResource
 
     private static GameObject LoadingSplash(GameObject canvas)
     {
-        var splash = MenuUi.Stretched(canvas, "LoadingAd_Splash");
-        MenuUi.Fill(splash, Color.FromBytes(8, 12, 20, 245));
-        var card = MenuUi.Dialog(splash, "Card", new Vector2(760f, 260f)).GameObject;
-        MenuUi.Label(card, "Text", MenuUi.Center, new Vector2(0f, -20f), new Vector2(700f, 110f), "Loading Ad...", 80f, MenuUi.Ink, bold: true);
-        MenuUi.Panel(card, "Underline", MenuUi.BottomCenter, new Vector2(0f, -56f), new Vector2(220f, 10f), MenuUi.Accent, 5f);
+        var splash = UiBuilder.Stretched(canvas, "LoadingAd_Splash");
+        UiBuilder.Fill(splash, Color.FromBytes(8, 12, 20, 245));
+        var card = MenuPalette.Dialog(splash, "Card", new Vector2(760f, 260f)).GameObject;
+        UiBuilder.Label(card, "Text", UiBuilder.Center, new Vector2(0f, -20f), new Vector2(700f, 110f), "Loading Ad...", 80f, MenuPalette.Ink, bold: true);
+        UiBuilder.Panel(card, "Underline", UiBuilder.BottomCenter, new Vector2(0f, -56f), new Vector2(220f, 10f), MenuPalette.Accent, 5f);
         splash.SetActive(false);
         return splash;
     }
 
     private static GameObject Backdrop(GameObject canvas, string name, Vector2 anchor, Vector2 size)
     {
-        var back = MenuUi.Panel(canvas, name, anchor, Vector2.Zero, size, MenuUi.Shade).GameObject;
+        var back = UiBuilder.Panel(canvas, name, anchor, Vector2.Zero, size, MenuPalette.Shade).GameObject;
         back.SetActive(false);
         return back;
     }
@@ -84,27 +84,27 @@ internal static class AdsManagerResource
     /// </summary>
     private static GameObject NoInternetDialog(GameObject canvas)
     {
-        var dialog = MenuUi.Stretched(canvas, "internetStatusDialoge");
-        MenuUi.Fill(dialog, new Color(0f, 0f, 0f, 0.72f));
-        var panel = MenuUi.Dialog(dialog, "Panel", new Vector2(1120f, 640f)).GameObject;
+        var dialog = UiBuilder.Stretched(canvas, "internetStatusDialoge");
+        UiBuilder.Fill(dialog, new Color(0f, 0f, 0f, 0.72f));
+        var panel = MenuPalette.Dialog(dialog, "Panel", new Vector2(1120f, 640f)).GameObject;
 
-        MenuUi.Label(panel, "Title", MenuUi.TopCenter, new Vector2(0f, 56f), new Vector2(1040f, 96f), "No Internet Connection", 68f, MenuUi.Ink, bold: true);
-        MenuUi.Label(panel, "Advice", MenuUi.TopCenter, new Vector2(0f, 164f), new Vector2(1040f, 60f),
-            "Turn on Wi-Fi or mobile data, then press Retry.", 38f, MenuUi.InkSoft);
+        UiBuilder.Label(panel, "Title", UiBuilder.TopCenter, new Vector2(0f, 56f), new Vector2(1040f, 96f), "No Internet Connection", 68f, MenuPalette.Ink, bold: true);
+        UiBuilder.Label(panel, "Advice", UiBuilder.TopCenter, new Vector2(0f, 164f), new Vector2(1040f, 60f),
+            "Turn on Wi-Fi or mobile data, then press Retry.", 38f, MenuPalette.InkSoft);
 
-        var indicator = MenuUi.Panel(panel, "Indicator", MenuUi.TopCenter, new Vector2(-210f, 268f), new Vector2(92f, 92f), Color.Red, 46f).GameObject;
-        var warning = MenuUi.Stretched(indicator, "Warning");
-        MenuUi.Panel(warning, "Bar", MenuUi.Center, new Vector2(0f, -9f), new Vector2(14f, 44f), MenuUi.Ink, 7f);
-        MenuUi.Panel(warning, "Dot", MenuUi.Center, new Vector2(0f, 27f), new Vector2(14f, 14f), MenuUi.Ink, 7f);
-        var status = MenuUi.Label(indicator, "Status", MenuUi.CenterRight, Vector2.Zero, new Vector2(480f, 92f), "NOT CONNECTED!", 50f, Color.Red, TextAnchor.MiddleLeft, bold: true);
+        var indicator = UiBuilder.Panel(panel, "Indicator", UiBuilder.TopCenter, new Vector2(-210f, 268f), new Vector2(92f, 92f), Color.Red, 46f).GameObject;
+        var warning = UiBuilder.Stretched(indicator, "Warning");
+        UiBuilder.Panel(warning, "Bar", UiBuilder.Center, new Vector2(0f, -9f), new Vector2(14f, 44f), MenuPalette.Ink, 7f);
+        UiBuilder.Panel(warning, "Dot", UiBuilder.Center, new Vector2(0f, 27f), new Vector2(14f, 14f), MenuPalette.Ink, 7f);
+        var status = UiBuilder.Label(indicator, "Status", UiBuilder.CenterRight, Vector2.Zero, new Vector2(480f, 92f), "NOT CONNECTED!", 50f, Color.Red, TextAnchor.MiddleLeft, bold: true);
         // Pivot on the left edge, a gap away from the lamp.
         var statusRect = status.GetComponent<RectTransform>()!;
         statusRect.Pivot = new Vector2(0f, 0.5f);
         statusRect.AnchoredPosition = new Vector2(32f, 0f);
 
         var recheck = panel.AddComponent<InternetRecheckButton>(r => r.indicator = indicator);
-        MenuUi.Button(panel, "Retry", MenuUi.BottomCenter, new Vector2(0f, -64f), new Vector2(380f, 116f), "Retry", 56f,
-            recheck.Recheck, MenuUi.Accent, MenuUi.AccentDark);
+        UiBuilder.Button(panel, "Retry", UiBuilder.BottomCenter, new Vector2(0f, -64f), new Vector2(380f, 116f), "Retry", 56f,
+            MenuPalette.Accent, MenuPalette.AccentDark, recheck.Recheck);
 
         dialog.SetActive(false);
         return dialog;

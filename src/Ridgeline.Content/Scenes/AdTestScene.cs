@@ -22,16 +22,16 @@ public static class AdTestScene
     private static void Build(Scene scene)
     {
         var canvas = Canvas.Create("Canvas").GameObject;
-        MenuUi.Backdrop(canvas);
-        MenuUi.Panel(canvas, "Shade", MenuUi.Center, Vector2.Zero, new Vector2(4000f, 4000f), new Color(0f, 0f, 0f, 0.35f)).RaycastTarget = false;
+        MenuPalette.Backdrop(canvas);
+        UiBuilder.Panel(canvas, "Shade", UiBuilder.Center, Vector2.Zero, new Vector2(4000f, 4000f), new Color(0f, 0f, 0f, 0.35f)).RaycastTarget = false;
 
         var panel = new GameObject("TestAds").AddComponent<TestAds>();
 
-        MenuUi.Label(canvas, "Title", MenuUi.TopLeft, new Vector2(Left, 150f), new Vector2(900f, 100f), "Ad test panel", 76f, MenuUi.Ink, TextAnchor.MiddleLeft, shadow: true, bold: true);
-        MenuUi.Label(canvas, "Hint", MenuUi.TopLeft, new Vector2(Left, 250f), new Vector2(1200f, 56f),
-            "Each button makes one call of the ad manager.", 36f, MenuUi.InkSoft, TextAnchor.MiddleLeft, shadow: true);
+        UiBuilder.Label(canvas, "Title", UiBuilder.TopLeft, new Vector2(Left, 150f), new Vector2(900f, 100f), "Ad test panel", 76f, MenuPalette.Ink, TextAnchor.MiddleLeft, shadow: true, bold: true);
+        UiBuilder.Label(canvas, "Hint", UiBuilder.TopLeft, new Vector2(Left, 250f), new Vector2(1200f, 56f),
+            "Each button makes one call of the ad manager.", 36f, MenuPalette.InkSoft, TextAnchor.MiddleLeft, shadow: true);
 
-        var grid = MenuUi.Placed(canvas, "Buttons", MenuUi.TopLeft, new Vector2(Left, 340f), new Vector2(3 * ButtonSize.X + 2 * Gap, 4 * ButtonSize.Y + 3 * Gap));
+        var grid = UiBuilder.Placed(canvas, "Buttons", UiBuilder.TopLeft, new Vector2(Left, 340f), new Vector2(3 * ButtonSize.X + 2 * Gap, 4 * ButtonSize.Y + 3 * Gap));
         Button(grid, 0, 0, "Show banner", panel.showbanner);
         Button(grid, 0, 1, "Show banner 1", () => panel.showbanner(1));
         Button(grid, 0, 2, "Hide banners", panel.hidebanner);
@@ -42,15 +42,15 @@ public static class AdTestScene
         Button(grid, 3, 0, "Rewarded", panel.showrewardedVideo);
         Button(grid, 3, 1, "Rewarded giftbox", panel.showrewardedVideoWithparameter);
 
-        var statusPanel = MenuUi.Panel(canvas, "StatusPanel", MenuUi.TopLeft, new Vector2(1424f, 340f), new Vector2(460f, 472f), MenuUi.PanelFill, 28f);
+        var statusPanel = UiBuilder.Panel(canvas, "StatusPanel", UiBuilder.TopLeft, new Vector2(1424f, 340f), new Vector2(460f, 472f), MenuPalette.PanelFill, 28f);
         statusPanel.OutlineWidth = 3f;
-        statusPanel.OutlineColor = MenuUi.PanelEdge;
-        MenuUi.Label(statusPanel.GameObject, "Heading", MenuUi.TopCenter, new Vector2(0f, 22f), new Vector2(420f, 56f), "Ad units", 42f, MenuUi.Accent, bold: true);
-        var status = MenuUi.Label(statusPanel.GameObject, "Status", MenuUi.TopCenter, new Vector2(0f, 92f), new Vector2(416f, 360f), "", 30f, MenuUi.Ink, TextAnchor.UpperLeft);
+        statusPanel.OutlineColor = MenuPalette.PanelEdge;
+        UiBuilder.Label(statusPanel.GameObject, "Heading", UiBuilder.TopCenter, new Vector2(0f, 22f), new Vector2(420f, 56f), "Ad units", 42f, MenuPalette.Accent, bold: true);
+        var status = UiBuilder.Label(statusPanel.GameObject, "Status", UiBuilder.TopCenter, new Vector2(0f, 92f), new Vector2(416f, 360f), "", 30f, MenuPalette.Ink, TextAnchor.UpperLeft);
         statusPanel.GameObject.AddComponent<AdTestStatus>(s => s.status = status);
     }
 
     private static void Button(GameObject grid, int row, int column, string label, Action onClick) =>
-        MenuUi.Button(grid, label, MenuUi.TopLeft,
-            new Vector2(column * (ButtonSize.X + Gap), row * (ButtonSize.Y + Gap)), ButtonSize, label, ButtonFont, onClick);
+        UiBuilder.Button(grid, label, UiBuilder.TopLeft,
+            new Vector2(column * (ButtonSize.X + Gap), row * (ButtonSize.Y + Gap)), ButtonSize, label, ButtonFont, MenuPalette.ButtonFill, MenuPalette.Ink, onClick);
 }

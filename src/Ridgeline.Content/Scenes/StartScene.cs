@@ -20,20 +20,20 @@ public static class StartScene
         new GameObject("FireBaseManager").AddComponent<FireBaseManager>();
 
         var canvas = Canvas.Create("Canvas").GameObject;
-        MenuUi.Backdrop(canvas);
-        MenuUi.Label(canvas, "Title", MenuUi.TopCenter, new Vector2(0f, 250f), new Vector2(1600f, 220f), "RIDGELINE", 190f, MenuUi.Ink, shadow: true, bold: true);
-        MenuUi.Panel(canvas, "Rule", MenuUi.TopCenter, new Vector2(0f, 478f), new Vector2(360f, 8f), MenuUi.Accent, 4f);
-        MenuUi.Label(canvas, "Subtitle", MenuUi.TopCenter, new Vector2(0f, 510f), new Vector2(1600f, 80f),
-            "Hunting season in the high country", 52f, MenuUi.InkSoft, shadow: true);
+        MenuPalette.Backdrop(canvas);
+        UiBuilder.Label(canvas, "Title", UiBuilder.TopCenter, new Vector2(0f, 250f), new Vector2(1600f, 220f), "RIDGELINE", 190f, MenuPalette.Ink, shadow: true, bold: true);
+        UiBuilder.Panel(canvas, "Rule", UiBuilder.TopCenter, new Vector2(0f, 478f), new Vector2(360f, 8f), MenuPalette.Accent, 4f);
+        UiBuilder.Label(canvas, "Subtitle", UiBuilder.TopCenter, new Vector2(0f, 510f), new Vector2(1600f, 80f),
+            "Hunting season in the high country", 52f, MenuPalette.InkSoft, shadow: true);
 
-        var track = MenuUi.Panel(canvas, "LoadingBar", MenuUi.BottomCenter, new Vector2(0f, -104f), new Vector2(960f, 30f), new Color(0f, 0f, 0f, 0.5f), 15f);
+        var track = UiBuilder.Panel(canvas, "LoadingBar", UiBuilder.BottomCenter, new Vector2(0f, -104f), new Vector2(960f, 30f), new Color(0f, 0f, 0f, 0.5f), 15f);
         track.OutlineWidth = 2f;
-        track.OutlineColor = MenuUi.PanelEdge;
-        var fill = MenuUi.Fill(MenuUi.Stretched(track.GameObject, "Fill"), MenuUi.Accent, 15f, blocksPointer: false);
+        track.OutlineColor = MenuPalette.PanelEdge;
+        var fill = UiBuilder.Fill(UiBuilder.Stretched(track.GameObject, "Fill"), MenuPalette.Accent, 15f, blocksPointer: false);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        var label = MenuUi.Label(canvas, "LoadingLabel", MenuUi.BottomCenter, new Vector2(0f, -150f), new Vector2(960f, 60f), "Loading...", 40f, MenuUi.Ink, shadow: true);
+        var label = UiBuilder.Label(canvas, "LoadingLabel", UiBuilder.BottomCenter, new Vector2(0f, -150f), new Vector2(960f, 60f), "Loading...", 40f, MenuPalette.Ink, shadow: true);
         track.GameObject.AddComponent<StartLoadingBar>(b =>
         {
             b.fill = fill;

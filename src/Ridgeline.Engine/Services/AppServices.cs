@@ -44,6 +44,9 @@ public sealed class AppServices
     public int ScreenHeight { get; set; }
     public float ScreenDpi { get; set; }
 
+    /// <summary>Whether the game fills the screen; the window follows it, and its own toggle key writes it.</summary>
+    public bool Fullscreen { get; set; }
+
     /// <summary>Links that were opened, in order; tests read them.</summary>
     public IReadOnlyList<Uri> OpenedLinks => openedLinks;
 

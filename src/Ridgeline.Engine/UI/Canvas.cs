@@ -27,10 +27,8 @@ public sealed class Canvas : Component
 
     internal void ComputeScale(int screenW, int screenH)
     {
-        if (screenW <= 0 || screenH <= 0) { ScaleFactor = 1f; return; }
-        var logW = MathF.Log2(screenW / ReferenceWidth);
-        var logH = MathF.Log2(screenH / ReferenceHeight);
-        ScaleFactor = MathF.Pow(2f, logW + (logH - logW) * MatchWidthOrHeight);
+        ScaleFactor = UiBuilder.CanvasScale(screenW, screenH, MatchWidthOrHeight);
+        if (screenW <= 0 || screenH <= 0) return;
         CanvasSize = new Vector2(screenW / ScaleFactor, screenH / ScaleFactor);
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Sdk.Ui;
-using static Ridgeline.Sdk.Ui.OverlayUi;
+using static Ridgeline.Engine.UiBuilder;
 
 namespace Ridgeline.Sdk.Ads;
 
@@ -59,7 +59,7 @@ internal static class AdCreatives
         x += h * 0.86f + h * 0.18f;
 
         float buttonW = wide ? h * 2.6f : h * 2.2f;
-        var button = ButtonWith(panel.Transform, "CallToAction", theme.CallToAction, h * 0.3f, theme.ButtonColor, theme.ButtonInk, h * 0.3f, click);
+        var button = Button(panel.Transform, "CallToAction", theme.CallToAction, h * 0.3f, theme.ButtonColor, theme.ButtonInk, h * 0.3f, click);
         At(button.GameObject, new Vector2(1f, 0.5f), new Vector2(-h * 0.16f, 0f), new Vector2(buttonW, h * 0.64f));
 
         var text = Node(panel.Transform, "Text");
@@ -100,7 +100,7 @@ internal static class AdCreatives
         var headline = Label(panel.Transform, "Headline", theme.Headline, 14f * dp, theme.Ink.WithAlpha(0.85f));
         At(headline.GameObject, new Vector2(0.5f, 0f), new Vector2(0f, 167f * dp), new Vector2(284f * dp, 34f * dp));
 
-        var button = ButtonWith(panel.Transform, "CallToAction", theme.CallToAction, 16f * dp, theme.ButtonColor, theme.ButtonInk, 17f * dp, click);
+        var button = Button(panel.Transform, "CallToAction", theme.CallToAction, 16f * dp, theme.ButtonColor, theme.ButtonInk, 17f * dp, click);
         At(button.GameObject, new Vector2(0.5f, 1f), new Vector2(0f, -10f * dp), new Vector2(170f * dp, 34f * dp));
 
         var tag = Tag(panel.Transform, 12f * dp);
@@ -138,7 +138,7 @@ internal static class AdCreatives
         Span(headline.GameObject, 0f, 0.3f, 1f, 0.5f);
         var tagline = Label(column.Transform, "Tagline", theme.Tagline, H * 0.034f, theme.Ink.WithAlpha(0.8f), TextAnchor.UpperLeft);
         Span(tagline.GameObject, 0f, 0.44f, 1f, 0.58f);
-        var button = ButtonWith(column.Transform, "CallToAction", theme.CallToAction, H * 0.042f, theme.ButtonColor, theme.ButtonInk, H * 0.048f, click);
+        var button = Button(column.Transform, "CallToAction", theme.CallToAction, H * 0.042f, theme.ButtonColor, theme.ButtonInk, H * 0.048f, click);
         At(button.GameObject, new Vector2(0f, 1f), Vector2.Zero, new Vector2(W * 0.2f, H * 0.096f));
 
         var tag = Tag(panel.Transform, H * 0.028f);
@@ -154,7 +154,7 @@ internal static class AdCreatives
         statusText.Wrap = false;
         status.GameObject.SetActive(false);
 
-        var closeButton = ButtonWith(panel.Transform, "Close", "✕", H * 0.04f, new Color(0f, 0f, 0f, 0.6f), Color.White, H * 0.034f, close);
+        var closeButton = Button(panel.Transform, "Close", "✕", H * 0.04f, new Color(0f, 0f, 0f, 0.6f), Color.White, H * 0.034f, close);
         At(closeButton.GameObject, new Vector2(1f, 0f), new Vector2(-H * 0.03f, H * 0.03f), new Vector2(H * 0.068f, H * 0.068f));
         closeButton.GameObject.SetActive(false);
         return (closeButton.GameObject, statusText);

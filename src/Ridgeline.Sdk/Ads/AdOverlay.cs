@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Sdk.Ui;
-using static Ridgeline.Sdk.Ui.OverlayUi;
+using static Ridgeline.Engine.UiBuilder;
 
 namespace Ridgeline.Sdk.Ads;
 
@@ -200,9 +200,9 @@ public sealed class AdOverlay : Component
         Inset(body.GameObject, 56f, 120f, 56f, 130f);
         var note = Label(card.Transform, "Note", "Test consent form", 22f, ink.WithAlpha(0.5f), TextAnchor.MiddleLeft);
         Inset(note.GameObject, 56f, 300f, 500f, 40f);
-        var decline = ButtonWith(card.Transform, "Decline", "Decline", 30f, Color.FromBytes(222, 226, 232), ink, 36f, () => network.AnswerConsentDialog(false));
+        var decline = Button(card.Transform, "Decline", "Decline", 30f, Color.FromBytes(222, 226, 232), ink, 36f, () => network.AnswerConsentDialog(false));
         At(decline.GameObject, new Vector2(1f, 1f), new Vector2(-316f, -40f), new Vector2(240f, 76f));
-        var accept = ButtonWith(card.Transform, "Accept", "Accept", 30f, Color.FromBytes(38, 150, 90), Color.White, 36f, () => network.AnswerConsentDialog(true));
+        var accept = Button(card.Transform, "Accept", "Accept", 30f, Color.FromBytes(38, 150, 90), Color.White, 36f, () => network.AnswerConsentDialog(true));
         At(accept.GameObject, new Vector2(1f, 1f), new Vector2(-56f, -40f), new Vector2(240f, 76f));
         return dim.GameObject;
     }

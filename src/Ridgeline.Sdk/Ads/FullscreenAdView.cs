@@ -36,8 +36,8 @@ public sealed class FullscreenAdView : Component
         if (content == null || builtFor != unit || builtCreative != unit.Creative || builtCanvas != canvas)
         {
             if (content != null) GameObject.DestroyImmediate(content);
-            var root = OverlayUi.Node(Transform, "Ad");
-            OverlayUi.Inset(root, 0f, 0f, 0f, 0f);
+            var root = UiBuilder.Node(Transform, "Ad");
+            UiBuilder.Inset(root, 0f, 0f, 0f, 0f);
             var id = unit.Id;
             var network = Network!;
             (closeButton, status) = AdCreatives.Fullscreen(root.Transform, AdCreatives.For(unit), unit.Format, canvas,

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Ridgeline.Engine;
-using static Ridgeline.Sdk.Ui.OverlayUi;
+using static Ridgeline.Engine.UiBuilder;
 
 namespace Ridgeline.Sdk.Ads;
 
@@ -126,7 +126,7 @@ public sealed class MediationDebuggerView : Component
         Inset(list, 0f, 400f + RowHeight, 0f, 140f);
         rowParent = list.Transform;
 
-        var close = ButtonWith(t, "Close", "Close", 32f, Color.FromBytes(70, 120, 220), Color.White, 12f, () => network.HideMediationDebugger());
+        var close = Button(t, "Close", "Close", 32f, Color.FromBytes(70, 120, 220), Color.White, 12f, () => network.HideMediationDebugger());
         At(close.GameObject, new Vector2(1f, 1f), new Vector2(-70f, -44f), new Vector2(240f, 76f));
         return background.GameObject;
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Sdk.Ui;
-using static Ridgeline.Sdk.Ui.OverlayUi;
+using static Ridgeline.Engine.UiBuilder;
 
 namespace Ridgeline.Sdk.Review;
 
@@ -77,7 +77,7 @@ public sealed class ReviewPrompt : Component
         for (int i = 0; i < stars.Length; i++)
         {
             int count = i + 1;
-            var star = ButtonWith(card.Transform, $"Star {count}", "★", 76f, Color.FromBytes(244, 245, 247), StarOff, 46f, () => service.Answer(count));
+            var star = Button(card.Transform, $"Star {count}", "★", 76f, Color.FromBytes(244, 245, 247), StarOff, 46f, () => service.Answer(count));
             At(star.GameObject, new Vector2(0.5f, 0f), new Vector2((i - 2) * 112f, 196f), new Vector2(96f, 96f));
             star.GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
             stars[i] = star;
@@ -86,7 +86,7 @@ public sealed class ReviewPrompt : Component
 
         var note = Label(card.Transform, "Note", "Test review prompt", 22f, ink.WithAlpha(0.45f), TextAnchor.MiddleLeft);
         At(note.GameObject, new Vector2(0f, 1f), new Vector2(44f, -34f), new Vector2(320f, 50f));
-        NotNow = ButtonWith(card.Transform, "NotNow", "Not now", 28f, Color.FromBytes(232, 238, 250), Color.FromBytes(40, 96, 210), 30f, () => service.Answer(0));
+        NotNow = Button(card.Transform, "NotNow", "Not now", 28f, Color.FromBytes(232, 238, 250), Color.FromBytes(40, 96, 210), 30f, () => service.Answer(0));
         At(NotNow.GameObject, new Vector2(1f, 1f), new Vector2(-40f, -30f), new Vector2(200f, 60f));
         return root;
     }
