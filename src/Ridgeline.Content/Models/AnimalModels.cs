@@ -8,9 +8,9 @@ namespace Ridgeline.Content.Models;
 /// The eight animals as low-poly models of six rigid parts: "Body" (under the root), and under it "Head"
 /// (with the neck) and the legs "LegFL", "LegFR", "LegBL", "LegBR". Feet stand on the root's origin, the head
 /// faces +Z. Each model carries an <see cref="Animation"/> with "idle", "run", "attack" and "die", idling from
-/// the start. "attack" and "die" hold their last pose until faded out (start them with Play, which restarts a
-/// clip; cross-fade back to a loop), so a fade out of them never passes through the rest pose. Meshes and clips
-/// are made once per animal and shared by every copy.
+/// the start. "attack" plays once and stops (asked for again while the animal bites, it lunges again); "die"
+/// holds its last pose. An animal's rest pose is its standing pose, so fading out of a finished clip settles there.
+/// Meshes and clips are made once per animal and shared by every copy.
 /// </summary>
 public static class AnimalModels
 {
@@ -140,7 +140,7 @@ public static class AnimalModels
         Swing(run, LegBR, period, stride * 0.8f, -stride, 0.1f);
 
         // Rear up a little, then lunge and bite down.
-        var attack = new AnimationClip(AttackName, 0.7f, WrapMode.Clamp);
+        var attack = new AnimationClip(AttackName, 0.7f, WrapMode.Once);
         float reach = 0.25f * s.Length;
         attack.Curve(Paths[Body]).Position(0f, center).Position(0.22f, center + new Vector3(0f, 0.05f * s.FrontLeg, -0.05f * s.Length))
             .Position(0.38f, center + new Vector3(0f, 0f, reach)).Position(0.7f, center)
