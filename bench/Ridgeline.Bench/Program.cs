@@ -21,6 +21,11 @@ if (args is ["save-loop", var loopProfile]) return SaveCrashCheck.Loop(loopProfi
 if (args is ["save-crash", ..]) return SaveCrashCheck.Run(args.Length > 1 && int.TryParse(args[1], out var rounds) ? rounds : 200);
 
 // --window [DIR]: the drawing figures instead, one window per case (under xvfb-run), screenshots into DIR when given.
+if (args.Length > 0 && args[0] == "--moves")
+{
+    CharacterMoves.Run();
+    return 0;
+}
 if (args.Length > 0 && args[0] == "--window")
 {
     var shots = args.Length > 1 ? args[1] : null;
@@ -38,6 +43,7 @@ CombatBench.Run(WarmupFrames, MeasuredFrames);
 RecordingBench.Run(Report);
 ServiceScenes();
 Reachability();
+CharacterMoves.Run();
 return 0;
 
 // 2,000 objects with an Update each, 200 rigid bodies falling onto a floor, 500 rays a frame.
