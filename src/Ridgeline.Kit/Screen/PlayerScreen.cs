@@ -54,7 +54,7 @@ public sealed class PlayerScreen : Component
         view.SetActive(false);
         var scope = scopeRoot.AddComponent<ScopeOverlay>(s => s.View = view);
 
-        var crosshair = Widget(root, "Crosshair", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f))
+        var crosshair = Widget(root, "Crosshair", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(48f, 48f))
             .AddComponent<Image>(i => { i.Sprite = ScreenTextures.Crosshair(); i.Color = CrosshairColor; i.RaycastTarget = false; });
 
         var markerObject = Widget(root, "Hit marker", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60f, 60f));
