@@ -59,6 +59,7 @@ public sealed class WeaponList : Component, IWeaponSlots, IPlayerWeapon
     [NotCopied] private bool triggerArmed = true;
     [NotCopied] private bool setUp;
     [NotCopied] private Image? fallbackCrosshair;
+    [NotCopied] private bool padTriggerWasDown;
 
     /// <summary>Shots that left a barrel (or knife swings), for the HUD and tests.</summary>
     [NotCopied] public int ShotsFired;
@@ -203,8 +204,6 @@ public sealed class WeaponList : Component, IWeaponSlots, IPlayerWeapon
         else if (triggerArmed && (w.Settings.Automatic || pressed)) TryFire(w, pressed);
         if (keys.WasPressed(PlayerAction.Reload) || Input.GetButtonDown(GamepadButton.West)) StartReload(w);
     }
-
-    [NotCopied] private bool padTriggerWasDown;
 
     private bool TriggerPulled()
     {
