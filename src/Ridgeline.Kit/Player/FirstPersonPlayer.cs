@@ -94,11 +94,19 @@ public sealed class FirstPersonPlayer : Component, IPlayerDamage
     [NotCopied] private bool dead;
     [NotCopied] private int footstep;
 
-    /// <summary>Hit points; anyone may read or set them at any time (a level sets its starting health).</summary>
+    /// <summary>
+    /// Hit points; anyone may read or set them at any time. Setting more than the maximum raises the maximum with them,
+    /// so a level that starts the player on 500 lets heals bring him back to 500.
+    /// </summary>
     public float HitPoints
     {
         get => hitPoints;
-        set => hitPoints = float.IsFinite(value) ? value : hitPoints;
+        set
+        {
+            if (!float.IsFinite(value)) return;
+            hitPoints = value;
+            if (value > MaxHealth) MaxHealth = value;
+        }
     }
 
     public float MaxHitPoints => MaxHealth;
