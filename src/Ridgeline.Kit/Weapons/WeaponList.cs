@@ -111,6 +111,7 @@ public sealed class WeaponList : Component, IWeaponSlots, IPlayerWeapon
         for (int i = 0; i < Weapons.Count; i++)
         {
             var w = Weapons[i];
+            if (w.Problem() is { } problem) Log.Warning($"{this}: weapon in slot {i} ({w.DisplayName}) {problem}");
             w.Prepare(i);
             if (i == 0 && w.IsMelee) w.Owned = true;
             if (i != current) w.GameObject.SetActive(false);
