@@ -98,8 +98,9 @@ public static class AnimalModels
         return new Vector3(side * s.Width * 0.32f, y, (front ? 0.36f : -0.36f) * s.Length);
     }
 
+    /// <summary>Left and right legs are alike and share a mesh, so a herd of one animal is four instanced draws.</summary>
     private static Mesh PartMesh(AnimalShape s, string part) =>
-        ModelKit.Mesh($"animal/{s.Name}/{part}", b =>
+        ModelKit.Mesh($"animal/{s.Name}/{part switch { LegFL or LegFR => "LegFront", LegBL or LegBR => "LegBack", _ => part }}", b =>
         {
             switch (part)
             {

@@ -50,6 +50,8 @@ public static class FiringRangeScene
     private static void Build()
     {
         var runtime = Runtime.Current;
+        // The showcase plays as the plain kit, whatever rules a play scene installed before it.
+        KitHooks.Clear(runtime);
         runtime.Rendering.Settings = new RenderSettings
         {
             SkyTop = Color.FromBytes(78, 132, 200),
