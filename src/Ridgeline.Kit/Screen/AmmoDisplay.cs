@@ -8,8 +8,10 @@ public sealed class AmmoDisplay : Component
 {
     public WeaponList? Weapons;
     public Text? WeaponName;
-    /// <summary>Rounds in the magazine (or "Reloading...").</summary>
+    /// <summary>Rounds in the magazine.</summary>
     public Text? Ammo;
+    /// <summary>Shows "Reloading..." while the weapon reloads.</summary>
+    public Text? ReloadNotice;
     /// <summary>"/ " and the rounds in reserve.</summary>
     public Text? Reserve;
     public Text? GrenadeCount;
@@ -35,7 +37,8 @@ public sealed class AmmoDisplay : Component
         if (slot != shownSlot && WeaponName != null) WeaponName.Value = w?.DisplayName ?? "";
         bool changed = slot != shownSlot || magazine != shownMagazine || reserve != shownReserve || reloading != shownReloading;
         bool ammo = w is { UsesAmmo: true };
-        if (Ammo != null && changed) Ammo.Value = !ammo ? "" : reloading ? "Reloading..." : NumberText.Of(magazine);
+        if (Ammo != null && changed) Ammo.Value = ammo ? NumberText.Of(magazine) : "";
+        if (ReloadNotice != null && changed) ReloadNotice.Value = reloading ? "Reloading..." : "";
         if (Reserve != null && changed) Reserve.Value = ammo ? NumberText.Reserve(reserve) : "";
         if (GrenadeCount != null && Weapons.Grenades != shownGrenades) GrenadeCount.Value = "Grenades " + NumberText.Of(Weapons.Grenades);
         shownSlot = slot;

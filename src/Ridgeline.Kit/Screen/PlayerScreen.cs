@@ -66,7 +66,9 @@ public sealed class PlayerScreen : Component
         var ammo = Label(panel, "Ammo", new Vector2(-150f, 46f), 52f, TextAnchor.LowerRight);
         var reserve = Label(panel, "Reserve", new Vector2(0f, 54f), 40f, TextAnchor.LowerLeft, width: 140f, x: 282f);
         var grenades = Label(panel, "Grenades", new Vector2(0f, 108f), 28f, TextAnchor.LowerRight);
-        var display = panel.AddComponent<AmmoDisplay>(a => { a.WeaponName = weaponName; a.Ammo = ammo; a.Reserve = reserve; a.GrenadeCount = grenades; });
+        var notice = Label(panel, "Reload notice", new Vector2(0f, -40f), 30f, TextAnchor.LowerRight);
+        notice.Color = new Color(1f, 0.8f, 0.35f);
+        var display = panel.AddComponent<AmmoDisplay>(a => { a.WeaponName = weaponName; a.Ammo = ammo; a.Reserve = reserve; a.ReloadNotice = notice; a.GrenadeCount = grenades; });
 
         var fadeCanvas = Canvas.Create("Fade canvas", FadeSortOrder);
         var fadeObject = Widget(fadeCanvas.GameObject, "Fade overlay", stretch: true);
