@@ -57,7 +57,9 @@ public sealed class FirstPersonPlayer : Component, IPlayerDamage
     /// <summary>Reach of the use key towards "Usable" things, metres.</summary>
     public float UseReach = 2.5f;
 
+    /// <summary>Footsteps, played in turn one per step.</summary>
     public AudioClip[] FootstepSounds = [];
+    /// <summary>Played on leaving the ground, on a hard landing, on each hit taken, and once on death.</summary>
     public AudioClip? JumpSound;
     public AudioClip? LandSound;
     public AudioClip? HurtSound;

@@ -6,7 +6,9 @@ namespace Ridgeline.Kit.Screen;
 /// <summary>The weapon's name, the rounds in the magazine and in reserve, and the grenades; texts change only when the numbers do, from cached number texts.</summary>
 public sealed class AmmoDisplay : Component
 {
+    /// <summary>The list shown; the scene's when not set.</summary>
     public WeaponList? Weapons;
+    /// <summary>The name of the weapon in hand.</summary>
     public Text? WeaponName;
     /// <summary>Rounds in the magazine.</summary>
     public Text? Ammo;
@@ -14,6 +16,7 @@ public sealed class AmmoDisplay : Component
     public Text? ReloadNotice;
     /// <summary>"/ " and the rounds in reserve.</summary>
     public Text? Reserve;
+    /// <summary>"Grenades" and how many are carried.</summary>
     public Text? GrenadeCount;
 
     [NotCopied] private int shownSlot = int.MinValue;

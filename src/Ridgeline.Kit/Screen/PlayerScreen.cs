@@ -13,6 +13,7 @@ public sealed class PlayerScreen : Component
     public const int HudSortOrder = 10;
     public const int FadeSortOrder = 60;
 
+    /// <summary>The parts of the screen, as <see cref="Build"/> made them.</summary>
     public Image? Crosshair;
     public HitMarker? HitMarker;
     public ScopeOverlay? Scope;

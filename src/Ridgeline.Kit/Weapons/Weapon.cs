@@ -9,11 +9,13 @@ namespace Ridgeline.Kit.Weapons;
 /// </summary>
 public sealed class Weapon : Component
 {
+    /// <summary>What the weapon is: damage, range, rate, magazine, spread, recoil, zoom.</summary>
     public WeaponSettings Settings = new();
 
     /// <summary>Whether the player has this weapon; only owned weapons can be selected.</summary>
     public bool Owned;
 
+    /// <summary>The shot (or the swing), the click of an empty pull, the reload, and bringing the weapon up.</summary>
     public AudioClip? FireSound;
     public AudioClip? EmptySound;
     public AudioClip? ReloadSound;

@@ -26,10 +26,15 @@ public sealed class WeaponList : Component, IWeaponSlots, IPlayerWeapon
     /// <summary>Layers the player's rays can strike (his own collider's layer is left out).</summary>
     public int HitMask = Physics.DefaultRaycastLayers;
 
+    /// <summary>The HUD's crosshair (its colour is the game's), hidden while a scope is up.</summary>
     public Image? CrosshairImage;
+    /// <summary>Shown on every shot that strikes a character.</summary>
     public HitMarker? Marker;
+    /// <summary>Shown while a scoped weapon zooms.</summary>
     public ScopeOverlay? Scope;
+    /// <summary>Moves the weapon in hand; none leaves it still.</summary>
     public WeaponViewModel? ViewModel;
+    /// <summary>Flash, shells, impacts and blasts; made on the object when not set.</summary>
     public WeaponEffects? Effects;
 
     /// <summary>Played once for every shot that strikes a character, however many pellets do.</summary>
@@ -37,6 +42,7 @@ public sealed class WeaponList : Component, IWeaponSlots, IPlayerWeapon
 
     /// <summary>Grenades carried; G throws one.</summary>
     public int Grenades = 3;
+    /// <summary>What the grenades do.</summary>
     public GrenadeSettings Grenade = new();
 
     /// <summary>Times each weapon's spread while walking at full speed, in the air and crouched.</summary>
