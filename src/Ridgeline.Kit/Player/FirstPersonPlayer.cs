@@ -361,6 +361,8 @@ public sealed class FirstPersonPlayer : Component, IPlayerDamage
         dead = true;
         PlayOneShot(DeathSound);
         foreach (var c in stopOnDeath) c.Enabled = false;
+        // Nothing is left to aim at; the pointer is free for whatever the game shows next.
+        Input.CursorLocked = false;
         var fade = Fade ?? GameObject.FindObjectOfType<FadeOverlay>(includeInactive: true);
         if (fade != null) fade.FadeOut(DeathFadeSeconds, Color.Black);
         else Log.Warning($"{this}: no fade overlay in the scene to fade out on death");

@@ -69,6 +69,7 @@ public sealed class PlayerHealthTests
         Assert.Equal(0, Played(kit, Hurt));
         Assert.False(kit.Look.Enabled);
         Assert.False(kit.Weapons.Enabled);
+        Assert.False(kit.Runtime.Input.CursorLocked);
 
         // Controls stop: keys move nothing, the mouse turns nothing.
         var at = kit.Player.Transform.Position;
