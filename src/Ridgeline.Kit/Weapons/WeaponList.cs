@@ -49,6 +49,9 @@ public sealed class WeaponList : Component, IWeaponSlots, IPlayerWeapon
     public float MovingSpreadFactor = 1.8f;
     public float AirSpreadFactor = 2.5f;
     public float CrouchSpreadFactor = 0.7f;
+    /// <summary>Width of a knife's sweep (radius, metres).</summary>
+    public float MeleeRadius = 0.2f;
+
     /// <summary>Times a scoped weapon's spread when fired without the scope.</summary>
     public float UnscopedSpreadFactor = 4f;
 
@@ -282,8 +285,11 @@ public sealed class WeaponList : Component, IWeaponSlots, IPlayerWeapon
         for (int i = 0; i < rays; i++)
         {
             var direction = Scatter(cam, spread);
-            if (Physics.Raycast(origin, direction, out var hit, settings.Range, HitMask))
-                struckCharacter |= HitStep(w, hit, origin, direction);
+            // A blade sweeps a little width, so a swing need not be dead on.
+            bool struck = w.IsMelee
+                ? Physics.SphereCast(origin, MeleeRadius, direction, out var hit, settings.Range, HitMask)
+                : Physics.Raycast(origin, direction, out hit, settings.Range, HitMask);
+            if (struck) struckCharacter |= HitStep(w, hit, origin, direction);
         }
         if (struckCharacter)
         {
