@@ -31,6 +31,7 @@ if (args.Length > 0 && args[0] == "--window")
     return 0;
 }
 
+ModelBench.Run(Report);
 FrameLoad();
 DemoLoad();
 PlayerFiring();
