@@ -24,6 +24,9 @@ public sealed class CharacterDamage : Component, IDamageable
     /// <summary>The character's voice (barks, breathing); silenced on death.</summary>
     public AudioSource? Voice;
 
+    /// <summary>The cry (or the crash of metal) heard where the character dies, once its voice is silenced.</summary>
+    public AudioClip? DeathSound;
+
     /// <summary>Chance (0..1) that a kill slows the game for a moment.</summary>
     public float KillSlowMotionChance = 0.15f;
 
@@ -110,6 +113,7 @@ public sealed class CharacterDamage : Component, IDamageable
         Died?.Invoke(this);
         ai?.OnKilled();
         Voice?.Stop();
+        if (DeathSound != null) AudioSource.PlayClipAtPoint(DeathSound, Transform.Position + new Vector3(0f, 1.5f, 0f));
         SlowMotion.Of(Runtime).TryStart(KillSlowMotionChance);
         if (bodyCount > 1) RagdollDeath(killingBlow);
         else DeadModelDeath(killingBlow);
