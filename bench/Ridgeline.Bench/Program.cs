@@ -26,6 +26,13 @@ if (args.Length > 0 && args[0] == "--window")
     return 0;
 }
 
+// --window-range [DIR]: "FiringRange" with 20 characters in view, in the window (under xvfb-run).
+if (args.Length > 0 && args[0] == "--window-range")
+{
+    FiringRangeWindowBench.Run(args.Length > 1 ? args[1] : null);
+    return 0;
+}
+
 FrameLoad();
 DemoLoad();
 PlayerFiring();
