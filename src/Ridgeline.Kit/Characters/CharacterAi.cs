@@ -81,6 +81,7 @@ public sealed class CharacterAi : Component
     [NotCopied] private bool hasGoal;
     [NotCopied] private float findPlayerTimer;
     [NotCopied] private string? clip;
+    [NotCopied] private float flinchUntil;
 
     [field: NotCopied] public CharacterState State { get; private set; }
     [field: NotCopied] public bool SeesPlayer { get; private set; }
@@ -247,6 +248,7 @@ public sealed class CharacterAi : Component
     internal void OnDamaged(in DamageRecord damage)
     {
         if (IsDead) return;
+        Flinch();
         if (damage.ByPlayer && player != null)
         {
             Spot(Runtime.Time.Time);
@@ -451,9 +453,19 @@ public sealed class CharacterAi : Component
         return MathF.Sqrt(dx * dx + dz * dz);
     }
 
+    /// <summary>Plays the hit clip over whatever the character was doing, for as long as it lasts.</summary>
+    private void Flinch()
+    {
+        var state = animation?["hit"];
+        if (state == null) return;
+        animation!.Play("hit");
+        clip = "hit";
+        flinchUntil = Runtime.Time.Time + state.Clip.Length;
+    }
+
     private void Play(string name, bool restart = false)
     {
-        if (animation == null || (clip == name && !restart)) return;
+        if (animation == null || (clip == name && !restart) || Runtime.Time.Time < flinchUntil) return;
         if (animation[name] == null) return;
         clip = name;
         if (restart) animation.Play(name);
