@@ -71,7 +71,7 @@ public static class FiringRangeScene
         BuildLane();
         BuildArena();
         BuildPushables();
-        var rig = BuildPlayer(runtime);
+        var rig = BuildPlayer();
         BuildCharacters();
         BuildScientist();
         BuildPickups();
@@ -151,7 +151,7 @@ public static class FiringRangeScene
 
     // Who is in it --------------------------------------------------------------------------
 
-    private static PlayerRig BuildPlayer(Runtime runtime)
+    private static PlayerRig BuildPlayer()
     {
         var slots = new List<WeaponSettings> { WeaponCatalog.Knife };
         slots.AddRange(WeaponCatalog.Store);
@@ -171,10 +171,7 @@ public static class FiringRangeScene
         rig.Effects.FleshImpactSound = GameSounds.Impact(ImpactSurface.Flesh);
         rig.Weapons.HitSound = GameSounds.Impact(ImpactSurface.Metal);
         rig.Weapons.Grenade.ExplosionSound = GameSounds.GrenadeBlast;
-        // Every shot of the player's is heard by the characters in earshot.
-        var registry = CharacterRegistry.Of(runtime);
-        var eyes = rig.Camera.Transform;
-        rig.Weapons.Fired += _ => registry.ReportGunshot(eyes.Position);
+        rig.Root.AddComponent<GunshotReporter>();
         return rig;
     }
 
