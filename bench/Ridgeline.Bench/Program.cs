@@ -33,6 +33,13 @@ if (args.Length > 0 && args[0] == "--window-range")
     return 0;
 }
 
+// --combat: only the gunfight's figures.
+if (args.Length > 0 && args[0] == "--combat")
+{
+    CombatBench.Run(WarmupFrames, MeasuredFrames);
+    return 0;
+}
+
 FrameLoad();
 DemoLoad();
 PlayerFiring();
