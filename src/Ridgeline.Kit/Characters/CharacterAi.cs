@@ -101,11 +101,14 @@ public sealed class CharacterAi : Component
         agent = GetComponent<NavMeshAgent>();
         weapon = GetComponent<CharacterWeapon>();
         animation = GetComponent<Animation>();
-        if (agent == null) Runtime.Log.Warning($"{GameObject.Name}: a character AI without a NavMeshAgent cannot move; it will only turn and shoot.");
     }
 
     protected override void Start()
     {
+        agent ??= GetComponent<NavMeshAgent>();
+        weapon ??= GetComponent<CharacterWeapon>();
+        animation ??= GetComponent<Animation>();
+        if (agent == null) Runtime.Log.Warning($"{GameObject.Name}: a character AI without a NavMeshAgent cannot move; it will only turn and shoot.");
         registry = CharacterRegistry.Of(Runtime);
         registry.Add(this);
         if (SpawnChance < 1f && !(Runtime.Rng.NextSingle() < SpawnChance))

@@ -71,12 +71,23 @@ public sealed class CharacterDamage : Component, IDamageable
         var hooks = KitHooks.Of(Runtime);
         damageHook = hooks.CharacterDamage;
         ragdollHook = hooks.RagdollDeath;
+        FindParts();
+        if (!float.IsFinite(HitPoints)) Runtime.Log.Warning($"{GameObject.Name}: hit points are not a number; the character cannot be hurt.");
+    }
+
+    // Again at the first frame: a character put together piece by piece outside a scene build woke before its last pieces.
+    protected override void Start()
+    {
+        if (!IsDead) FindParts();
+    }
+
+    private void FindParts()
+    {
         ai = GetComponent<CharacterAi>();
         parts = GetComponentsInChildren<BodyPart>(includeInactive: true);
         bodyCount = 0;
         foreach (var p in parts)
             if (p.RagdollMass > 0f) bodyCount++;
-        if (!float.IsFinite(HitPoints)) Runtime.Log.Warning($"{GameObject.Name}: hit points are not a number; the character cannot be hurt.");
     }
 
     /// <summary>
