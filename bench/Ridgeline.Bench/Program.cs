@@ -44,6 +44,7 @@ FrameLoad();
 DemoLoad();
 PlayerFiring();
 CombatBench.Run(WarmupFrames, MeasuredFrames);
+RecordingBench.Run(Report);
 return 0;
 
 // 2,000 objects with an Update each, 200 rigid bodies falling onto a floor, 500 rays a frame.

@@ -83,6 +83,7 @@ public static class LaunchCommandLine
             scene, profile, seed, headless, frames, seconds, screenshot, input, log, fullscreen, width, height, ads, offline, stats,
         };
         var replayOptions = ReplayCommandLine.AddTo(root);
+        var play = PlayOptions.Add(root, scene);
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) != null)
@@ -107,6 +108,7 @@ public static class LaunchCommandLine
             Offline = r.GetValue(offline),
             Stats = r.GetValue(stats),
             Replay = replayOptions(r),
+            Play = play.Bind(r),
         };
         return root;
     }

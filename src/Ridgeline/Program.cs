@@ -44,7 +44,8 @@ AdMediation.Configure(runtime, AdNetworkSettings.Parse(launch.AdSettings, new Ad
 GameContent.Register(runtime);
 using var signals = QuitOnSignal.Install(runtime);
 runtime.Log.Info($"profile: {launch.ProfileDirectory}");
-runtime.Scenes.LoadNow(launch.Scene ?? runtime.Scenes.NameAt(0));
+launch.Play?.Apply(runtime.Prefs);
+runtime.Scenes.LoadNow(launch.Play?.Scene ?? launch.Scene ?? runtime.Scenes.NameAt(0));
 
 // Run: the window on the real clock, or headless frames on a fake one. Disposing the runtime saves the preferences.
 if (replay.Session != null && replay.Headless) return replay.Finish(replay.RunHeadless(runtime), runtime, Console.Out);
