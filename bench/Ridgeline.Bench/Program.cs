@@ -17,6 +17,11 @@ if (Debugger.IsAttached || typeof(Runtime).Assembly.GetCustomAttributes(typeof(D
     Console.Error.WriteLine("warning: the engine is a Debug build; run with -c Release for figures worth comparing");
 
 // --window [DIR]: the drawing figures instead, one window per case (under xvfb-run), screenshots into DIR when given.
+if (args.Length > 0 && args[0] == "--moves")
+{
+    CharacterMoves.Run();
+    return 0;
+}
 if (args.Length > 0 && args[0] == "--window")
 {
     var shots = args.Length > 1 ? args[1] : null;
@@ -45,6 +50,7 @@ DemoLoad();
 PlayerFiring();
 CombatBench.Run(WarmupFrames, MeasuredFrames);
 RecordingBench.Run(Report);
+CharacterMoves.Run();
 return 0;
 
 // 2,000 objects with an Update each, 200 rigid bodies falling onto a floor, 500 rays a frame.

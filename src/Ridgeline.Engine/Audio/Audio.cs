@@ -193,6 +193,5 @@ public sealed class AudioState
         drained.Clear();
         drained.AddRange(commands);
         commands.Clear();
-        runtime.App.Tick(runtime.Time.UnscaledDeltaTime);
     }
 }

@@ -57,6 +57,8 @@ public sealed class Runtime : IDisposable
             Audio = new AudioState(this);
             Ui = new UiSystem(this);
             Physics = new PhysicsWorld(this);
+            Navigation = new NavigationGrid(Physics);
+            Scenes.SceneLoaded += _ => Navigation.Invalidate();
         }
         finally
         {
@@ -101,6 +103,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Focus changes waiting for the next frame, for the recorder.</summary>
     internal Queue<bool> PendingFocusChanges => focusChanges;
+
+    /// <summary>The walkable grid agents and characters plan on, baked from the physics world's static scenery on first use after a scene load.</summary>
+    public NavigationGrid Navigation { get; }
 
     /// <summary>Outside services (ad network, analytics, review) registered by type.</summary>
     public ServiceMap Services { get; } = new();
@@ -172,6 +177,8 @@ public sealed class Runtime : IDisposable
             if (c.EnabledCalled && !c.Destroyed) Run(c, Lifecycle.LateUpdate);
         }
         Audio.EndFrame();
+        // The screen shake runs on real time, paused or not, and is read by the drawing below.
+        App.Tick(Time.UnscaledDeltaTime);
         if (renderer != null)
         {
             Ui.Layout(); // drawing reads the rectangles; it never lays out itself

@@ -380,7 +380,7 @@ public sealed class CharacterAi : Component
     {
         cover = default;
         if (player == null || agent == null) return false;
-        var grid = Runtime.Physics.Navigation;
+        var grid = Runtime.Navigation;
         var eyes = player.Position + new Vector3(0f, 1.6f, 0f);
         var here = Transform.Position;
         float best = float.PositiveInfinity;
