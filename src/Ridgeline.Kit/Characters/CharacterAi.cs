@@ -47,6 +47,9 @@ public sealed class CharacterAi : Component
     /// <summary>Distance (metres) at which it stops closing in and shoots, when it can see the player.</summary>
     public float FireDistance = 16f;
 
+    /// <summary>An armed character backs away from a player nearer than this (metres) to get its firing distance back.</summary>
+    public float KeepAwayDistance = 5f;
+
     /// <summary>How far (metres) it looks for cover when it must reload.</summary>
     public float CoverSearchRadius = 9f;
 
@@ -82,6 +85,7 @@ public sealed class CharacterAi : Component
     [NotCopied] private float findPlayerTimer;
     [NotCopied] private string? clip;
     [NotCopied] private float flinchUntil;
+    [NotCopied] private bool lineOfSight;
 
     [field: NotCopied] public CharacterState State { get; private set; }
     [field: NotCopied] public bool SeesPlayer { get; private set; }
@@ -141,9 +145,10 @@ public sealed class CharacterAi : Component
         {
             senseTimer = SenseInterval;
             SeesPlayer = playerAlive && CanSeePlayer();
+            lineOfSight = SeesPlayer || (playerAlive && InClearView());
             if (SeesPlayer) Spot(now);
         }
-        if (!playerAlive) SeesPlayer = false;
+        if (!playerAlive) SeesPlayer = lineOfSight = false;
         if (HuntPlayer && playerAlive) Spot(now);
         repathTimer -= dt;
 
@@ -210,6 +215,16 @@ public sealed class CharacterAi : Component
             }
         }
         return Clear(eye, target, distance);
+    }
+
+    /// <summary>Within sight range with nothing in between, whichever way the character faces.</summary>
+    private bool InClearView()
+    {
+        if (player == null) return false;
+        var eye = Eye;
+        var target = player.Position + new Vector3(0f, EyeHeight, 0f);
+        float distance = Vector3.Distance(eye, target);
+        return distance <= SightRange && Clear(eye, target, distance);
     }
 
     /// <summary>Nothing of the world between the two points (the player himself does not count).</summary>
@@ -324,7 +339,15 @@ public sealed class CharacterAi : Component
             w.TryMelee(PlayerAim);
             return;
         }
-        if (w is { Armed: true } && SeesPlayer && distance <= FireDistance)
+        // Backing away (or any turn) may put the player behind it: what it saw a moment ago, with nothing in
+        // between, still counts, and it turns back to him.
+        bool inView = SeesPlayer || (lineOfSight && now - lastSeen < 1.5f);
+        if (w is { Armed: true } && inView && distance < KeepAwayDistance && TryBackAway(out var away))
+        {
+            MoveTo(away, RunSpeed);
+            return;
+        }
+        if (w is { Armed: true } && inView && distance <= FireDistance)
         {
             if (w.NeedsReload)
             {
@@ -370,6 +393,18 @@ public sealed class CharacterAi : Component
             State = CharacterState.Hunt;
             repathTimer = 0f;
         }
+    }
+
+    /// <summary>A walkable spot a few metres straight away from the player, when the grid has one.</summary>
+    private bool TryBackAway(out Vector3 spot)
+    {
+        spot = default;
+        if (player == null || agent == null) return false;
+        var away = Transform.Position - player.Position;
+        away.Y = 0f;
+        if (away.LengthSquared() < 1e-4f) away = -Transform.Forward;
+        var wanted = Transform.Position + Vector3.Normalize(away) * (KeepAwayDistance * 0.8f + 1f);
+        return Runtime.Navigation.SamplePosition(wanted, out spot) && FlatDistance(spot, wanted) < 1f;
     }
 
     /// <summary>
