@@ -188,10 +188,15 @@ public static class FiringRangeScene
             headShotSound: GameSounds.HeadShot, deathSound: GameSounds.RobotDeath, ragdoll: false, deadModel: wreck,
             ai: a => { a.PatrolPoints = [Point("Patrol robot a", 10f, -20f), Point("Patrol robot b", 34f, -24f)]; a.WalkSpeed = 1.2f; }, hitPoints: 160f);
         robot.GetComponent<MinimapMarker>()!.Color = new Color(1f, 0.6f, 0.1f);
+        OffTheMapWhenDead(robot);
     }
 
     private static void Soldier(string name, Vector3 feet, float yaw, HumanoidLook look, string gun, Action<CharacterAi> ai) =>
-        EnemyCharacterBuilder.Build(name, feet, yaw, look, gun, GameSounds.ShotOf(gun), GameSounds.HeadShot, GameSounds.SoldierDeath, ai: ai);
+        OffTheMapWhenDead(EnemyCharacterBuilder.Build(name, feet, yaw, look, gun, GameSounds.ShotOf(gun), GameSounds.HeadShot, GameSounds.SoldierDeath, ai: ai));
+
+    /// <summary>Without the game's rules nothing takes a dead character off the minimap; here its death does.</summary>
+    private static void OffTheMapWhenDead(CharacterDamage character) =>
+        character.Died += dead => GameObject.Destroy(dead.GetComponent<MinimapMarker>());
 
     /// <summary>What a robot leaves: its frame lying on the ground, one body that the killing shot pushes.</summary>
     private static GameObject RobotWreck()
