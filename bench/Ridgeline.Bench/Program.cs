@@ -35,12 +35,27 @@ if (args.Length > 0 && args[0] == "--window")
     return 0;
 }
 
+// --window-range [DIR]: "FiringRange" with 20 characters in view, in the window (under xvfb-run).
+if (args.Length > 0 && args[0] == "--window-range")
+{
+    FiringRangeWindowBench.Run(args.Length > 1 ? args[1] : null);
+    return 0;
+}
+
+// --combat: only the gunfight's figures.
+if (args.Length > 0 && args[0] == "--combat")
+{
+    CombatBench.Run(WarmupFrames, MeasuredFrames);
+    return 0;
+}
+
 ModelBench.Run(Report);
 FrameLoad();
 DemoLoad();
 PlayerFiring();
 CombatBench.Run(WarmupFrames, MeasuredFrames);
 RecordingBench.Run(Report);
+CharacterMoves.Run();
 ServiceScenes();
 Reachability();
 CharacterMoves.Run();
