@@ -18,6 +18,7 @@ if (Debugger.IsAttached || typeof(Runtime).Assembly.GetCustomAttributes(typeof(D
 
 FrameLoad();
 DemoLoad();
+MenuBench.Run(Report);
 return 0;
 
 // 2,000 objects with an Update each, 200 rigid bodies falling onto a floor, 500 rays a frame.
