@@ -11,7 +11,7 @@ namespace Ridgeline.Bench;
 /// </summary>
 internal static class MenuBench
 {
-    private static readonly string[] Scenes = ["MainMenu", "GunSelection", "ModeSelection", "LevelSelection", "PlayPlaceholder"];
+    private static readonly string[] Scenes = ["MainMenu", "GunSelection", "ModeSelection", "LevelSelection"];
 
     public static void Run(Action<string, double, string> report)
     {

@@ -28,6 +28,22 @@ internal static class RenderMath
             0, 0, 2f * far * near / (near - far), 0);
     }
 
+    /// <summary>
+    /// The same projection with its depth (−1 to 1 in clip space) squeezed into <paramref name="low"/>..<paramref name="high"/>:
+    /// two slices of the buffer, the view layer's in front of the world's, never overlap.
+    /// </summary>
+    public static Matrix4x4 DepthSlice(in Matrix4x4 projection, float low, float high)
+    {
+        // clip.z' = a·clip.z + b·clip.w maps depth −1..1 to b − a..b + a.
+        float a = (high - low) * 0.5f, b = (high + low) * 0.5f;
+        var m = projection;
+        m.M13 = a * projection.M13 + b * projection.M14;
+        m.M23 = a * projection.M23 + b * projection.M24;
+        m.M33 = a * projection.M33 + b * projection.M34;
+        m.M43 = a * projection.M43 + b * projection.M44;
+        return m;
+    }
+
     /// <summary>Raylib's matrix fields are column-major in memory; ours are row-major with translation in the last row.</summary>
     public static Matrix4x4 ToRaylib(in Matrix4x4 m) => Matrix4x4.Transpose(m);
 

@@ -93,6 +93,8 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
             long now = clock.ElapsedTicks;
             double dt = (now - last) / (double)Stopwatch.Frequency;
             last = now;
+            float delta = (float)dt;
+            if (Options.Clock != null && !Options.Clock.TryNextDelta(out delta)) break;
             work.Restart();
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 
@@ -100,12 +102,13 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
             if (Options.ScriptedInput == null) UpdateFocus();
 
             Rl.BeginDrawing();
-            Runtime.Frame((float)dt, input, renderer);
+            Runtime.Frame(delta, input, renderer);
             audio!.Update(Runtime);
             HandleHotkeys(input);
             frames++;
 
             bool final = Runtime.QuitRequested
+                || (Options.Clock != null && !Options.Clock.TryNextDelta(out _))
                 || (Options.MaxFrames is { } mf && frames >= mf)
                 || (Options.MaxSeconds is { } ms && clock.Elapsed.TotalSeconds >= ms);
             if (final && Options.ScreenshotPath != null) SaveScreenshot(Options.ScreenshotPath);
@@ -119,6 +122,7 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
             Stats.WorkMilliseconds = workMs;
             Stats.FrameCount = frames;
             if (frames > 1) summary.Add(dt * 1000.0, work.Elapsed.TotalMilliseconds, Stats);
+            if (frames > 1) Options.Timings?.Add(dt * 1000.0, Stats);
 
             Rl.EndDrawing();
             if (final) break;

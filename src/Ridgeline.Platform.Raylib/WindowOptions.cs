@@ -3,7 +3,7 @@ using Ridgeline.Engine;
 namespace Ridgeline.Platform.Raylib;
 
 /// <summary>How the window host runs.</summary>
-public sealed class WindowOptions
+public sealed record WindowOptions
 {
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
@@ -26,6 +26,12 @@ public sealed class WindowOptions
 
     /// <summary>Replaces the devices with a scripted timeline when set.</summary>
     public IInputSource? ScriptedInput { get; init; }
+
+    /// <summary>Each frame's delta from here instead of the real clock (a replay); the run ends when it has no more frames.</summary>
+    public IFrameClock? Clock { get; init; }
+
+    /// <summary>Gathers every frame's real time, draw calls and triangles when set (the timedemo).</summary>
+    public FrameTimings? Timings { get; init; }
 
     /// <summary>Regular and bold TTF used for all text.</summary>
     public string FontPath { get; init; } = Path.Combine(AppContext.BaseDirectory, "fonts", "DejaVuSans.ttf");

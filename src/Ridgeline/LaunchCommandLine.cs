@@ -82,6 +82,8 @@ public static class LaunchCommandLine
         {
             scene, profile, seed, headless, frames, seconds, screenshot, input, log, fullscreen, width, height, ads, offline, stats,
         };
+        var replayOptions = ReplayCommandLine.AddTo(root);
+        var play = PlayOptions.Add(root, scene);
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) != null)
@@ -105,6 +107,8 @@ public static class LaunchCommandLine
             AdSettings = r.GetValue(ads),
             Offline = r.GetValue(offline),
             Stats = r.GetValue(stats),
+            Replay = replayOptions(r),
+            Play = play.Bind(r),
         };
         return root;
     }

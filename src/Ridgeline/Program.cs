@@ -9,6 +9,11 @@ if (LaunchCommandLine.Parse(args, GameContent.BuildList, Console.Out, Console.Er
 var launch = options!;
 if (launch.Stats) return StatsReport.Print(launch.ProfileDirectory, Console.Out, Console.Error);
 
+// A replay or timedemo reads its file first (refused in one line, exit 2) and runs with the recorded settings in a scratch profile.
+if (ReplayLaunch.Prepare(launch, GameContent.BuildList, Console.Error, out var replay) is { } replayStop) return replayStop;
+using var replaying = replay;
+launch = replay.Launch;
+
 var sinks = new List<ILogSink> { new ConsoleLogSink(LogLevel.Info) };
 if (launch.LogPath != null)
 {
@@ -28,22 +33,25 @@ using var runtime = new Runtime(new RuntimeOptions
     ProfileDirectory = launch.ProfileDirectory,
     Seed = launch.Seed,
     LogSinks = sinks,
-    ClockStart = DateTime.Now,
+    ClockStart = replay.ClockStart,
     ScreenWidth = launch.Width,
     ScreenHeight = launch.Height,
 });
 runtime.MakeCurrent();
 if (launch.Offline) runtime.App.ReachabilityOverride = NetworkReachability.NotReachable;
+if (replay.Start(runtime, Console.Error) is { } recordStop) return recordStop;
 AdMediation.Configure(runtime, AdNetworkSettings.Parse(launch.AdSettings, new AdNetworkSettings { Seed = launch.Seed, Offline = launch.Offline }));
 GameContent.Register(runtime);
 using var signals = QuitOnSignal.Install(runtime);
 runtime.Log.Info($"profile: {launch.ProfileDirectory}");
-runtime.Scenes.LoadNow(launch.Scene ?? runtime.Scenes.NameAt(0));
+launch.Play?.Apply(runtime.Prefs);
+runtime.Scenes.LoadNow(launch.Play?.Scene ?? launch.Scene ?? runtime.Scenes.NameAt(0));
 
 // Run: the window on the real clock, or headless frames on a fake one. Disposing the runtime saves the preferences.
-if (launch.Headless) return HeadlessLoop.Run(runtime, launch);
+if (replay.Session != null && replay.Headless) return replay.Finish(replay.RunHeadless(runtime), runtime, Console.Out);
+if (replay.Headless) return replay.Finish(HeadlessLoop.Run(runtime, launch), runtime, Console.Out);
 
-using var window = new WindowHost(runtime, new WindowOptions
+using var window = new WindowHost(runtime, replay.Window(new WindowOptions
 {
     Width = launch.Width,
     Height = launch.Height,
@@ -53,5 +61,5 @@ using var window = new WindowHost(runtime, new WindowOptions
     MaxFrames = launch.MaxFrames,
     MaxSeconds = launch.MaxSeconds,
     ScriptedInput = launch.Input,
-});
-return window.Run();
+}));
+return replay.Finish(window.Run(), runtime, Console.Out, window.Options.Timings);

@@ -94,4 +94,26 @@ public class RenderMathTests
             for (int c = 0; c < 4; c++)
                 Assert.True(MathF.Abs(expected[r, c] - actual[r, c]) < Eps, $"[{r},{c}] expected {expected[r, c]}, got {actual[r, c]}");
     }
+
+    [Theory]
+    [InlineData(0.011f, 0.1f)]   // the view layer's nearest against the world's near plane
+    [InlineData(2f, 0.1f)]       // a long barrel against a wall right at the near plane
+    [InlineData(40f, 3f)]        // anything of the view layer against the world a few metres off
+    public void TheViewLayersDepthSliceLiesBeforeAnyWorldDepth(float viewDistance, float worldDistance)
+    {
+        var view = RenderMath.View(Vector3.Zero, Quaternion.Identity);
+        var world = RenderMath.DepthSlice(RenderMath.Perspective(60f, 16f / 9f, 0.1f, 1000f), -0.996f, 1f);
+        var front = RenderMath.DepthSlice(RenderMath.Perspective(60f, 16f / 9f, 0.01f, 50f), -1f, -0.996f);
+        float Depth(Vector3 p, in Matrix4x4 proj)
+        {
+            var clip = Vector4.Transform(new Vector4(p, 1f), view * proj);
+            return clip.Z / clip.W;
+        }
+        float near = Depth(new Vector3(0, 0, viewDistance), front);
+        float far = Depth(new Vector3(0, 0, viewDistance * 1.01f), front);
+        Assert.True(near < Depth(new Vector3(0, 0, worldDistance), world));
+        Assert.InRange(near, -1f, 1f);
+        // Depth still grows with distance inside the slice, so the weapon's own faces hide each other.
+        Assert.True(far > near);
+    }
 }

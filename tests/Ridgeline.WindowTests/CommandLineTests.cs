@@ -54,7 +54,7 @@ public sealed class CommandLineTests
         var run = AppProcess.Run("--headless", "--frames", "30", "--profile", dir.File("profile"), "--log", log);
 
         Assert.Equal(0, run.ExitCode);
-        var lines = File.ReadAllLines(log);
+        var lines = LogFile.Lines(log);
         Assert.Contains("[info] scene loaded: Start (index 0)", lines);
         Assert.Contains("[info] headless run ended after 30 frames (0.5 s)", lines);
         // The console gets the same info lines, on standard error so standard output stays free for tools.
@@ -83,8 +83,8 @@ public sealed class CommandLineTests
             "--input", DemoScript.WriteTo(dir.Path), "--log", log);
 
         Assert.Equal(0, run.ExitCode);
-        var lines = File.ReadAllLines(log);
-        Assert.Contains("[info] scene loaded: EngineDemo (index 2)", lines);
+        var lines = LogFile.Lines(log);
+        Assert.Contains($"[info] scene loaded: EngineDemo (index {Array.IndexOf(Ridgeline.Content.GameContent.BuildList, "EngineDemo")})", lines);
         Assert.Contains("[info] demo: trigger entered", lines);
         Assert.Contains("[info] demo: sound played (1)", lines);
         Assert.DoesNotContain(lines, l => l.Contains("fell out of the world"));

@@ -20,8 +20,8 @@ public sealed class EngineDemoWindowTests(VirtualDisplay display)
 
         Assert.False(run.TimedOut, $"the game did not stop by itself; stderr:\n{run.Stderr}");
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr:\n{run.Stderr}");
-        var lines = File.ReadAllLines(log);
-        Assert.Contains("[info] scene loaded: EngineDemo (index 2)", lines);
+        var lines = LogFile.Lines(log);
+        Assert.Contains($"[info] scene loaded: EngineDemo (index {Array.IndexOf(Ridgeline.Content.GameContent.BuildList, "EngineDemo")})", lines);
         Assert.Contains("[info] demo: trigger entered", lines);
         Assert.Contains("[info] demo: sound played (1)", lines);
         // The shipped font is found next to the game, and nothing went wrong on the way.

@@ -18,7 +18,7 @@ public sealed class MenuWindowTests(VirtualDisplay display)
     {
         var data = new TheoryData<string, int, int>();
         foreach (var (w, h) in new[] { (1280, 720), (800, 600) })
-            foreach (var screen in new[] { "main", "settings", "exit", "store", "store-locked", "modes", "levels", "placeholder" })
+            foreach (var screen in new[] { "main", "settings", "exit", "store", "store-locked", "modes", "levels" })
                 data.Add(screen, w, h);
         return data;
     }
@@ -35,16 +35,14 @@ public sealed class MenuWindowTests(VirtualDisplay display)
             "store" => ("GunSelection", 1.5, Array.Empty<string>()),
             "store-locked" => ("GunSelection", 2.0, [Click("GunSelection", "NextGun", width, height, 1.0), Click("GunSelection", "NextGun", width, height, 1.4)]),
             "modes" => ("ModeSelection", 1.5, Array.Empty<string>()),
-            "levels" => ("LevelSelection", 1.5, Array.Empty<string>()),
-            _ => ("PlayPlaceholder", 1.5, Array.Empty<string>()),
+            _ => ("LevelSelection", 1.5, Array.Empty<string>()),
         };
         var image = Shoot(screen, width, height, ["--scene", scene, "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)], script);
 
         switch (screen)
         {
             case "main":
-            case "placeholder":
-                // The amber primary button (Play, Main Menu) stands out in the middle.
+                // The amber Play button stands out in the middle.
                 Assert.True(Share(image, width / 4, height / 4, width / 2, height / 2, Accent, 30) > 0.02, "no primary button in the middle");
                 break;
             case "settings":

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Game;
+using Ridgeline.Kit.Player;
 
 namespace Ridgeline.Content.Scenes;
 
@@ -17,6 +18,10 @@ internal static class SettingsDialog
     private const float RowTop = 196f;
     private const float RowStep = 90f;
     private const float KeyRowStep = 70f;
+
+    /// <summary>What the dialog calls each action, in the order of <see cref="PlayerAction"/>.</summary>
+    private static readonly string[] ActionLabels =
+        ["Forward", "Back", "Left", "Right", "Jump", "Crouch", "Run", "Fire", "Aim / zoom", "Reload", "Grenade", "Use"];
 
     public static GameSetting Build()
     {
@@ -53,18 +58,20 @@ internal static class SettingsDialog
         setting.fullscreenText = Toggle(card, click, "Fullscreen", 5, "Off", setting.ToggleFullscreen).GetComponentInChildren<Text>();
 
         // Right column: two columns of actions, each a label and the key's button.
-        var count = KeyBindings.Actions.Length;
+        var count = (int)PlayerAction.Count;
         setting.bindingButtons = new Button[count];
         setting.bindingTexts = new Text[count];
+        setting.actionLabels = ActionLabels;
         int perColumn = (count + 1) / 2;
         for (int i = 0; i < count; i++)
         {
             int action = i;
             float x = 800f + (i / perColumn) * 375f;
             float y = RowTop + (i % perColumn) * KeyRowStep;
-            UiBuilder.Label(card, KeyBindings.Actions[i] + "Label", UiBuilder.TopLeft, new Vector2(x, y), new Vector2(200f, 60f),
-                KeyBindings.Labels[i], 28f, MenuPalette.InkSoft, TextAnchor.MiddleLeft);
-            var key = Button(card, click, "Bind." + KeyBindings.Actions[i], UiBuilder.TopLeft, new Vector2(x + 200f, y), new Vector2(165f, 60f), "", () => setting.StartCapture(action), 28f);
+            var name = ((PlayerAction)i).ToString();
+            UiBuilder.Label(card, name + "Label", UiBuilder.TopLeft, new Vector2(x, y), new Vector2(200f, 60f),
+                ActionLabels[i], 28f, MenuPalette.InkSoft, TextAnchor.MiddleLeft);
+            var key = Button(card, click, KeyBindings.PrefKey((PlayerAction)i), UiBuilder.TopLeft, new Vector2(x + 200f, y), new Vector2(165f, 60f), "", () => setting.StartCapture(action), 28f);
             setting.bindingButtons[i] = key;
             setting.bindingTexts[i] = key.GetComponentInChildren<Text>()!;
         }

@@ -26,6 +26,9 @@ public sealed class AnimationState
     internal float TargetWeight;
     internal float FadeRate;
     internal int StartFrame = -1;
+
+    /// <summary>Clip time up to which events have fired; below zero before the first pose, so an event at 0 fires.</summary>
+    internal float EventTime = -1f;
     internal int FadeFrame = -1;
 
     /// <summary>Binding index per curve of the clip, filled when the player binds.</summary>

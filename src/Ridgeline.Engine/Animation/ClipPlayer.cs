@@ -27,6 +27,8 @@ internal sealed class ClipPlayer(Component owner)
     private readonly List<AnimationState> states = [];
     private readonly Dictionary<string, AnimationState> byName = new(StringComparer.Ordinal);
     private readonly List<Binding> bindings = [];
+    private readonly List<AnimationEvent> dueEvents = [];
+    private readonly HashSet<string> warnedEvents = new(StringComparer.Ordinal);
     private bool bindingsDirty;
 
     public IReadOnlyList<AnimationState> States => states;
@@ -77,6 +79,7 @@ internal sealed class ClipPlayer(Component owner)
             s.Weight = s.TargetWeight = 0f;
         }
         state.Time = 0f;
+        state.EventTime = -1f;
         state.Weight = state.TargetWeight = 1f;
         state.IsPlaying = true;
         state.StartFrame = frame;
@@ -101,6 +104,7 @@ internal sealed class ClipPlayer(Component owner)
         if (!state.IsPlaying)
         {
             state.Time = 0f;
+            state.EventTime = -1f;
             state.Weight = 0f;
             state.IsPlaying = true;
             state.StartFrame = frame;
@@ -144,11 +148,14 @@ internal sealed class ClipPlayer(Component owner)
             // A clip started (or a fade begun) this frame shows its first pose before time moves on.
             if (s.StartFrame != frame) s.Time += dt * s.Speed;
             if (s.FadeFrame != frame) s.Weight = MathUtil.MoveTowards(s.Weight, s.TargetWeight, s.FadeRate * dt);
+            // Events of a clip fading out are left to the one taking its place.
+            if (s.Clip.Events.Count > 0 && s.TargetWeight > 0f) GatherEvents(s);
             Accumulate(s, SampleTime(s));
         }
         if (!any) return;
 
         Apply();
+        FireEvents();
 
         for (int i = 0; i < states.Count; i++)
         {
@@ -163,6 +170,58 @@ internal sealed class ClipPlayer(Component owner)
                 if (ended) s.Time = s.Length;
             }
         }
+    }
+
+    /// <summary>Queues the events between the last time seen and now, wrapping round a looping clip.</summary>
+    private void GatherEvents(AnimationState s)
+    {
+        var events = s.Clip.Events;
+        float length = s.Length;
+        float now = s.Time;
+        if (s.Speed < 0f) return;
+        float from = s.EventTime;
+        if (s.Clip.WrapMode == WrapMode.Loop && now >= length)
+        {
+            // To the end, then whole laps (a long frame on a short clip), then into the new lap.
+            int laps = (int)(now / length);
+            Queue(events, from, length);
+            for (int lap = 1; lap < laps && lap < 4; lap++) Queue(events, -1f, length);
+            from = -1f;
+            now -= laps * length;
+        }
+        else now = MathF.Min(now, length);
+        Queue(events, from, now);
+        s.EventTime = now;
+    }
+
+    private void Queue(IReadOnlyList<AnimationEvent> events, float after, float upTo)
+    {
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (e.Time > after && e.Time <= upTo) dueEvents.Add(e);
+        }
+    }
+
+    private void FireEvents()
+    {
+        if (dueEvents.Count == 0) return;
+        var go = owner.GameObject;
+        for (int i = 0; i < dueEvents.Count; i++)
+        {
+            var e = dueEvents[i];
+            var comps = go.Components;
+            bool any = false;
+            for (int c = 0; c < comps.Count; c++)
+            {
+                var target = comps[c];
+                if (target.IsDestroyed || !target.Enabled) continue;
+                any |= target.CallMethod(e.FunctionName, e.FloatParameter) || target.CallMethod(e.FunctionName);
+            }
+            if (!any && warnedEvents.Add(e.FunctionName))
+                owner.Runtime.Log.Warning($"{owner}: no component on '{go.Name}' has '{e.FunctionName}' for an animation event");
+        }
+        dueEvents.Clear();
     }
 
     private static float SampleTime(AnimationState s)

@@ -75,6 +75,15 @@ public abstract class Component
 
     public void StopAllCoroutines() => Runtime.Coroutines.StopAll(this);
 
+    // Calls by name ----------------------------------------------------------------
+
+    /// <summary>Calls this component's parameterless method <paramref name="methodName"/> now; false when it has none. A throw is logged.</summary>
+    public bool CallMethod(string methodName) => MessageTable.Plain(GetType(), methodName) is { } call && Runtime.Deliver(this, methodName, call);
+
+    /// <summary>Calls this component's method <paramref name="methodName"/> taking one float now; false when it has none. A throw is logged.</summary>
+    public bool CallMethod(string methodName, float value) =>
+        MessageTable.WithFloat(GetType(), methodName) is { } call && Runtime.Deliver(this, methodName, call, value);
+
     // Delayed calls by name --------------------------------------------------------
 
     /// <summary>Calls the parameterless method <paramref name="methodName"/> after <paramref name="delay"/> seconds of scaled time.</summary>

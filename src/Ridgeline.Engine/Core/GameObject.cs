@@ -133,6 +133,30 @@ public sealed class GameObject
 
     internal void RemoveComponentEntry(Component c) => components.Remove(c);
 
+    /// <summary>Calls the parameterless method <paramref name="methodName"/> on every enabled component of this object that has one; false when none has.</summary>
+    public bool SendMessage(string methodName)
+    {
+        bool any = false;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Destroyed && c.Enabled) any |= c.CallMethod(methodName);
+        }
+        return any;
+    }
+
+    /// <summary>Calls the method <paramref name="methodName"/> taking one float on every enabled component that has one; false when none has.</summary>
+    public bool SendMessage(string methodName, float value)
+    {
+        bool any = false;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Destroyed && c.Enabled) any |= c.CallMethod(methodName, value);
+        }
+        return any;
+    }
+
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in components)

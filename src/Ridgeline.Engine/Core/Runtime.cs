@@ -42,15 +42,16 @@ public sealed class Runtime : IDisposable
         {
             Log = new LogHub();
             Log.FrameSource = () => Time?.FrameCount ?? 0;
+            Log.TimeSource = () => Time?.RealtimeSinceStartup ?? 0;
             foreach (var sink in Options.LogSinks) Log.AddSink(sink);
-            Rng = new Random(Options.Seed);
+            Rng = new RunRandom(Options.Seed);
             Time = new TimeState(Options.ClockStart ?? new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local));
             Input = new InputState();
             Scenes = new SceneManagerState(this);
             Coroutines = new CoroutineScheduler(this);
             Invokes = new InvokeScheduler(this);
             Resources = new ResourceRegistry(this);
-            Prefs = new PrefsStore(Options.ProfileDirectory, Log);
+            Prefs = new PrefsStore(Options.ProfileDirectory, Log, Time);
             App = new AppServices(this);
             Rendering = new RenderRegistry();
             Audio = new AudioState(this);
@@ -86,6 +87,21 @@ public sealed class Runtime : IDisposable
     public UiSystem Ui { get; }
     public PhysicsWorld Physics { get; }
 
+    /// <summary>Watches each frame for a recording or a replay; null in plain play.</summary>
+    public IFrameObserver? Observer { get; set; }
+
+    /// <summary>
+    /// While a run is recorded or replayed, work handed to other threads (scene preparation, the analytics check)
+    /// finishes in the frame after it was asked for, waiting if need be, so its result lands in the same frame on replay.
+    /// </summary>
+    public bool ExactTiming { get; set; }
+
+    /// <summary>Game state that checkpoints of a recording hash and compare.</summary>
+    public ReplayStateRegistry ReplayState { get; } = new();
+
+    /// <summary>Focus changes waiting for the next frame, for the recorder.</summary>
+    internal Queue<bool> PendingFocusChanges => focusChanges;
+
     /// <summary>Outside services (ad network, analytics, review) registered by type.</summary>
     public ServiceMap Services { get; } = new();
 
@@ -104,6 +120,7 @@ public sealed class Runtime : IDisposable
         // 1. Input and focus.
         inputSource?.Poll(Input, this);
         Input.EndPoll();
+        Observer?.InputPolled(this);
         while (focusChanges.Count > 0)
         {
             var focused = focusChanges.Dequeue();
@@ -119,21 +136,22 @@ public sealed class Runtime : IDisposable
         // 2. Fixed steps.
         Time.Accumulator += Time.DeltaTime;
         int steps = 0;
-        while (Time.Accumulator >= Time.FixedDeltaTime && steps < TimeState.MaxFixedStepsPerFrame)
+        var step = Time.CurrentFixedStep = Time.FixedStep;
+        while (Time.Accumulator >= step && steps < TimeState.MaxFixedStepsPerFrame)
         {
             Time.InFixedStep = true;
-            Time.FixedTime += Time.FixedDeltaTime;
+            Time.FixedTime += step;
             for (int i = 0; i < fixedList.Count; i++)
             {
                 var c = fixedList[i];
                 if (c.EnabledCalled && !c.Destroyed) Run(c, Lifecycle.FixedUpdate);
             }
-            Physics.Step(Time.FixedDeltaTime);
+            Physics.Step(step);
             Time.InFixedStep = false;
-            Time.Accumulator -= Time.FixedDeltaTime;
+            Time.Accumulator -= step;
             steps++;
         }
-        if (steps == TimeState.MaxFixedStepsPerFrame && Time.Accumulator > Time.FixedDeltaTime) Time.Accumulator = Time.FixedDeltaTime;
+        if (steps == TimeState.MaxFixedStepsPerFrame && Time.Accumulator > step) Time.Accumulator = step;
 
         // 3. Start, then Update.
         RunStarts();
@@ -169,6 +187,7 @@ public sealed class Runtime : IDisposable
         Scenes.PerformPendingLoad();
         Input.EndFrame();
         Time.EndFrame();
+        Observer?.FrameEnded(this);
     }
 
     // Lifecycle bookkeeping ----------------------------------------------------------
@@ -295,6 +314,21 @@ public sealed class Runtime : IDisposable
         }
     }
 
+    /// <summary>Runs a call by name; a throw is logged with the component, as a lifecycle method's would be.</summary>
+    internal bool Deliver(Component c, string name, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception ex) { Log.Error($"{c.GetType().Name}.{name} on {c.GameObject?.Name} failed: {ex}"); }
+        return true;
+    }
+
+    internal bool Deliver(Component c, string name, Action<Component, float> call, float value)
+    {
+        try { call(c, value); }
+        catch (Exception ex) { Log.Error($"{c.GetType().Name}.{name}({value}) on {c.GameObject?.Name} failed: {ex}"); }
+        return true;
+    }
+
     // Destruction --------------------------------------------------------------------
 
     internal void RequestDestroy(object target, float delay)
@@ -374,7 +408,7 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
-        Prefs.SaveIfDirty();
+        Prefs.SaveOnExit();
         Services.DisposeAll();
         Physics.Dispose();
         Log.Dispose();

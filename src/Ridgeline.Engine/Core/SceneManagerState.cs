@@ -99,6 +99,7 @@ public sealed class SceneManagerState
         for (int i = 0; i < asyncLoads.Count; i++)
         {
             var op = asyncLoads[i];
+            if (runtime.ExactTiming && op.Preparing != null && op.AllowSceneActivation) WaitFor(op.Preparing);
             bool ready = op.Preparing == null || op.Preparing.IsCompleted;
             op.Progress = ready ? 0.9f : Math.Min(0.9f, op.ReportedProgress * 0.9f);
             if (ready && op.AllowSceneActivation && pendingLoad == null)
@@ -120,6 +121,18 @@ public sealed class SceneManagerState
         var name = pendingLoad;
         pendingLoad = null;
         LoadNow(name);
+    }
+
+    /// <summary>Waits for a preparation to end, however it ends; a fault is reported where the load is made.</summary>
+    private static void WaitFor(Task task)
+    {
+        try
+        {
+            task.Wait();
+        }
+        catch (AggregateException)
+        {
+        }
     }
 
     private void DoLoad(SceneDefinition def, object? prepared)

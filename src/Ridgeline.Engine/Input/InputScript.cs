@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 
 namespace Ridgeline.Engine;
 
@@ -29,44 +30,139 @@ public sealed class InputScript : IInputSource
 
     public bool Finished => next >= events.Count && releaseNextFrame.Count == 0;
 
+    /// <summary>Latest time a line may have, in seconds (eleven days): later ones are typos, not plans.</summary>
+    public const float MaxSeconds = 1_000_000f;
+
+    /// <summary>Largest pointer position, in pixels, and largest mouse movement of one event.</summary>
+    public const float MaxPixels = 16384f, MaxLook = 10000f;
+
+    /// <summary>Largest script file read.</summary>
+    public const long MaxFileBytes = InputFile.DefaultMaxBytes;
+
+    private const string Actions = "down, up, press, move, look, click, mousedown, mouseup, pad, focus";
+
+    /// <summary>
+    /// Reads a script. Lines end in LF, CRLF or CR. Every error is a <see cref="FormatException"/> naming
+    /// the line, the word and what it may be.
+    /// </summary>
     public static InputScript Parse(string text, string source = "input script")
     {
         var list = new List<ScriptEvent>();
-        var lines = text.Split('\n');
-        for (int n = 0; n < lines.Length; n++)
+        int n = 0;
+        foreach (var raw in text.AsSpan().EnumerateLines())
         {
-            var line = lines[n];
+            n++;
+            var line = raw;
             var hash = line.IndexOf('#');
             if (hash >= 0) line = line[..hash];
-            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            var parts = line.ToString().Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length == 0) continue;
-            string Where() => $"{source}, line {n + 1}";
-            if (parts.Length < 2 || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var t) || t < 0 || !float.IsFinite(t))
-                throw new FormatException($"{Where()}: expected '<seconds> <action> ...'");
+            var where = $"{source}, line {n}";
+            if (parts.Length < 2)
+                throw new FormatException($"{where}: expected '<seconds> <action> ...', not just '{Shorten(parts[0])}'; the actions are {Actions}");
+            if (!float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var t) || !float.IsFinite(t) || t < 0 || t > MaxSeconds)
+                throw new FormatException($"{where}: expected '<seconds> <action> ...' with seconds from 0 to {MaxSeconds:0}, not '{Shorten(parts[0])}'");
             var action = parts[1].ToLowerInvariant();
+            var args = new Words(parts, where);
             ScriptEvent e = action switch
             {
-                "down" or "up" or "press" => new ScriptEvent(t, action, ParseKey(parts, 2, Where())),
-                "move" or "look" or "click" => new ScriptEvent(t, action, Key.None, ParseVec(parts, Where())),
-                "mousedown" or "mouseup" => new ScriptEvent(t, action, Key.None, default, ParseMouse(parts, Where())),
-                "pad" => new ScriptEvent(t, action, Key.None, default, MouseButton.Left, ParsePad(parts, Where())),
-                "focus" => new ScriptEvent(t, action, Key.None, default, MouseButton.Left, GamepadButton.Count, ParseBool(parts, Where())),
-                _ => throw new FormatException($"{Where()}: unknown action '{parts[1]}' (down, up, press, move, look, click, mousedown, mouseup, pad, focus)"),
+                "down" or "up" or "press" => new ScriptEvent(t, action, args.Key()),
+                "move" or "click" => new ScriptEvent(t, action, Key.None, args.Vector(0f, MaxPixels)),
+                "look" => new ScriptEvent(t, action, Key.None, args.Vector(-MaxLook, MaxLook)),
+                "mousedown" or "mouseup" => new ScriptEvent(t, action, Key.None, default, args.Mouse()),
+                "pad" => new ScriptEvent(t, action, Key.None, default, MouseButton.Left, args.Pad()),
+                "focus" => new ScriptEvent(t, action, Key.None, default, MouseButton.Left, GamepadButton.Count, args.Flag()),
+                _ => throw new FormatException($"{where}: unknown action '{Shorten(parts[1])}'; the actions are {Actions}"),
             };
+            args.End();
             list.Add(e);
         }
         return new InputScript(list);
     }
 
-    public static InputScript Load(string path) => Parse(File.ReadAllText(path), path);
+    /// <summary>Reads a script file: only a regular file of at most <see cref="MaxFileBytes"/>, so a device or a FIFO can't hang the game.</summary>
+    /// <exception cref="IOException">The file is refused or unreadable.</exception>
+    /// <exception cref="FormatException">A line is wrong.</exception>
+    public static InputScript Load(string path) =>
+        Parse(new UTF8Encoding(false, false).GetString(InputFile.ReadAll(path, MaxFileBytes)), path);
 
-    private static Key ParseKey(string[] p, int i, string where)
+    /// <summary>Key names as a script may write them.</summary>
+    public static string KeyNames { get; } = DescribeKeys();
+
+    private static string DescribeKeys()
     {
-        if (p.Length <= i) throw new FormatException($"{where}: a key name is missing");
-        var name = p[i];
-        if (name.Length == 1 && char.IsDigit(name[0])) name = "Alpha" + name;
-        if (TryName<Key>(name, out var k) && k is not (Key.None or Key.Count)) return k;
-        throw new FormatException($"{where}: unknown key '{p[i]}'");
+        var rest = Enum.GetNames<Key>().Where(k => k is not ("None" or "Count") && k.Length > 1 && !k.StartsWith("Alpha", StringComparison.Ordinal) &&
+            !(k[0] == 'F' && char.IsDigit(k[1])));
+        return "A to Z, 0 to 9, F1 to F12, " + string.Join(", ", rest);
+    }
+
+    private static string Shorten(string word) => word.Length <= 32 ? word : word[..29] + "...";
+
+    /// <summary>The words after the action, taken one by one; each error names the word and what it may be.</summary>
+    private sealed class Words(string[] parts, string where)
+    {
+        private int next = 2;
+
+        private string Take(string what)
+        {
+            if (next >= parts.Length) throw new FormatException($"{where}: '{parts[1]}' needs {what} after it");
+            return parts[next++];
+        }
+
+        public void End()
+        {
+            if (next < parts.Length)
+                throw new FormatException($"{where}: unexpected '{Shorten(parts[next])}' after '{string.Join(' ', parts[1..next])}'; '{parts[1]}' takes {Arity(parts[1].ToLowerInvariant())}");
+        }
+
+        private static string Arity(string action) => action switch
+        {
+            "move" or "look" or "click" => "two numbers",
+            _ => "one word",
+        };
+
+        public Key Key()
+        {
+            var word = Take($"a key name ({KeyNames})");
+            var name = word.Length == 1 && char.IsDigit(word[0]) ? "Alpha" + word : word;
+            if (TryName<Key>(name, out var k) && k is not (Engine.Key.None or Engine.Key.Count)) return k;
+            throw new FormatException($"{where}: unknown key '{Shorten(word)}'; the keys are {KeyNames}");
+        }
+
+        public Vector2 Vector(float min, float max)
+        {
+            float x = Number(min, max), y = Number(min, max);
+            return new Vector2(x, y);
+        }
+
+        private float Number(float min, float max)
+        {
+            var range = $"a number from {min:0} to {max:0}";
+            var word = Take($"two numbers, each {range}");
+            if (float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) && v >= min && v <= max) return v;
+            throw new FormatException($"{where}: '{Shorten(word)}' after '{parts[1]}' is not {range}");
+        }
+
+        public MouseButton Mouse()
+        {
+            var word = Take("a mouse button (left, right or middle)");
+            return TryName<MouseButton>(word, out var b) ? b : throw new FormatException($"{where}: unknown mouse button '{Shorten(word)}'; expected left, right or middle");
+        }
+
+        public GamepadButton Pad()
+        {
+            var names = string.Join(", ", Enum.GetNames<GamepadButton>().Where(b => b != nameof(GamepadButton.Count)));
+            var word = Take($"a gamepad button ({names})");
+            return TryName<GamepadButton>(word, out var b) && b != GamepadButton.Count
+                ? b
+                : throw new FormatException($"{where}: unknown gamepad button '{Shorten(word)}'; the buttons are {names}");
+        }
+
+        public bool Flag()
+        {
+            var word = Take("true or false");
+            return bool.TryParse(word, out var v) ? v : throw new FormatException($"{where}: '{Shorten(word)}' after 'focus' is not true or false");
+        }
     }
 
     /// <summary>An enum member by its name only: Enum.TryParse alone also takes numbers and comma lists, which would name other keys or none at all.</summary>
@@ -75,26 +171,9 @@ public sealed class InputScript : IInputSource
         value = default;
         if (text.Length == 0 || !char.IsLetter(text[0])) return false;
         foreach (var ch in text)
-            if (!char.IsLetterOrDigit(ch)) return false;
+            if (!char.IsAsciiLetterOrDigit(ch)) return false;
         return Enum.TryParse(text, ignoreCase: true, out value) && Enum.IsDefined(value);
     }
-
-    private static Vector2 ParseVec(string[] p, string where)
-    {
-        if (p.Length < 4 || !float.TryParse(p[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var x) ||
-            !float.TryParse(p[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
-            throw new FormatException($"{where}: expected two numbers after '{p[1]}'");
-        return new Vector2(x, y);
-    }
-
-    private static MouseButton ParseMouse(string[] p, string where) =>
-        p.Length > 2 && TryName<MouseButton>(p[2], out var b) ? b : throw new FormatException($"{where}: expected left, right or middle");
-
-    private static GamepadButton ParsePad(string[] p, string where) =>
-        p.Length > 2 && TryName<GamepadButton>(p[2], out var b) && b != GamepadButton.Count ? b : throw new FormatException($"{where}: unknown gamepad button");
-
-    private static bool ParseBool(string[] p, string where) =>
-        p.Length > 2 && bool.TryParse(p[2], out var v) ? v : throw new FormatException($"{where}: expected true or false");
 
     public void Poll(InputState input, Runtime runtime)
     {

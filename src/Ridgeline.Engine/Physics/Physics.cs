@@ -28,6 +28,27 @@ public static class Physics
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         Runtime.Current.Physics.Raycast(origin, direction, out _, maxDistance, layerMask, false);
 
+    /// <summary>Every collider along the ray, nearest first, one hit each; a new array per call (see <see cref="RaycastNonAlloc"/> in play).</summary>
+    public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, bool hitTriggers = false)
+    {
+        var buffer = new RaycastHit[16];
+        int n;
+        while ((n = Runtime.Current.Physics.RaycastNonAlloc(origin, direction, buffer, maxDistance, layerMask, hitTriggers)) == buffer.Length)
+            buffer = new RaycastHit[buffer.Length * 4];
+        return buffer[..n];
+    }
+
+    /// <summary>Fills <paramref name="results"/> with the colliders along the ray, nearest first; returns how many. Allocates nothing.</summary>
+    public static int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, bool hitTriggers = false) =>
+        Runtime.Current.Physics.RaycastNonAlloc(origin, direction, results, maxDistance, layerMask, hitTriggers);
+
+    /// <summary>The first collider a sphere of <paramref name="radius"/> swept along the ray touches; those it starts inside are skipped.</summary>
+    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, bool hitTriggers = false) =>
+        Runtime.Current.Physics.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, hitTriggers);
+
     /// <summary>Fills <paramref name="results"/> with colliders touching the sphere; returns how many (at most its length).</summary>
     public static int OverlapSphere(Vector3 center, float radius, Collider[] results, int layerMask = AllLayers, bool hitTriggers = false) =>
         Runtime.Current.Physics.OverlapSphere(center, radius, results, layerMask, hitTriggers);

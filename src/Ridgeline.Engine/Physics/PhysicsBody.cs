@@ -25,8 +25,14 @@ internal sealed class PhysicsBody(RigidBody jitter, BodyKind kind, Transform tra
     public int SyncedVersion = transform.Version;
 
     public int ListIndex = -1;
+
+    /// <summary>Parents above the transform, as of the last step; rigid bodies write their poses back shallowest first.</summary>
+    public int Depth;
     public bool Removed;
     public bool MassDirty;
+
+    /// <summary>Joints holding this body to another that keep the two from colliding.</summary>
+    public int JointedPairs;
 
     public bool IsDynamic => Kind == BodyKind.Rigid && Jitter.MotionType == MotionType.Dynamic;
 }

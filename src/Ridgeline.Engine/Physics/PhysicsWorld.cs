@@ -13,7 +13,7 @@ namespace Ridgeline.Engine;
 /// Transforms moved by code reach Jitter before each step (and before the first query of a frame); dynamic bodies write
 /// their pose back after it. Queries are single-threaded and allocate nothing.
 /// </summary>
-public sealed class PhysicsWorld : IDisposable
+public sealed partial class PhysicsWorld : IDisposable
 {
     internal const float MinMass = 1e-3f;
 
@@ -22,6 +22,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> pendingColliders = [];
     private readonly List<Rigidbody> pendingRigidbodies = [];
     private readonly List<PhysicsBody> bodies = [];
+    private readonly List<PhysicsBody> rigidOrder = [];
+    private bool rigidOrderDirty;
     private readonly List<Collider> scratchColliders = [];
     private readonly List<TerrainCollider> terrains = [];
     private readonly List<IDynamicTreeProxy> candidates = new(64);
@@ -166,6 +168,7 @@ public sealed class PhysicsWorld : IDisposable
         pendingColliders.Clear();
         for (int i = 0; i < bodies.Count; i++)
             if (bodies[i].MassDirty) ApplyMass(bodies[i]);
+        SyncJoints();
         if (listsDirty)
         {
             listsDirty = false;
@@ -311,6 +314,8 @@ public sealed class PhysicsWorld : IDisposable
 
     private void AddBody(PhysicsBody body)
     {
+        jointsDirty = true;
+        if (body.Kind == BodyKind.Rigid) rigidOrderDirty = true;
         body.ListIndex = bodies.Count;
         bodies.Add(body);
     }
@@ -319,6 +324,8 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (body.Removed) return;
         body.Removed = true;
+        jointsDirty = true;
+        if (body.Kind == BodyKind.Rigid) rigidOrderDirty = true;
         Jitter.Remove(body.Jitter);
         int i = body.ListIndex;
         var last = bodies[^1];
@@ -479,6 +486,17 @@ public sealed class PhysicsWorld : IDisposable
                 rb.PendingAcceleration = Vector3.Zero;
                 jb.SetActivationState(true);
             }
+            if (rb.PendingTorque != Vector3.Zero || rb.PendingAngularImpulse != Vector3.Zero)
+            {
+                // Into the body's frame, through its inverse inertia, and back: the world tensor Jitter keeps is only
+                // current after a step, and a body made this frame has had none.
+                Quaternion turn = jb.Orientation;
+                var local = Vector3.Transform(rb.PendingTorque * dt + rb.PendingAngularImpulse, Quaternion.Conjugate(turn));
+                var spin = Vector3.Transform((Vector3)JVector.Transform(local, jb.InverseInertia), turn);
+                rb.PendingAngularChange += spin;
+                rb.PendingTorque = Vector3.Zero;
+                rb.PendingAngularImpulse = Vector3.Zero;
+            }
             if (rb.PendingAngularChange != Vector3.Zero)
             {
                 jb.AngularVelocity = (Vector3)jb.AngularVelocity + rb.PendingAngularChange;
@@ -490,10 +508,12 @@ public sealed class PhysicsWorld : IDisposable
 
     private void PullTransforms()
     {
-        for (int i = 0; i < bodies.Count; i++)
+        // Parents first: writing a parent's pose moves its children's transforms, so a child body written before its
+        // parent would be pushed along by the parent's step at the next sync and fall twice as fast.
+        SortRigidByDepth();
+        for (int i = 0; i < rigidOrder.Count; i++)
         {
-            var body = bodies[i];
-            if (body.Kind != BodyKind.Rigid) continue;
+            var body = rigidOrder[i];
             var rb = body.Owner!;
             var jb = body.Jitter;
             var t = body.Transform;
@@ -521,6 +541,37 @@ public sealed class PhysicsWorld : IDisposable
             t.SetPositionAndRotation(jb.Position, jb.Orientation);
             body.SyncedVersion = t.Version;
         }
+    }
+
+    /// <summary>Keeps <see cref="rigidOrder"/> sorted by hierarchy depth; an insertion sort, as the order rarely changes.</summary>
+    private void SortRigidByDepth()
+    {
+        if (rigidOrderDirty)
+        {
+            rigidOrderDirty = false;
+            rigidOrder.Clear();
+            for (int i = 0; i < bodies.Count; i++)
+                if (bodies[i].Kind == BodyKind.Rigid) rigidOrder.Add(bodies[i]);
+        }
+        for (int i = 0; i < rigidOrder.Count; i++) rigidOrder[i].Depth = DepthOf(rigidOrder[i].Transform);
+        for (int i = 1; i < rigidOrder.Count; i++)
+        {
+            var item = rigidOrder[i];
+            int j = i - 1;
+            while (j >= 0 && rigidOrder[j].Depth > item.Depth)
+            {
+                rigidOrder[j + 1] = rigidOrder[j];
+                j--;
+            }
+            rigidOrder[j + 1] = item;
+        }
+    }
+
+    private static int DepthOf(Transform t)
+    {
+        int depth = 0;
+        for (var p = t.Parent; p != null; p = p.Parent) depth++;
+        return depth;
     }
 
     private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
@@ -812,7 +863,8 @@ public sealed class PhysicsWorld : IDisposable
                 var other = a.Solid ? ca : cb;
                 if (other.Body is not { IsDynamic: true }) return false;
             }
-            return world.LayersMeet(ca.GameObject.Layer, cb.GameObject.Layer);
+            if (!world.LayersMeet(ca.GameObject.Layer, cb.GameObject.Layer)) return false;
+            return proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb || !world.Jointed(sa.RigidBody, sb.RigidBody);
         }
     }
 }

@@ -104,6 +104,36 @@ internal sealed class RayTree(Func<Collider, bool> accept)
         return hit != null;
     }
 
+    /// <summary>Every accepted shape the ray enters within <paramref name="maxDistance"/>, in no order, appended to <paramref name="into"/>.</summary>
+    public void RayCastAll(Vector3 origin, Vector3 direction, float maxDistance, List<RayTreeHit> into)
+    {
+        if (rebuild) Build();
+        else if (stale) Refit();
+        if (nodeCount == 0) return;
+        var inverse = new Vector3(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z));
+        JVector o = origin, d = direction;
+        Span<int> stack = stackalloc int[64];
+        if (!Enter(nodes[0].Min, nodes[0].Max, origin, inverse, maxDistance, out _)) return;
+        stack[0] = 0;
+        int top = 1;
+        while (top > 0)
+        {
+            int i = stack[--top];
+            ref var node = ref nodes[i];
+            if (node.Shape >= 0)
+            {
+                var shape = shapes[node.Shape];
+                if (shape is not IColliderShape owned || !accept(owned.Collider)) continue;
+                if (shape.RayCast(o, d, out var n, out var lambda) && lambda > 0f && lambda <= maxDistance && n != JVector.Zero)
+                    into.Add(new RayTreeHit(owned.Collider, n, lambda));
+                continue;
+            }
+            if (top + 2 > stack.Length) continue;
+            if (Enter(nodes[i + 1].Min, nodes[i + 1].Max, origin, inverse, maxDistance, out _)) stack[top++] = i + 1;
+            if (Enter(nodes[node.Right].Min, nodes[node.Right].Max, origin, inverse, maxDistance, out _)) stack[top++] = node.Right;
+        }
+    }
+
     private static void Push(Span<int> stack, Span<float> entries, ref int top, int node, float entry)
     {
         stack[top] = node;

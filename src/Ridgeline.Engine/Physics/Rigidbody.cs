@@ -45,6 +45,8 @@ public sealed class Rigidbody : Component
     [NotCopied] internal Vector3 PendingVelocityChange;
     [NotCopied] internal Vector3 PendingAcceleration;
     [NotCopied] internal Vector3 PendingAngularChange;
+    [NotCopied] internal Vector3 PendingTorque;
+    [NotCopied] internal Vector3 PendingAngularImpulse;
     [NotCopied] internal bool HasMoveTarget;
     [NotCopied] internal Vector3 MoveTarget;
     [NotCopied] internal bool HasRotationTarget;
@@ -97,6 +99,29 @@ public sealed class Rigidbody : Component
             case ForceMode.Impulse: PendingVelocityChange += force / mass; break;
             case ForceMode.VelocityChange: PendingVelocityChange += force; break;
         }
+    }
+
+    /// <summary>
+    /// Pushes the body at a world point: the same push as <see cref="AddForce"/>, plus the spin of its lever arm about the
+    /// body's centre (a shot in the shoulder turns a falling body).
+    /// </summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
+    {
+        if (IsKinematic) return;
+        AddForce(force, mode);
+        var mass = MathF.Max(Mass, PhysicsWorld.MinMass);
+        // The turning impulse (N·m·s), or per step for forces; the world turns it into spin with the body's inertia.
+        var arm = position - Transform.Position;
+        var push = mode switch
+        {
+            ForceMode.Force => force,
+            ForceMode.Impulse => force,
+            ForceMode.Acceleration => force * mass,
+            _ => force * mass,
+        };
+        var torque = Vector3.Cross(arm, push);
+        if (mode is ForceMode.Force or ForceMode.Acceleration) PendingTorque += torque;
+        else PendingAngularImpulse += torque;
     }
 
     /// <summary>A sudden spin, in radians per second, added to the angular velocity at the next step.</summary>

@@ -2,22 +2,35 @@ namespace Ridgeline.Engine;
 
 public enum LogLevel { Debug, Info, Warning, Error }
 
-public readonly record struct LogEntry(LogLevel Level, string Message, int Frame);
+/// <summary>One log line: its level and text, the frame it was written in and the seconds of real time since start.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Message, int Frame, double Seconds = 0);
 
 public interface ILogSink : IDisposable
 {
     void Write(in LogEntry entry);
 }
 
-/// <summary>The debug log: every line goes to each sink whose level it reaches.</summary>
+/// <summary>
+/// The debug log: every line goes to each sink whose level it reaches. A sink that fails (a full disk
+/// under --log) is said to fail once on standard error and dropped; the code that logged goes on.
+/// </summary>
 public sealed class LogHub : IDisposable
 {
     private readonly List<ILogSink> sinks = [];
+
+    /// <summary>Where the one line about a failed sink goes; standard error unless a test says otherwise.</summary>
+    public TextWriter FailureOutput { get; set; } = Console.Error;
+
+    /// <summary>Sinks dropped after a failure, for tests and the run's end.</summary>
+    public int FailedSinks { get; private set; }
 
     public LogLevel MinimumLevel { get; set; } = LogLevel.Debug;
 
     /// <summary>Frame number stamped on each entry; the runtime keeps it current.</summary>
     internal Func<int>? FrameSource;
+
+    /// <summary>Seconds since start stamped on each entry; the runtime keeps it current.</summary>
+    internal Func<double>? TimeSource;
 
     public void AddSink(ILogSink sink) => sinks.Add(sink);
 
@@ -26,8 +39,41 @@ public sealed class LogHub : IDisposable
     public void Write(LogLevel level, string message)
     {
         if (level < MinimumLevel) return;
-        var entry = new LogEntry(level, message, FrameSource?.Invoke() ?? 0);
-        for (int i = 0; i < sinks.Count; i++) sinks[i].Write(entry);
+        var entry = new LogEntry(level, message, FrameSource?.Invoke() ?? 0, TimeSource?.Invoke() ?? 0);
+        for (int i = 0; i < sinks.Count; i++)
+        {
+            var sink = sinks[i];
+            try
+            {
+                sink.Write(entry);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+            {
+                sinks.RemoveAt(i--);
+                FailedSinks++;
+                Drop(sink, ex);
+            }
+        }
+    }
+
+    private void Drop(ILogSink sink, Exception ex)
+    {
+        try
+        {
+            FailureOutput.WriteLine($"ridgeline: the log {sink} failed ({ex.Message}); it gets no more lines, the game goes on");
+        }
+        catch (Exception again) when (again is IOException or ObjectDisposedException)
+        {
+            // Standard error itself is gone: nothing left to tell.
+        }
+        try
+        {
+            sink.Dispose();
+        }
+        catch (Exception again) when (again is IOException or ObjectDisposedException)
+        {
+            // Closing a broken file can fail the same way; it is dropped either way.
+        }
     }
 
     public void Debug(string message) => Write(LogLevel.Debug, message);
@@ -37,7 +83,17 @@ public sealed class LogHub : IDisposable
 
     public void Dispose()
     {
-        foreach (var s in sinks) s.Dispose();
+        foreach (var s in sinks)
+        {
+            try
+            {
+                s.Dispose();
+            }
+            catch (Exception ex) when (ex is IOException or ObjectDisposedException)
+            {
+                // The last flush of a full disk: nothing more can be written anyway.
+            }
+        }
         sinks.Clear();
     }
 
@@ -59,23 +115,46 @@ public sealed class ConsoleLogSink(LogLevel minimum = LogLevel.Info) : ILogSink
     }
 
     public void Dispose() { }
+
+    public override string ToString() => "on standard error";
 }
 
-/// <summary>Appends every line to a file, flushed per line so a crash keeps what came before it.</summary>
+/// <summary>
+/// Appends every line to a file, flushed per line so a crash keeps what came before it. Each line starts
+/// with the seconds since start and the frame: "  12.345 s  f 740  [info] ...".
+/// </summary>
 public sealed class FileLogSink : ILogSink
 {
     private readonly StreamWriter writer;
 
+    /// <summary>Opens the file for appending and writes a first line, so a file that cannot take lines (a full disk, /dev/full) fails here.</summary>
     public FileLogSink(string path)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        Path = System.IO.Path.GetFullPath(path);
+        var dir = System.IO.Path.GetDirectoryName(Path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
+        writer = new StreamWriter(stream) { AutoFlush = true };
+        try
+        {
+            writer.WriteLine($"-- log opened {DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture)}");
+        }
+        catch (IOException)
+        {
+            // The failed flush leaves bytes in the writer; drop them with the stream rather than flushing again.
+            stream.Dispose();
+            throw;
+        }
     }
 
-    public void Write(in LogEntry entry) => writer.WriteLine(LogHub.Prefix(entry.Level) + entry.Message);
+    public string Path { get; }
+
+    public void Write(in LogEntry entry) =>
+        writer.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{entry.Seconds,9:0.000} s  f {entry.Frame,-6} {LogHub.Prefix(entry.Level)}{entry.Message}"));
 
     public void Dispose() => writer.Dispose();
+
+    public override string ToString() => $"file {Path}";
 }
 
 /// <summary>Keeps lines in memory for tests to read.</summary>

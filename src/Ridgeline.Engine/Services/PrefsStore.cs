@@ -1,6 +1,6 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Ridgeline.Engine;
 
@@ -8,20 +8,38 @@ namespace Ridgeline.Engine;
 /// Saved progress: integers, floats and strings by key in one JSON file, prefs.json.
 /// Absent keys read 0, 0.0 and "". Changes are written at the end of the frame they were made in,
 /// through a temporary file renamed over the old one, so a crash never leaves half a file.
+/// Loading never throws: every entry that can be read is kept, and a file with anything unreadable is
+/// first kept aside byte for byte. A profile that cannot be written runs on in memory and is retried
+/// with a growing pause.
 /// </summary>
 public sealed class PrefsStore
 {
     public const string FileName = "prefs.json";
 
+    /// <summary>Largest prefs.json read; real ones are a few KiB.</summary>
+    public const long MaxFileBytes = InputFile.DefaultMaxBytes;
+
+    /// <summary>Pause before the first retry of a failed save, and the most it grows to.</summary>
+    public const double FirstRetrySeconds = 1, MaxRetrySeconds = 60;
+
+    /// <summary>How many unreadable entries one log line names before it only counts the rest.</summary>
+    private const int NamedDropsPerLine = 8;
+
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
     private readonly LogHub log;
+    private readonly TimeState? time;
     private bool dirty;
+    private bool failing;
+    private double retryPause;
+    private double retryAt;
 
-    public PrefsStore(string? directory, LogHub log)
+    /// <param name="time">The host's clock: it dates a file set aside and paces retries; null uses the system clock.</param>
+    public PrefsStore(string? directory, LogHub log, TimeState? time = null)
     {
         this.log = log;
+        this.time = time;
         if (directory != null)
         {
             FilePath = Path.Combine(directory, FileName);
@@ -34,6 +52,17 @@ public sealed class PrefsStore
 
     public int SaveCount { get; private set; }
 
+    // Read by recordings and replays, which copy, hash and compare the stored values.
+    internal Dictionary<string, int> IntValues => ints;
+    internal Dictionary<string, float> FloatValues => floats;
+    internal Dictionary<string, string> StringValues => strings;
+
+    /// <summary>Saves tried that failed, the retries included.</summary>
+    public int FailedSaves { get; private set; }
+
+    /// <summary>True while saving fails: progress is kept in memory only until a retry succeeds.</summary>
+    public bool SaveFailing => failing;
+
     public int GetInt(string key, int fallback = 0) => ints.TryGetValue(key, out var v) ? v : fallback;
     public float GetFloat(string key, float fallback = 0f) => floats.TryGetValue(key, out var v) ? v : fallback;
     public string GetString(string key, string fallback = "") => strings.TryGetValue(key, out var v) ? v : fallback;
@@ -41,6 +70,7 @@ public sealed class PrefsStore
 
     public void SetInt(string key, int value)
     {
+        if (!SavableKey(key)) return;
         floats.Remove(key);
         strings.Remove(key);
         if (ints.TryGetValue(key, out var old) && old == value) return;
@@ -51,6 +81,7 @@ public sealed class PrefsStore
     /// <summary>Stores a float; NaN and infinities cannot be saved as JSON, so they are refused with a warning and the old value stays.</summary>
     public void SetFloat(string key, float value)
     {
+        if (!SavableKey(key)) return;
         if (!float.IsFinite(value))
         {
             log.Warning($"preference '{key}' was not saved: {value} is not a finite number; the stored value is kept");
@@ -63,9 +94,16 @@ public sealed class PrefsStore
         dirty = true;
     }
 
+    /// <summary>Stores a string; one with half a surrogate pair cannot be written as UTF-8, so it is refused like a non-finite float.</summary>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
+        if (!SavableKey(key)) return;
+        if (!IsWellFormed(value))
+        {
+            log.Warning($"preference '{key}' was not saved: the text holds half a surrogate pair; the stored value is kept");
+            return;
+        }
         ints.Remove(key);
         floats.Remove(key);
         if (strings.TryGetValue(key, out var old) && old == value) return;
@@ -78,12 +116,51 @@ public sealed class PrefsStore
         dirty |= ints.Remove(key) | floats.Remove(key) | strings.Remove(key);
     }
 
+    private bool SavableKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (IsWellFormed(key)) return true;
+        log.Warning("a preference was not saved: its key holds half a surrogate pair");
+        return false;
+    }
+
+    private static bool IsWellFormed(string text) => !HasLoneSurrogate(text);
+
+    private static bool HasLoneSurrogate(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]))
+            {
+                if (i + 1 >= text.Length || !char.IsLowSurrogate(text[i + 1])) return true;
+                i++;
+            }
+            else if (char.IsLowSurrogate(text[i])) return true;
+        }
+        return false;
+    }
+
+    private double Now => time?.RealtimeSinceStartup ?? Environment.TickCount64 / 1000.0;
+
+    /// <summary>End of a frame: saves a change, but while saving fails only when the retry pause is over.</summary>
     internal void SaveIfDirty()
+    {
+        if (!dirty) return;
+        if (failing && Now < retryAt) return;
+        Save();
+    }
+
+    /// <summary>The last save as the game ends: tried once more whatever the pause.</summary>
+    internal void SaveOnExit()
     {
         if (dirty) Save();
     }
 
-    /// <summary>Writes the file now. A failure is logged with what to do; the values stay in memory and are tried again on the next change.</summary>
+    /// <summary>
+    /// Writes the file now. A failure is logged once with what to do; the values stay in memory and are
+    /// tried again after a pause that doubles up to <see cref="MaxRetrySeconds"/>, and a success after
+    /// failures says so.
+    /// </summary>
     public void Save()
     {
         dirty = false;
@@ -91,7 +168,8 @@ public sealed class PrefsStore
         var tmp = FilePath + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            var folder = Path.GetDirectoryName(FilePath)!;
+            Directory.CreateDirectory(folder);
             using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
@@ -106,13 +184,24 @@ public sealed class PrefsStore
                 stream.Flush(flushToDisk: true);
             }
             File.Move(tmp, FilePath, overwrite: true);
+            InputFile.SyncFolder(folder);
             SaveCount++;
+            if (failing) log.Info($"preferences saved to {FilePath} again; progress is kept from here on");
+            failing = false;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             dirty = true;
+            FailedSaves++;
             TryDelete(tmp);
-            log.Error($"could not save preferences to {FilePath}: {ex.Message}; check that the folder is writable and the disk has space");
+            if (!failing)
+            {
+                log.Error($"could not save preferences to {FilePath}: {ex.Message}; progress won't be kept until the folder is writable and the disk has space (retrying now and then)");
+                retryPause = FirstRetrySeconds;
+            }
+            else retryPause = Math.Min(retryPause * 2, MaxRetrySeconds);
+            failing = true;
+            retryAt = Now + retryPause;
         }
     }
 
@@ -135,33 +224,173 @@ public sealed class PrefsStore
         w.WriteEndObject();
     }
 
+    // Loading --------------------------------------------------------------------------
+
     private void Load()
     {
         var path = FilePath!;
-        if (!File.Exists(path)) return;
+        if (!File.Exists(path) && !Directory.Exists(path) && !IsLink(path)) return;
+        if (InputFile.Refusal(path, MaxFileBytes) is { } refusal)
+        {
+            SetAside(path, move: true, $"it {refusal}", "started with empty preferences");
+            return;
+        }
+        byte[] bytes;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? throw new JsonException("the top level is not an object");
-            var newInts = new Dictionary<string, int>();
-            var newFloats = new Dictionary<string, float>();
-            var newStrings = new Dictionary<string, string>();
-            if (root["ints"] is JsonObject i) foreach (var (k, v) in i) newInts[k] = v!.GetValue<int>();
-            if (root["floats"] is JsonObject f) foreach (var (k, v) in f) newFloats[k] = v!.GetValue<float>();
-            if (root["strings"] is JsonObject s) foreach (var (k, v) in s) newStrings[k] = v!.GetValue<string>();
-            foreach (var (k, v) in newInts) ints[k] = v;
-            foreach (var (k, v) in newFloats) floats[k] = v;
-            foreach (var (k, v) in newStrings) strings[k] = v;
+            bytes = InputFile.ReadAll(path, MaxFileBytes);
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or NullReferenceException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            var aside = Path.Combine(Path.GetDirectoryName(path)!,
-                $"prefs.corrupt-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}.json");
-            for (int n = 1; File.Exists(aside); n++)
-                aside = Path.Combine(Path.GetDirectoryName(path)!, $"prefs.corrupt-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}-{n}.json");
-            File.Move(path, aside);
-            log.Warning($"preferences file {path} could not be read ({ex.Message}); moved it to {aside} and started with empty preferences");
+            log.Error($"preferences file {path} could not be read ({ex.Message}); starting with empty preferences and leaving the file as it is");
+            return;
+        }
+
+        var drops = new List<string>();
+        int kept;
+        try
+        {
+            kept = Read(bytes, drops);
+        }
+        catch (JsonException ex)
+        {
+            SetAside(path, move: true, $"it is not valid JSON ({ex.Message})", "started with empty preferences");
+            return;
+        }
+        if (drops.Count == 0) return;
+        // The readable entries stay in play and are written back cleaned at the end of the first frame;
+        // the file as it was is kept beside it.
+        var named = string.Join("; ", drops.Take(NamedDropsPerLine));
+        if (drops.Count > NamedDropsPerLine) named += $"; and {drops.Count - NamedDropsPerLine} more";
+        SetAside(path, move: false, $"{drops.Count} entries could not be read ({named})", $"kept the {kept} entries that could");
+        dirty = true;
+    }
+
+    private static bool IsLink(string path)
+    {
+        try
+        {
+            return new FileInfo(path).LinkTarget != null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
+
+    /// <summary>Reads every entry it can into the maps, last duplicate winning; returns how many it kept and notes each one dropped.</summary>
+    private int Read(byte[] bytes, List<string> drops)
+    {
+        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 16 });
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new JsonException($"the top level is {Kind(root)}, not an object");
+        var newInts = new Dictionary<string, int>(StringComparer.Ordinal);
+        var newFloats = new Dictionary<string, float>(StringComparer.Ordinal);
+        var newStrings = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var section in root.EnumerateObject())
+        {
+            switch (section.Name)
+            {
+                case "ints": ReadSection(section, drops, newInts, "a whole number", static (JsonElement v, out int x) => { x = 0; return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out x); }); break;
+                case "floats": ReadSection(section, drops, newFloats, "a finite number in the range of a float", TryFloat); break;
+                case "strings": ReadSection(section, drops, newStrings, "a well-formed text", TryText); break;
+            }
+        }
+        // One key of one type: a later section's value replaces an earlier one of another type, as a Set would.
+        foreach (var (k, v) in newInts) { ints[k] = v; }
+        foreach (var (k, v) in newFloats) { ints.Remove(k); floats[k] = v; }
+        foreach (var (k, v) in newStrings) { ints.Remove(k); floats.Remove(k); strings[k] = v; }
+        return ints.Count + floats.Count + strings.Count;
+    }
+
+    private delegate bool TryRead<T>(JsonElement value, out T result);
+
+    private static void ReadSection<T>(JsonProperty section, List<string> drops, Dictionary<string, T> into, string expected, TryRead<T> tryRead)
+    {
+        if (section.Value.ValueKind != JsonValueKind.Object)
+        {
+            drops.Add($"'{section.Name}' is {Kind(section.Value)}, not an object");
+            return;
+        }
+        foreach (var entry in section.Value.EnumerateObject())
+        {
+            string name;
+            try
+            {
+                name = entry.Name;
+            }
+            catch (InvalidOperationException)
+            {
+                drops.Add($"a key in '{section.Name}' that is not valid text");
+                continue;
+            }
+            // A duplicate key: the last readable value wins.
+            if (tryRead(entry.Value, out var value)) into[name] = value;
+            else drops.Add($"{section.Name}.{Shorten(name)} is {Describe(entry.Value)}, not {expected}");
+        }
+    }
+
+    private static bool TryFloat(JsonElement v, out float x)
+    {
+        x = 0;
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d)) return false;
+        x = (float)d;
+        return float.IsFinite(x);
+    }
+
+    private static bool TryText(JsonElement v, out string x)
+    {
+        x = "";
+        if (v.ValueKind != JsonValueKind.String) return false;
+        try
+        {
+            x = v.GetString()!;
+            return !HasLoneSurrogate(x);
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static string Kind(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.String => "a text",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "true or false",
+        JsonValueKind.Null => "null",
+        _ => "nothing",
+    };
+
+    private static string Describe(JsonElement e) =>
+        e.ValueKind == JsonValueKind.Number ? Shorten(e.GetRawText()) : Kind(e);
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
+
+    /// <summary>Keeps the file as it is under a dated name beside it (moved, or copied when its readable entries stay in play), and says so in one line.</summary>
+    private void SetAside(string path, bool move, string problem, string outcome)
+    {
+        var folder = Path.GetDirectoryName(path)!;
+        var stamp = (time?.Now ?? DateTime.Now).ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = Path.Combine(folder, $"prefs.corrupt-{stamp}.json");
+        for (int n = 1; Exists(aside); n++) aside = Path.Combine(folder, $"prefs.corrupt-{stamp}-{n}.json");
+        try
+        {
+            if (!move) File.Copy(path, aside);
+            else if (Directory.Exists(path) && !IsLink(path)) Directory.Move(path, aside);
+            else File.Move(path, aside);
+            InputFile.SyncFolder(folder);
+            log.Warning($"preferences file {path}: {problem}; kept it as {aside} and {outcome}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"preferences file {path}: {problem}; {outcome}, but could not keep it aside ({ex.Message}), so it stays where it is");
+        }
+    }
+
+    private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || IsLink(path);
 }
 
 /// <summary>Static view of the current runtime's preferences.</summary>

@@ -83,9 +83,13 @@ public sealed class UiSystem
         var mine = parentCanvasRect;
         if (rect != null)
         {
-            mine = go.GetComponent<Canvas>() != null ? parentCanvasRect : rect.Compute(parentCanvasRect);
+            var pivot = parentCanvasRect.Center;
+            bool isCanvas = go.GetComponent<Canvas>() != null;
+            mine = isCanvas ? parentCanvasRect : rect.Compute(parentCanvasRect, out pivot);
             rect.CanvasRect = mine;
             rect.ScreenRect = new UiRect(mine.X * scale, mine.Y * scale, mine.Width * scale, mine.Height * scale);
+            rect.ScreenPivot = pivot * scale;
+            rect.Angle = isCanvas ? 0f : UiAngle(go.Transform.LocalRotation);
         }
         var children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++)
@@ -254,8 +258,28 @@ public sealed class UiSystem
         return null;
     }
 
+    /// <summary>The turn about Z of a UI element's rotation, in degrees, 0 when there is (almost) none.</summary>
+    private static float UiAngle(Quaternion q)
+    {
+        if (MathF.Abs(q.Z) < 1e-6f) return 0f;
+        return MathUtil.Wrap180(MathUtil.ToEuler(q).Z);
+    }
+
+    /// <summary>A screen point in the frame of a rectangle turned by <paramref name="degrees"/> about <paramref name="pivot"/>.</summary>
+    internal static Vector2 IntoTurnedFrame(Vector2 point, Vector2 pivot, float degrees)
+    {
+        if (degrees == 0f) return point;
+        // Counter-clockwise on a screen whose y grows downward is clockwise in its numbers; undoing it turns the other way.
+        float a = degrees * MathUtil.Deg2Rad;
+        float cos = MathF.Cos(a), sin = MathF.Sin(a);
+        var d = point - pivot;
+        return pivot + new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
+    }
+
     private static Graphic? HitNode(GameObject go, Vector2 point)
     {
+        var own = go.GetComponent<RectTransform>();
+        if (own != null && own.Angle != 0f) point = IntoTurnedFrame(point, own.ScreenPivot, own.Angle);
         // Children draw after their parent, so they are hit first; later siblings before earlier ones.
         var children = go.Transform.Children;
         for (int i = children.Count - 1; i >= 0; i--)

@@ -162,8 +162,11 @@ public sealed class AnalyticsClient : IDisposable
     /// <summary>Hands finished dependency checks to their callbacks; the driver calls it once a frame.</summary>
     internal void DeliverPending()
     {
-        if (waiting.Count == 0 || check == null || !check.IsCompleted) return;
+        if (waiting.Count == 0 || check == null) return;
         var frame = runtime.Time.FrameCount;
+        // A recorded or replayed run takes the result in the frame after the ask, whenever the task ends, so both see it in the same frame.
+        if (runtime.ExactTiming && waiting[0].Frame < frame) ((IAsyncResult)check).AsyncWaitHandle.WaitOne();
+        if (!check.IsCompleted) return;
         int kept = 0;
         for (int i = 0; i < waiting.Count; i++)
         {

@@ -172,4 +172,87 @@ public class RigidbodyTests
         Assert.Equal(0.5f, b.Transform.Position.Y, 1);
         Assert.NotSame(a.GetComponent<BoxCollider>()!.AttachedRigidbody, b.GetComponent<BoxCollider>()!.AttachedRigidbody);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABodyUnderAnotherBodyFallsAtItsOwnPaceWhicheverJoinsTheWorldFirst(bool childFirst)
+    {
+        // A crate carried as a child of another falling crate (a limb under a torso, a prop on a cart).
+        Rigidbody parent = null!, child = null!;
+        using var host = Start(() =>
+        {
+            var top = new GameObject("Parent");
+            top.Transform.Position = new Vector3(0, 20, 0);
+            var below = new GameObject("Child");
+            below.Transform.SetParent(top.Transform, keepWorldPosition: false);
+            below.Transform.LocalPosition = new Vector3(3, 0, 0);
+            below.AddComponent<BoxCollider>();
+            top.AddComponent<BoxCollider>();
+            if (childFirst) child = below.AddComponent<Rigidbody>();
+            parent = top.AddComponent<Rigidbody>();
+            if (!childFirst) child = below.AddComponent<Rigidbody>();
+        });
+        host.RunSeconds(1f);
+        float fallen = 0.5f * 9.81f * 1f;
+        Assert.Equal(20f - fallen, parent.Transform.Position.Y, 0);
+        Assert.Equal(20f - fallen, child.Transform.Position.Y, 0);
+        Assert.Equal(parent.Velocity.Y, child.Velocity.Y, 1);
+        Assert.Equal(3f, child.Transform.Position.X, 2);
+
+        // Moving the parent by code still carries the child along.
+        parent.Transform.Position += new Vector3(0, 0, 4);
+        host.Step();
+        Assert.Equal(4f, child.Transform.Position.Z, 1);
+    }
+
+    [Theory]
+    // A push through the centre only moves the body; one off centre also turns it, the way the lever arm says.
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, -1f)]
+    [InlineData(-0.5f, 1f)]
+    public void AddForceAtPositionTurnsTheBodyAboutItsCentre(float height, float spinSign)
+    {
+        Rigidbody crate = null!;
+        using var host = Start(() =>
+        {
+            crate = DynamicBox("Crate", new Vector3(0, 10, 0), mass: 2f);
+            crate.UseGravity = false;
+        });
+        crate.AddForceAtPosition(new Vector3(4, 0, 0), new Vector3(0, 10 + height, 0), ForceMode.Impulse);
+        host.Step(0.02f);
+        Assert.Equal(2f, crate.Velocity.X, 2);
+        var spin = crate.AngularVelocity;
+        Assert.Equal(0f, spin.X, 3);
+        Assert.Equal(0f, spin.Y, 3);
+        if (spinSign == 0f) Assert.Equal(0f, spin.Z, 3);
+        // r × F = (0, h, 0) × (4, 0, 0) = (0, 0, -4h); a unit cube of 2 kg has I = m/6 = 1/3, so ω = -12h.
+        else Assert.Equal(spinSign * 6f, spin.Z, 1);
+    }
+
+    [Fact]
+    public void InSlowMotionBodiesMoveAsOftenAsAtFullSpeedAndAsFarPerScaledSecond()
+    {
+        (int Still, float Fallen) Fall(float scale)
+        {
+            Rigidbody ball = null!;
+            using var host = Start(() => ball = DynamicBox("Ball", new Vector3(0, 50, 0)));
+            host.Runtime.Time.TimeScale = scale;
+            int still = 0;
+            float last = ball.Transform.Position.Y;
+            int frames = (int)MathF.Round(60f / scale);
+            for (int i = 0; i < frames; i++)
+            {
+                host.Step(1f / 60f);
+                if (ball.Transform.Position.Y == last) still++;
+                last = ball.Transform.Position.Y;
+            }
+            return (still, 50f - last);
+        }
+        var normal = Fall(1f);
+        var slow = Fall(0.2f);
+        // Frames of 1/60 s and steps of 1/50 s leave a sixth of frames without a step at any speed; no more than that.
+        Assert.InRange(slow.Still / 5f, 0f, normal.Still + 1f);
+        Assert.Equal(normal.Fallen, slow.Fallen, 0);
+    }
 }

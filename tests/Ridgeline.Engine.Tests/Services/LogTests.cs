@@ -3,7 +3,7 @@ namespace Ridgeline.Engine.Tests.Services;
 public class LogTests
 {
     [Fact]
-    public void EntriesCarryLevelAndFrameAndTheHubFiltersByLevel()
+    public void EntriesCarryLevelFrameAndTimeAndTheHubFiltersByLevel()
     {
         using var host = TestHost.Empty();
         host.Log.Clear();
@@ -15,8 +15,10 @@ public class LogTests
         Log.Warning("w");
         Log.Error("e");
 
+        double t = host.Runtime.Time.RealtimeSinceStartup;
+        Assert.Equal(2f / 60f, t, 1e-6);
         Assert.Equal(
-            [new LogEntry(LogLevel.Debug, "d", 2), new LogEntry(LogLevel.Info, "i", 2), new LogEntry(LogLevel.Warning, "w", 2), new LogEntry(LogLevel.Error, "e", 2)],
+            [new LogEntry(LogLevel.Debug, "d", 2, t), new LogEntry(LogLevel.Info, "i", 2, t), new LogEntry(LogLevel.Warning, "w", 2, t), new LogEntry(LogLevel.Error, "e", 2, t)],
             host.Log.Entries);
         Assert.True(host.Log.Contains("w"));
         Assert.False(host.Log.Contains("hidden"));
@@ -34,7 +36,12 @@ public class LogTests
             hub.Info($"{run} run");
             hub.Error($"{run} failure");
         }
-        Assert.Equal(["[info] first run", "[error] first failure", "[info] second run", "[error] second failure"], File.ReadAllLines(path));
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(6, lines.Length);
+        Assert.StartsWith("-- log opened ", lines[0]);
+        Assert.StartsWith("-- log opened ", lines[3]);
+        Assert.Equal(["[info] first run", "[error] first failure", "[info] second run", "[error] second failure"],
+            lines.Where(l => !l.StartsWith("--")).Select(l => l[l.IndexOf('[')..]));
     }
 
     [Fact]
@@ -46,7 +53,71 @@ public class LogTests
         hub.AddSink(new FileLogSink(path));
         hub.Warning("before a crash");
         using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
-        Assert.Equal("[warn] before a crash", reader.ReadLine());
+        Assert.StartsWith("-- log opened ", reader.ReadLine());
+        Assert.EndsWith("[warn] before a crash", reader.ReadLine());
+    }
+
+    [Fact]
+    public void FileLinesStartWithTheSecondsSinceStartAndTheFrame()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("run.log");
+        using (var host = TestHost.Empty(new RuntimeOptions { LogSinks = [new FileLogSink(path)] }))
+        {
+            host.Frames(90);
+            Log.Info("after a second and a half");
+        }
+        var line = Assert.Single(File.ReadAllLines(path), l => l.Contains("after a second"));
+        Assert.Equal("    1.500 s  f 90     [info] after a second and a half", line);
+    }
+
+    [Fact]
+    public void AFileThatCannotTakeALineIsRefusedWhenTheSinkIsMade()
+    {
+        var ex = Assert.Throws<IOException>(() => new FileLogSink("/dev/full"));
+        Assert.Contains("No space left", ex.Message);
+    }
+
+    /// <summary>A sink that works for a number of lines and then fails as a full disk does.</summary>
+    private sealed class FailingSink(int goodLines) : ILogSink
+    {
+        public int Written;
+        public bool Disposed;
+
+        public void Write(in LogEntry entry)
+        {
+            if (Written >= goodLines) throw new IOException("No space left on device");
+            Written++;
+        }
+
+        public void Dispose() => Disposed = true;
+
+        public override string ToString() => "test sink";
+    }
+
+    [Fact]
+    public void AFailingSinkIsReportedOnceAndDroppedWhileTheGameAndTheOtherSinksGoOn()
+    {
+        var failing = new FailingSink(goodLines: 2);
+        var report = new StringWriter();
+        using var host = TestHost.Start(scene => new GameObject("chatty").AddComponent<Chatty>(), new RuntimeOptions { LogSinks = [failing] });
+        host.Runtime.Log.FailureOutput = report;
+        host.Log.Clear();
+
+        host.Frames(30);
+
+        Assert.Equal(2, failing.Written);
+        Assert.True(failing.Disposed);
+        Assert.Equal(1, host.Runtime.Log.FailedSinks);
+        var line = Assert.Single(report.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal("ridgeline: the log test sink failed (No space left on device); it gets no more lines, the game goes on", line);
+        // The component that logged ran every frame, and the memory sink saw every line.
+        Assert.Equal(30, host.Log.Entries.Count(e => e.Message.StartsWith("frame ")));
+    }
+
+    private sealed class Chatty : Component
+    {
+        protected internal override void Update() => Log.Info($"frame {Time.FrameCount}");
     }
 }
 

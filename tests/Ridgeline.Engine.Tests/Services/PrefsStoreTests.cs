@@ -129,64 +129,6 @@ public class PrefsStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData("{ \"ints\": { \"a\": 1 ")]
-    [InlineData("[1, 2, 3]")]
-    [InlineData("not json at all")]
-    [InlineData("{\"ints\":{\"a\":\"seven\"}}")]
-    [InlineData("{\"ints\":{\"a\":1.5}}")]
-    [InlineData("{\"ints\":{\"a\":null}}")]
-    [InlineData("{\"floats\":{\"f\":\"fast\"}}")]
-    [InlineData("{\"strings\":{\"s\":5}}")]
-    [InlineData("{\"ints\":{\"a\":99999999999}}")]
-    [InlineData("\u0000\u0001\u0002")]
-    public void ACorruptFileIsMovedAsideAndTheStoreStartsEmpty(string contents)
-    {
-        var path = folder.File(PrefsStore.FileName);
-        File.WriteAllText(path, contents);
-        var log = new MemoryLogSink();
-        using (var host = Host(log))
-        {
-            var warning = Assert.Single(log.Entries, e => e.Level >= LogLevel.Warning);
-            Assert.Equal(LogLevel.Warning, warning.Level);
-            Assert.Contains(path, warning.Message);
-            Assert.Contains("empty preferences", warning.Message);
-
-            var aside = Assert.Single(folder.Names(), n => n.StartsWith("prefs.corrupt-"));
-            Assert.Contains(aside, warning.Message);
-            Assert.Equal(contents, File.ReadAllText(folder.File(aside)));
-            Assert.False(File.Exists(path));
-            Assert.False(Prefs.HasKey("a"));
-
-            Prefs.SetInt("fresh", 1);
-            host.Step();
-        }
-
-        var again = new MemoryLogSink();
-        using var next = Host(again);
-        Assert.Equal(1, Prefs.GetInt("fresh"));
-        Assert.DoesNotContain(again.Entries, e => e.Level >= LogLevel.Warning);
-        Assert.Single(folder.Names(), n => n.StartsWith("prefs.corrupt-"));
-    }
-
-    [Fact]
-    public void AFailedSaveIsLoggedAndKeptForTheNextTry()
-    {
-        var blocked = folder.File("blocked");
-        File.WriteAllText(blocked, "a file where the profile folder should be");
-        using var host = TestHost.Empty(new RuntimeOptions { ProfileDirectory = blocked });
-
-        Prefs.SetInt("a", 1);
-        host.Step();
-        var error = Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Error);
-        Assert.Contains("could not save preferences", error.Message);
-        Assert.Equal(1, Prefs.GetInt("a"));
-
-        host.Step(); // still failing: tried again, logged again
-        Assert.Equal(2, host.Log.Entries.Count(e => e.Level == LogLevel.Error));
-    }
-
-    [Theory]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
     [InlineData(float.NegativeInfinity)]

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Ridgeline.Engine;
+using static Ridgeline.Content.Models.HumanoidModel;
+
+namespace Ridgeline.Content.Models;
+
+/// <summary>
+/// Rigid-part clips for a <see cref="HumanoidRig"/>, played by an <see cref="Animation"/> (or <see cref="Animator"/>)
+/// on the rig's root: "idle", "walk", "run", "aim", "fire", "hit" and "die". Every clip keys every part, so any
+/// one of them alone gives a whole pose and cross-fades never sag towards the rest pose. Clips are made once and
+/// shared by every character.
+/// </summary>
+public static class HumanoidClips
+{
+    public const string IdleName = "idle";
+    public const string WalkName = "walk";
+    public const string RunName = "run";
+    public const string AimName = "aim";
+    public const string FireName = "fire";
+    public const string HitName = "hit";
+    public const string DieName = "die";
+
+    /// <summary>The flag of the scientist's animator that drops him.</summary>
+    public const string DeadFlag = "Dead";
+
+    private static readonly Lazy<HumanoidClipSet> armed = new(() => MakeSet(armedPose: true));
+    private static readonly Lazy<HumanoidClipSet> unarmed = new(() => MakeSet(armedPose: false));
+    private static readonly Lazy<AnimatorController> scientist = new(MakeScientist);
+
+    /// <summary>With a weapon in the right hand: carried at the low ready, raised to the shoulder to aim and fire.</summary>
+    public static HumanoidClipSet Armed => armed.Value;
+
+    /// <summary>Empty-handed: arms swing when walking, reach out to aim and punch to fire (the robots' melee).</summary>
+    public static HumanoidClipSet Unarmed => unarmed.Value;
+
+    /// <summary>The scientist's controller: standing idle, and his fall while the bool "Dead" is true.</summary>
+    public static AnimatorController ScientistController => scientist.Value;
+
+    /// <summary>Adds an <see cref="Animation"/> with the seven clips to <paramref name="root"/>, idling from the start.</summary>
+    public static Animation AddAnimation(GameObject root, bool withWeapon = true)
+    {
+        var set = withWeapon ? Armed : Unarmed;
+        var animation = root.AddComponent<Animation>();
+        animation.Clip = set.Idle;
+        foreach (var clip in set.All) animation.AddClip(clip);
+        return animation;
+    }
+
+    private static HumanoidPose Carry(HumanoidPose p, bool armedPose) => armedPose
+        ? p.With(UpperArmR, -25f, -10f, 5f).With(ForearmR, -65f).With(UpperArmL, -45f, 30f, 0f).With(ForearmL, -50f)
+        : p.With(UpperArmL, 0f, 0f, -6f).With(UpperArmR, 0f, 0f, 6f).With(ForearmL, -12f).With(ForearmR, -12f);
+
+    private static HumanoidPose Aiming(HumanoidPose p, bool armedPose) => armedPose
+        ? p.With(UpperArmR, -82f, -22f, 0f).With(ForearmR, -8f).With(UpperArmL, -78f, 42f, 0f).With(ForearmL, -14f).With(Head, 8f).With(Torso, 3f)
+        : p.With(UpperArmR, -85f, -8f, 0f).With(ForearmR, -5f).With(UpperArmL, -85f, 8f, 0f).With(ForearmL, -5f).With(Torso, 6f);
+
+    private static HumanoidClipSet MakeSet(bool armedPose)
+    {
+        var rest = HumanoidPose.Rest();
+        var carry = Carry(rest, armedPose);
+        var aim = Aiming(rest, armedPose);
+
+        var breatheIn = carry.With(Torso, 2.5f).With(Head, -2f).Lower(-0.004f);
+        var idle = Make(IdleName, 2.4f, WrapMode.Loop, (0f, carry), (1.2f, breatheIn), (2.4f, carry));
+
+        var walk = Make(WalkName, 1f, WrapMode.Loop, Stride(carry, armedPose, 1f, 25f, 45f, 0.02f, 0f, armSwing: 22f, elbow: -20f));
+        var run = Make(RunName, 0.64f, WrapMode.Loop, Stride(carry.Lower(0.05f), armedPose, 0.64f, 42f, 85f, 0.04f, 12f, armSwing: 45f, elbow: -75f));
+
+        var aimIdle = Make(AimName, 1.6f, WrapMode.Loop, (0f, aim), (0.8f, aim.Add(Torso, new Vector3(0.8f, 1.5f, 0f))), (1.6f, aim));
+
+        var fire = armedPose
+            ? Make(FireName, 0.22f, WrapMode.Once,
+                (0f, aim), (0.04f, aim.Add(UpperArmR, new Vector3(-9f, 0f, 0f)).Add(UpperArmL, new Vector3(-7f, 0f, 0f)).Add(Torso, new Vector3(-4f, 0f, 0f)).Add(Head, new Vector3(-3f, 0f, 0f))), (0.22f, aim))
+            : Make(FireName, 0.5f, WrapMode.Once,
+                (0f, aim), (0.12f, aim.With(UpperArmR, 10f, 0f, 12f).With(ForearmR, -90f).With(Torso, 2f, 18f, 0f)),
+                (0.24f, aim.With(UpperArmR, -95f, -12f, 0f).With(ForearmR, 0f).With(Torso, 8f, -22f, 0f)), (0.5f, aim));
+
+        var flinch = carry.With(Torso, -18f, 6f, 0f).With(Head, -25f, -8f, 0f).Add(UpperArmL, new Vector3(12f, 0f, -10f)).WithHips(new Vector3(0f, HipHeight - 0.03f, -0.06f));
+        var hit = Make(HitName, 0.45f, WrapMode.Once, (0f, carry), (0.08f, flinch), (0.45f, carry));
+
+        var buckle = carry.Lower(0.22f).With(ThighL, -28f).With(ThighR, -22f).With(ShinL, 55f).With(ShinR, 48f).With(Torso, 18f).With(Head, 15f);
+        var lying = carry.WithHips(new Vector3(0f, 0.17f, -0.4f)).With(Hips, -90f)
+            .With(Torso, 0f).With(Head, -12f, 10f, 0f)
+            .With(ThighL, -16f, 0f, -8f).With(ShinL, 26f).With(ThighR, -8f, 0f, 10f).With(ShinR, 14f)
+            .With(UpperArmL, 0f, 0f, -78f).With(ForearmL, -12f).With(UpperArmR, 0f, 0f, 84f).With(ForearmR, -8f);
+        var die = Make(DieName, 1.3f, WrapMode.Clamp, (0f, carry), (0.3f, buckle), (0.95f, lying), (1.3f, lying.Lower(0.02f)));
+
+        return new HumanoidClipSet(idle, walk, run, aimIdle, fire, hit, die);
+    }
+
+    /// <summary>Four keys a stride and the first again: legs in turn forward and back, the swinging shin bent, the hips bobbing.</summary>
+    private static (float, HumanoidPose)[] Stride(HumanoidPose basePose, bool armedPose, float period, float swing, float knee, float bob, float lean, float armSwing, float elbow)
+    {
+        var keys = new (float, HumanoidPose)[5];
+        var y = basePose.HipsPosition;
+        for (int k = 0; k < 5; k++)
+        {
+            // Phase 0: left leg forward; phase 2: right leg forward; 1 and 3: legs passing, the lifted one bent.
+            int phase = k % 4;
+            float left = phase switch { 0 => -swing, 2 => swing * 0.85f, _ => 0f };
+            float right = phase switch { 0 => swing * 0.85f, 2 => -swing, _ => 0f };
+            float leftKnee = phase switch { 0 => 5f, 1 => 12f, 2 => knee * 0.5f, _ => knee };
+            float rightKnee = phase switch { 0 => knee * 0.5f, 1 => knee, 2 => 5f, _ => 12f };
+            float twist = phase switch { 0 => 4f, 2 => -4f, _ => 0f };
+            var p = basePose.WithHips(y + new Vector3(0f, phase % 2 == 1 ? bob * 0.5f : -bob * 0.5f, 0f))
+                .With(ThighL, left).With(ThighR, right).With(ShinL, leftKnee).With(ShinR, rightKnee)
+                .With(Torso, lean, twist, 0f).With(Head, -lean * 0.6f, -twist, 0f);
+            if (!armedPose)
+                p = p.With(UpperArmL, -left * armSwing / swing, 0f, -6f).With(UpperArmR, -right * armSwing / swing, 0f, 6f)
+                    .With(ForearmL, elbow).With(ForearmR, elbow);
+            else
+                p = p.Add(UpperArmR, new Vector3(phase % 2 == 1 ? -2f : 2f, 0f, 0f));
+            keys[k] = (period * k / 4f, p);
+        }
+        return keys;
+    }
+
+    private static AnimationClip Make(string name, float length, WrapMode mode, params (float Time, HumanoidPose Pose)[] keys)
+    {
+        var clip = new AnimationClip(name, length, mode);
+        var hips = clip.Curve(Paths[Hips]);
+        foreach (var (time, pose) in keys) hips.Position(time, pose.HipsPosition);
+        foreach (var part in PartNames)
+        {
+            var curve = clip.Curve(Paths[part]);
+            foreach (var (time, pose) in keys) curve.Euler(time, pose[part]);
+        }
+        return clip;
+    }
+
+    private static AnimatorController MakeScientist()
+    {
+        var controller = new AnimatorController { CrossFadeLength = 0.2f };
+        controller.AddState(Unarmed.Die, new AnimatorCondition(DeadFlag, true));
+        controller.AddState(Unarmed.Idle);
+        return controller;
+    }
+}
