@@ -42,9 +42,9 @@ public sealed class GameSetting : Component
     public Color bindingColor = Color.White;
     public Color conflictColor = new(1f, 0.42f, 0.36f);
 
-    public const float DefaultFieldOfView = 75f;
-    public const float MinFieldOfView = 60f;
-    public const float MaxFieldOfView = 100f;
+    public const float DefaultFieldOfView = MouseLook.DefaultFieldOfView;
+    public const float MinFieldOfView = MouseLook.MinFieldOfView;
+    public const float MaxFieldOfView = MouseLook.MaxFieldOfView;
 
     [NotCopied] private int capturing = -1;
     [NotCopied] private int captureFrame;
@@ -64,7 +64,7 @@ public sealed class GameSetting : Component
         SoundsSetting(Prefs.GetInt("Sound"));
         sensitivitySlider?.SetValueWithoutNotify(Prefs.GetFloat("Sensitivity"));
 
-        fieldOfViewSlider?.SetValueWithoutNotify(Prefs.HasKey("FieldOfView") ? Prefs.GetFloat("FieldOfView") : DefaultFieldOfView);
+        fieldOfViewSlider?.SetValueWithoutNotify(Prefs.HasKey(MouseLook.FieldOfViewKey) ? Prefs.GetFloat(MouseLook.FieldOfViewKey) : DefaultFieldOfView);
         ShowToggles();
         ShowBindings();
         ShowValues();
@@ -119,13 +119,13 @@ public sealed class GameSetting : Component
     public void OnchangeFieldOfView()
     {
         if (fieldOfViewSlider == null) return;
-        Prefs.SetFloat("FieldOfView", Math.Clamp(fieldOfViewSlider.Value, MinFieldOfView, MaxFieldOfView));
+        Prefs.SetFloat(MouseLook.FieldOfViewKey, Math.Clamp(fieldOfViewSlider.Value, MinFieldOfView, MaxFieldOfView));
         ShowValues();
     }
 
     public void ToggleInvertLook()
     {
-        Prefs.SetInt("InvertLook", Prefs.GetInt("InvertLook") == 1 ? 0 : 1);
+        Prefs.SetInt(MouseLook.InvertLookKey, Prefs.GetInt(MouseLook.InvertLookKey) == 1 ? 0 : 1);
         ShowToggles();
     }
 
@@ -246,7 +246,7 @@ public sealed class GameSetting : Component
 
     private void ShowToggles()
     {
-        if (invertLookText != null) invertLookText.Value = Prefs.GetInt("InvertLook") == 1 ? "On" : "Off";
+        if (invertLookText != null) invertLookText.Value = Prefs.GetInt(MouseLook.InvertLookKey) == 1 ? "On" : "Off";
         if (fullscreenText != null) fullscreenText.Value = Prefs.GetInt("Fullscreen") == 1 ? "On" : "Off";
     }
 
