@@ -50,6 +50,19 @@ internal static class MenuBench
             Array.Sort(micros);
             report($"menu-{scene}-frame-median", micros[micros.Length / 2], "us");
             report($"menu-{scene}-frame-alloc-bytes", allocated / (double)micros.Length, "bytes/frame");
+            if (scene == "GunSelection") PrintBars();
+        }
+    }
+
+    /// <summary>What the store's bars and price show for each weapon, read from the scene.</summary>
+    private static void PrintBars()
+    {
+        var store = GameObject.FindObjectOfType<Game._UIManager>()!;
+        foreach (var model in store.gunsArray)
+        {
+            var s = model.GetComponent<Game.WeaponSpecs>()!;
+            Console.WriteLine(FormattableString.Invariant(
+                $"store-{model.Name}: range {s.range:0.00}, damage {s.damage:0.00}, reload {s.reload:0.00}, stability {s.stability:0.00}, price {s.gunPrice}"));
         }
     }
 }
