@@ -59,6 +59,7 @@ CharacterMoves.Run();
 ServiceScenes();
 Reachability();
 CharacterMoves.Run();
+MenuBench.Run(Report);
 return 0;
 
 // 2,000 objects with an Update each, 200 rigid bodies falling onto a floor, 500 rays a frame.
