@@ -20,12 +20,14 @@ if (Debugger.IsAttached || typeof(Runtime).Assembly.GetCustomAttributes(typeof(D
 if (args is ["save-loop", var loopProfile]) return SaveCrashCheck.Loop(loopProfile);
 if (args is ["save-crash", ..]) return SaveCrashCheck.Run(args.Length > 1 && int.TryParse(args[1], out var rounds) ? rounds : 200);
 
-// --window [DIR]: the drawing figures instead, one window per case (under xvfb-run), screenshots into DIR when given.
+// --moves: only what a walker's move costs.
 if (args.Length > 0 && args[0] == "--moves")
 {
     CharacterMoves.Run();
     return 0;
 }
+
+// --window [DIR]: the drawing figures instead, one window per case (under xvfb-run), screenshots into DIR when given.
 if (args.Length > 0 && args[0] == "--window")
 {
     var shots = args.Length > 1 ? args[1] : null;

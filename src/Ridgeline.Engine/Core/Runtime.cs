@@ -95,9 +95,6 @@ public sealed class Runtime : IDisposable
     /// <summary>Focus changes waiting for the next frame, for the recorder.</summary>
     internal Queue<bool> PendingFocusChanges => focusChanges;
 
-    /// <summary>The walkable grid agents and characters plan on, baked from the physics world's static scenery on first use after a scene load.</summary>
-    public NavigationGrid Navigation { get; }
-
     /// <summary>Outside services (ad network, analytics, review) registered by type.</summary>
     public ServiceMap Services { get; } = new();
 
