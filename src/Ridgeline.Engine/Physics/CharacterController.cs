@@ -3,9 +3,6 @@ using Jitter2.Collision.Shapes;
 
 namespace Ridgeline.Engine;
 
-[Flags]
-public enum CollisionFlags { None = 0, Sides = 1, Above = 2, Below = 4 }
-
 /// <summary>
 /// A capsule that walks: <see cref="Move"/> slides it along walls, climbs steps up to <see cref="StepOffset"/>
 /// and slopes up to <see cref="SlopeLimit"/>, keeps it on the ground going down gentle slopes and steps,

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.LinearMath;
 
 namespace Ridgeline.Engine;
 
@@ -49,6 +48,8 @@ public sealed partial class PhysicsWorld
                 float otherRadius = (bounds.Max.X - bounds.Min.X) * 0.5f;
                 if (HorizontalDistance(centre, from, to) > otherRadius + clearance) continue;
             }
+            // A tree or a wall whose box the mover's path stays clear of, across the ground, is no obstacle this move.
+            else if (BoxClearOfPath(bounds.Min, bounds.Max, from, to, clearance)) continue;
             result = Surroundings.Obstacle;
         }
         nearby.Clear();
@@ -71,6 +72,24 @@ public sealed partial class PhysicsWorld
         queryExclude = null;
         if (result != Surroundings.TerrainOnly) terrain = null;
         return result;
+    }
+
+    /// <summary>
+    /// Whether the path <paramref name="a"/>..<paramref name="b"/> keeps more than <paramref name="clearance"/> from a box, across
+    /// the ground. Conservative: the nearer end's distance, less half the path, is a lower bound of the path's.
+    /// </summary>
+    private static bool BoxClearOfPath(Vector3 min, Vector3 max, Vector3 a, Vector3 b, float clearance)
+    {
+        float da = RectDistance(min, max, a), db = RectDistance(min, max, b);
+        float half = new Vector2(b.X - a.X, b.Z - a.Z).Length() * 0.5f;
+        return MathF.Min(da, db) - half > clearance;
+    }
+
+    private static float RectDistance(Vector3 min, Vector3 max, Vector3 p)
+    {
+        float dx = MathF.Max(MathF.Max(min.X - p.X, p.X - max.X), 0f);
+        float dz = MathF.Max(MathF.Max(min.Z - p.Z, p.Z - max.Z), 0f);
+        return MathF.Sqrt(dx * dx + dz * dz);
     }
 
     /// <summary>Distance across the ground from a point to the segment <paramref name="a"/>..<paramref name="b"/>.</summary>

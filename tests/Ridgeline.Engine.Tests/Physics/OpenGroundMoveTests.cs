@@ -8,7 +8,7 @@ public class OpenGroundMoveTests
 {
     private const float Dt = 1f / 60f;
 
-    public enum Ground { Floor, Hills, Kerb, Crate, Crowd }
+    public enum Ground { Floor, Hills, Kerb, Crate, Crowd, Pillars }
 
     private static void Build(Ground ground)
     {
@@ -32,6 +32,12 @@ public class OpenGroundMoveTests
             case Ground.Crate:
                 Ground();
                 Box("Crate", new Vector3(3f, 0.5f, 0.3f), new Vector3(1f, 1f, 1f));
+                break;
+            case Ground.Pillars:
+                // One pillar the walker brushes past, one it clears by a hand's width.
+                Ground();
+                Box("Brushed", new Vector3(3f, 1.5f, 0.95f), new Vector3(0.4f, 3f, 0.4f));
+                Box("Cleared", new Vector3(5f, 1.5f, 1.6f), new Vector3(0.4f, 3f, 0.4f));
                 break;
             case Ground.Crowd:
                 Ground();
@@ -72,6 +78,7 @@ public class OpenGroundMoveTests
     [InlineData(Ground.Kerb)]
     [InlineData(Ground.Crate)]
     [InlineData(Ground.Crowd)]
+    [InlineData(Ground.Pillars)]
     public void TheShortWayFollowsTheFullMoveFrameByFrame(Ground ground)
     {
         var full = Walk(ground, shortcut: false);
