@@ -60,11 +60,7 @@ RecordingBench.Run(Report);
 CharacterMoves.Run();
 ServiceScenes();
 Reachability();
-<<<<<<< HEAD
-CharacterMoves.Run();
 MenuBench.Run(Report);
-=======
->>>>>>> chars
 return 0;
 
 // 2,000 objects with an Update each, 200 rigid bodies falling onto a floor, 500 rays a frame.
