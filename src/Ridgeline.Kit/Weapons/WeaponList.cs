@@ -126,7 +126,7 @@ public sealed class WeaponList : Component, IWeaponSlots, IPlayerWeapon
             if (i != current) w.GameObject.SetActive(false);
         }
         Effects ??= GetComponent<WeaponEffects>() ?? GameObject.AddComponent<WeaponEffects>();
-        grenadePool = new GrenadePool(Runtime, Grenade, Effects);
+        grenadePool = new GrenadePool(Grenade, Effects);
         setUp = true;
     }
 
