@@ -17,6 +17,9 @@ public static class EngineDemoScene
 {
     public const string Name = "EngineDemo";
 
+    /// <summary>Where the fog hides everything, in metres.</summary>
+    public const float FogEnd = 190f;
+
     /// <summary>Where the player starts, and where the zone is: straight ahead, a short walk away.</summary>
     public static readonly Vector2 SpawnPoint = new(0f, -6f);
     public static readonly Vector2 ZoneCenter = new(0f, 0f);
@@ -41,7 +44,7 @@ public static class EngineDemoScene
             Fog = true,
             FogColor = Color.FromBytes(196, 212, 224),
             FogStart = 35f,
-            FogEnd = 190f,
+            FogEnd = FogEnd,
         };
 
         var sun = new GameObject("Sun");
@@ -139,6 +142,8 @@ public static class EngineDemoScene
         var rig = PlayerRig.Build(feet, 0f, slots, settings => WeaponModels.Build(settings.Name));
         foreach (var weapon in rig.Weapons.Weapons) weapon.Owned = true;
         PlayerKitSounds.Wire(rig);
+        // Past the fog's end everything is fog-coloured: the camera stops there instead of drawing it only to hide it.
+        rig.Camera.FarClip = FogEnd + 5f;
     }
 
     // The panel ------------------------------------------------------------------------
