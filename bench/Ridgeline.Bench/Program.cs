@@ -60,7 +60,6 @@ RecordingBench.Run(Report);
 CharacterMoves.Run();
 ServiceScenes();
 Reachability();
-CharacterMoves.Run();
 MenuBench.Run(Report);
 return 0;
 
