@@ -20,11 +20,18 @@ if (Debugger.IsAttached || typeof(Runtime).Assembly.GetCustomAttributes(typeof(D
 if (args is ["save-loop", var loopProfile]) return SaveCrashCheck.Loop(loopProfile);
 if (args is ["save-crash", ..]) return SaveCrashCheck.Run(args.Length > 1 && int.TryParse(args[1], out var rounds) ? rounds : 200);
 
-// services: only the figures of the start-up and ad test scenes and of reachability.
-if (args is ["services"])
+// --services: only the figures of the start-up and ad test scenes and of reachability.
+if (args is ["--services"])
 {
     ServiceScenes();
     Reachability();
+    return 0;
+}
+
+// --moves: only what a walker's move costs.
+if (args.Length > 0 && args[0] == "--moves")
+{
+    CharacterMoves.Run();
     return 0;
 }
 
@@ -38,13 +45,30 @@ if (args.Length > 0 && args[0] == "--window")
     return 0;
 }
 
+// --window-range [DIR]: "FiringRange" with 20 characters in view, in the window (under xvfb-run).
+if (args.Length > 0 && args[0] == "--window-range")
+{
+    FiringRangeWindowBench.Run(args.Length > 1 ? args[1] : null);
+    return 0;
+}
+
+// --combat: only the gunfight's figures.
+if (args.Length > 0 && args[0] == "--combat")
+{
+    CombatBench.Run(WarmupFrames, MeasuredFrames);
+    return 0;
+}
+
+ModelBench.Run(Report);
 FrameLoad();
 DemoLoad();
 PlayerFiring();
 CombatBench.Run(WarmupFrames, MeasuredFrames);
 RecordingBench.Run(Report);
+CharacterMoves.Run();
 ServiceScenes();
 Reachability();
+MenuBench.Run(Report);
 return 0;
 
 // 2,000 objects with an Update each, 200 rigid bodies falling onto a floor, 500 rays a frame.
