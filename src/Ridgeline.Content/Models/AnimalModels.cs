@@ -53,8 +53,7 @@ public static class AnimalModels
         ModelKit.Part(body.Transform, Head, HeadJoint(shape), PartMesh(shape, Head));
         foreach (var leg in legs) ModelKit.Part(body.Transform, leg, LegJoint(shape, leg), PartMesh(shape, leg));
         var set = Clips(name);
-        root.AddComponent<Animation>(a => a.Clip = set.Idle);
-        var animation = root.GetComponent<Animation>()!;
+        var animation = root.AddComponent<Animation>(a => a.Clip = set.Idle);
         foreach (var clip in set.All) animation.AddClip(clip);
         return root;
     }

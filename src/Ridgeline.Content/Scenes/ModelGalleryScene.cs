@@ -16,10 +16,12 @@ public static class ModelGalleryScene
     public static readonly SceneDefinition Definition = new() { Name = Name, Build = Build };
 
     private static readonly List<(Vector3 Position, Vector3 Target)> stations = [];
+    private static readonly List<(Vector3 Position, Vector3 Target)> closeUps = [];
 
     private static void Build(Scene scene)
     {
         stations.Clear();
+        closeUps.Clear();
         var runtime = Runtime.Current;
         runtime.Rendering.Settings = new RenderSettings
         {
@@ -44,6 +46,7 @@ public static class ModelGalleryScene
         Animals();
         Props();
         InHand();
+        stations.AddRange(closeUps);
 
         var eye = new GameObject("Gallery camera");
         eye.AddComponent<Camera>(c => { c.FieldOfView = 55f; c.NearClip = 0.05f; c.FarClip = 300f; });
@@ -69,6 +72,9 @@ public static class ModelGalleryScene
             weapon.Transform.LocalRotation = MathUtil.FromEuler(new Vector3(0f, 90f, 0f));
         }
         stations.Add((new Vector3(0f, 1.2f, -3.6f), new Vector3(0f, 1.15f, 0f)));
+        // Close views of each half of the racks come last, after every group's overview.
+        closeUps.Add((new Vector3(-1.3f, 1.2f, -1.7f), new Vector3(-1.3f, 1.15f, 0f)));
+        closeUps.Add((new Vector3(1.3f, 1.2f, -1.7f), new Vector3(1.3f, 1.15f, 0f)));
     }
 
     private static void Props()
