@@ -114,7 +114,7 @@ public static class ModelGalleryScene
         for (int i = 0; i < shown.Length; i++)
         {
             var eye = origin + new Vector3(i * 3f, 0f, 0f);
-            var weapon = WeaponModels.Build(shown[i]);
+            var weapon = WeaponModels.BuildInHand(shown[i]);
             weapon.Transform.Position = eye + new Vector3(0.2f, -0.2f, 0.38f);
             weapon.Transform.Rotation = MathUtil.FromEuler(new Vector3(0f, -3f, 0f));
             if (i == 0) ModelKit.Part(weapon.Transform.Find("Muzzle")!, "Flash", Vector3.Zero, EffectModels.MuzzleFlash, ModelKit.Glow);
