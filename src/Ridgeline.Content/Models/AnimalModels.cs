@@ -58,6 +58,14 @@ public static class AnimalModels
         return root;
     }
 
+    /// <summary>Makes the meshes and clips of <paramref name="name"/> without building it (from a loading thread, say).</summary>
+    public static void Prepare(string name)
+    {
+        var shape = ShapeOf(name);
+        foreach (var part in Paths.Keys) PartMesh(shape, part);
+        Clips(name);
+    }
+
     /// <summary>A box around the standing animal in the root's space, for its collider.</summary>
     public static ModelBox ColliderOf(string name)
     {
