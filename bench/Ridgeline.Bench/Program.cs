@@ -52,6 +52,13 @@ if (args.Length > 0 && args[0] == "--window-range")
     return 0;
 }
 
+// --window-gallery [DIR]: "ModelGallery" in the window, one viewpoint at a time (under xvfb-run).
+if (args.Length > 0 && args[0] == "--window-gallery")
+{
+    GalleryWindowBench.Run(args.Length > 1 ? args[1] : null);
+    return 0;
+}
+
 // --combat: only the gunfight's figures.
 if (args.Length > 0 && args[0] == "--combat")
 {
