@@ -26,6 +26,13 @@ if (args.Length > 0 && args[0] == "--window")
     return 0;
 }
 
+// --window-menus: each menu screen's drawing figures, one window per screen (under xvfb-run).
+if (args.Length > 0 && args[0] == "--window-menus")
+{
+    foreach (var scene in WindowBench.MenuScenes) WindowBench.RunMenu(scene);
+    return 0;
+}
+
 FrameLoad();
 DemoLoad();
 PlayerFiring();
