@@ -169,7 +169,8 @@ public sealed class ReplayLaunch : IDisposable
         Vsync = !IsTimedemo,
         // No sound device for the timedemo: its figures are of drawing, and standard output stays its own.
         Silent = window.Silent || IsTimedemo,
-        TargetFps = null,
+        // A timedemo runs as fast as it draws; a replay in the window keeps the usual cap.
+        TargetFps = IsTimedemo ? 0 : window.TargetFps,
         MaxFrames = Launch.MaxFrames,
         Timings = IsTimedemo ? new FrameTimings(File!.FrameCount) : null,
     };
