@@ -21,7 +21,7 @@ internal static partial class WindowBench
         AdMediation.Configure(runtime, new AdNetworkSettings { Seed = 1 });
         GameContent.Register(runtime);
         runtime.Scenes.LoadNow(scene);
-        using var host = new WindowHost(runtime, new WindowOptions { Vsync = false, Silent = true, MaxFrames = 600 });
+        using var host = new WindowHost(runtime, new WindowOptions { Vsync = false, Silent = true, MaxFrames = 600, TargetFps = 100000 });
         if (host.Run() != 0)
         {
             Console.Error.WriteLine("no window: run the window figures under xvfb-run");
