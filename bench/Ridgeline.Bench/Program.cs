@@ -45,6 +45,13 @@ if (args.Length > 0 && args[0] == "--window")
     return 0;
 }
 
+// --window-menus: each menu screen's drawing figures, one window per screen (under xvfb-run).
+if (args.Length > 0 && args[0] == "--window-menus")
+{
+    foreach (var scene in WindowBench.MenuScenes) WindowBench.RunMenu(scene);
+    return 0;
+}
+
 // --window-range [DIR]: "FiringRange" with 20 characters in view, in the window (under xvfb-run).
 if (args.Length > 0 && args[0] == "--window-range")
 {
