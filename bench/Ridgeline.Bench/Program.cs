@@ -19,6 +19,7 @@ if (Debugger.IsAttached || typeof(Runtime).Assembly.GetCustomAttributes(typeof(D
 FrameLoad();
 DemoLoad();
 PlayerFiring();
+PlayBench.Run();
 return 0;
 
 // 2,000 objects with an Update each, 200 rigid bodies falling onto a floor, 500 rays a frame.

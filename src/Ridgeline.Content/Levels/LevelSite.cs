@@ -218,9 +218,12 @@ public sealed class LevelSite
         glow.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
         glow.Transform.LocalScale = new Vector3(size.X, 0.04f, size.Y);
         glow.AddComponent<MeshRenderer>(r => { r.Mesh = CharacterFactory.Cube; r.Material = LavaMaterial; });
-        // A rim so the pit reads from afar.
-        Block("Lava rim", new Vector3(at.X, 0.1f, at.Y + size.Y / 2f + 0.3f), new Vector3(size.X + 1.2f, 0.2f, 0.6f), Color.FromBytes(60, 48, 44));
-        Block("Lava rim", new Vector3(at.X, 0.1f, at.Y - size.Y / 2f - 0.3f), new Vector3(size.X + 1.2f, 0.2f, 0.6f), Color.FromBytes(60, 48, 44));
+        // A knee-high rim round the pit: walking never tips anyone in (the grid keeps agents out), a jump does.
+        var rim = Color.FromBytes(60, 48, 44);
+        Block("Lava rim", new Vector3(at.X, 0.3f, at.Y + size.Y / 2f + 0.3f), new Vector3(size.X + 1.2f, 0.6f, 0.6f), rim);
+        Block("Lava rim", new Vector3(at.X, 0.3f, at.Y - size.Y / 2f - 0.3f), new Vector3(size.X + 1.2f, 0.6f, 0.6f), rim);
+        Block("Lava rim", new Vector3(at.X + size.X / 2f + 0.3f, 0.3f, at.Y), new Vector3(0.6f, 0.6f, size.Y), rim);
+        Block("Lava rim", new Vector3(at.X - size.X / 2f - 0.3f, 0.3f, at.Y), new Vector3(0.6f, 0.6f, size.Y), rim);
     }
 
     private static readonly Material LavaMaterial = new(Color.FromBytes(255, 110, 30), "lava") { Unlit = true, Emission = Color.FromBytes(255, 90, 20) };

@@ -35,6 +35,7 @@ internal static class PlaySceneBuilder
     {
         var runtime = Runtime.Current;
         KitHooks.Install(runtime, new CombatRules());
+        AnimalFactory.SeparateSenses();
         runtime.Rendering.Settings = new RenderSettings
         {
             SkyTop = sky,

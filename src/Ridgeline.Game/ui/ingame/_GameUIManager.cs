@@ -153,6 +153,8 @@ public sealed class _GameUIManager : Component
         var input = Runtime.Input;
         if (dialog == null)
         {
+            // The last dialog went: play resumes with the look captured again, as before it opened.
+            if (focusedDialog != null) input.CursorLocked = true;
             focusedDialog = null;
             return;
         }
