@@ -7,14 +7,28 @@ using Ridgeline.Game;
 namespace Ridgeline.App;
 
 /// <summary>Which play scene a launch opens straight away, and with what game state (--mode, --level).</summary>
-public sealed record PlayLaunch(string Scene, int ModeSelected, bool SurvivalMode, int? Level)
+public sealed record PlayLaunch(string Scene, int ModeSelected, bool SurvivalMode, int? Level, bool Autoplay = false)
 {
     /// <summary>
-    /// Sets the game state as the menus would on the way to the scene: the mode, the level, and the weapon the
-    /// store last showed when it is owned (else the pistol).
+    /// Sets the game state as the menus would on the way to the scene: their first-visit defaults on a fresh
+    /// profile (look sensitivity, sound, fire mode, the pistol, the first level unlocked), the mode, the level,
+    /// and the weapon the store last showed when it is owned (else the pistol).
     /// </summary>
     public void Apply(PrefsStore prefs)
     {
+        void Default(string key, int value)
+        {
+            if (!prefs.HasKey(key)) prefs.SetInt(key, value);
+        }
+        Default(_Constants.survivalModeHighestScore, 0);
+        if (!prefs.HasKey("Sensitivity")) prefs.SetFloat("Sensitivity", 0.12f);
+        Default("Sound", 1);
+        Default("FireMode", 1);
+        Default(_Constants.GunPref + "0", 1);
+        Default(_Constants.lastGunSelected, 0);
+        Default(_Constants.totalCoins, 0);
+        Default(_Constants.LastLevelUnlockClassicMode, 1);
+        Default(_Constants.LastLevelUnLock, 1);
         _Constants.ModeSelected = ModeSelected;
         _Constants.survivalMode = SurvivalMode;
         if (Level is { } level) _Constants.level = level;
@@ -23,7 +37,7 @@ public sealed record PlayLaunch(string Scene, int ModeSelected, bool SurvivalMod
     }
 }
 
-/// <summary>The play options of the command line, kept apart so the other option blocks merge cleanly.</summary>
+/// <summary>The play options of the command line (--mode, --level, --autoplay), kept apart so the other option blocks merge cleanly.</summary>
 public static class PlayOptions
 {
     public const int MaxLevel = 10;
@@ -32,18 +46,20 @@ public static class PlayOptions
     {
         public required Option<string?> Mode;
         public required Option<int?> Level;
+        public required Option<bool> Autoplay;
 
         /// <summary>The play launch the parse asks for, or null when neither option was given.</summary>
         public PlayLaunch? Bind(ParseResult r)
         {
             var mode = r.GetValue(Mode);
             var level = r.GetValue(Level);
+            bool autoplay = r.GetValue(Autoplay);
             if (mode == null && level == null) return null;
             return (mode ?? "classic") switch
             {
-                "challenge" => new PlayLaunch("ChallengeGamePlay", 1, false, level ?? 1),
-                "survival" => new PlayLaunch("SurvivalMode", 0, true, level),
-                _ => new PlayLaunch("GamePlay", 0, false, level ?? 1),
+                "challenge" => new PlayLaunch("ChallengeGamePlay", 1, false, level ?? 1, autoplay),
+                "survival" => new PlayLaunch("SurvivalMode", 0, true, level, autoplay),
+                _ => new PlayLaunch("GamePlay", 0, false, level ?? 1, autoplay),
             };
         }
     }
@@ -74,14 +90,20 @@ public static class PlayOptions
                 return null;
             },
         };
+        var autoplay = new Option<bool>("--autoplay")
+        {
+            Description = "Let a bot play the chosen play scene through the same input a player gives (with --mode or --level)",
+        };
         root.Options.Add(mode);
         root.Options.Add(level);
+        root.Options.Add(autoplay);
         root.Validators.Add(r =>
         {
             // Presence only: a value with an error of its own must not be read here.
             bool playing = r.GetResult(mode) != null || r.GetResult(level) != null;
             if (playing && r.GetResult(scene) != null) r.AddError("--scene can't be used with --mode or --level: they choose the scene");
+            if (!playing && r.GetResult(autoplay) != null) r.AddError("--autoplay plays a level: give --mode or --level with it");
         });
-        return new Declared { Mode = mode, Level = level };
+        return new Declared { Mode = mode, Level = level, Autoplay = autoplay };
     }
 }

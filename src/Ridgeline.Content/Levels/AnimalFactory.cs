@@ -3,6 +3,7 @@ using Ridgeline.Content.Models;
 using Ridgeline.Engine;
 using Ridgeline.Game;
 using Ridgeline.Kit.Minimap;
+using Ridgeline.Kit.Rules;
 
 namespace Ridgeline.Content.Levels;
 
@@ -48,7 +49,8 @@ public static class AnimalFactory
     public static GameObject Animal(string name, Vector3 feet, float yaw, bool target, Transform? parent = null)
     {
         var kind = Of(name);
-        var root = new GameObject(name) { Tag = "Flesh" };
+        // On the characters layer, where the kit's weapons and blasts deliver their hits to the struck object's receivers.
+        var root = new GameObject(name) { Tag = "Flesh", Layer = KitLayers.Characters };
         if (parent != null) root.Transform.SetParent(parent, keepWorldPosition: false);
         root.Transform.Position = feet;
         root.Transform.Rotation = MathUtil.FromEuler(new Vector3(0f, yaw, 0f));

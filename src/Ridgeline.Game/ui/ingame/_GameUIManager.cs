@@ -117,8 +117,8 @@ public sealed class _GameUIManager : Component
                 shownTarget = target;
             }
         }
-        var input = Runtime.Input;
-        if (input.WasBackPressed)
+        // Through the facade: while an ad holds the input its back key closes the ad, not the level.
+        if (Input.BackPressed)
         {
             if (!_Constants.GameFailed && !_Constants.GameCompleted && !_Constants.GamePaused && !_Constants.timeUp) GamePaused();
             // On the desktop the back key also closes the pause dialog it opened.
