@@ -62,6 +62,7 @@ ServiceScenes();
 Reachability();
 CharacterMoves.Run();
 MenuBench.Run(Report);
+PlayBench.Run();
 return 0;
 
 // 2,000 objects with an Update each, 200 rigid bodies falling onto a floor, 500 rays a frame.

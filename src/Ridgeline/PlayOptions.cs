@@ -7,14 +7,28 @@ using Ridgeline.Game;
 namespace Ridgeline.App;
 
 /// <summary>Which play scene a launch opens straight away, and with what game state (--mode, --level).</summary>
-public sealed record PlayLaunch(string Scene, int ModeSelected, bool SurvivalMode, int? Level)
+public sealed record PlayLaunch(string Scene, int ModeSelected, bool SurvivalMode, int? Level, bool Autoplay = false)
 {
     /// <summary>
-    /// Sets the game state as the menus would on the way to the scene: the mode, the level, and the weapon the
-    /// store last showed when it is owned (else the pistol).
+    /// Sets the game state as the menus would on the way to the scene: their first-visit defaults on a fresh
+    /// profile (look sensitivity, sound, fire mode, the pistol, the first level unlocked), the mode, the level,
+    /// and the weapon the store last showed when it is owned (else the pistol).
     /// </summary>
     public void Apply(PrefsStore prefs)
     {
+        void Default(string key, int value)
+        {
+            if (!prefs.HasKey(key)) prefs.SetInt(key, value);
+        }
+        Default(_Constants.survivalModeHighestScore, 0);
+        if (!prefs.HasKey("Sensitivity")) prefs.SetFloat("Sensitivity", 0.12f);
+        Default("Sound", 1);
+        Default("FireMode", 1);
+        Default(_Constants.GunPref + "0", 1);
+        Default(_Constants.lastGunSelected, 0);
+        Default(_Constants.totalCoins, 0);
+        Default(_Constants.LastLevelUnlockClassicMode, 1);
+        Default(_Constants.LastLevelUnLock, 1);
         _Constants.ModeSelected = ModeSelected;
         _Constants.survivalMode = SurvivalMode;
         if (Level is { } level) _Constants.level = level;
@@ -23,7 +37,7 @@ public sealed record PlayLaunch(string Scene, int ModeSelected, bool SurvivalMod
     }
 }
 
-/// <summary>The play options of the command line, kept apart so the other option blocks merge cleanly.</summary>
+/// <summary>The play options of the command line (--mode, --level, --autoplay), kept apart so the other option blocks merge cleanly.</summary>
 public static class PlayOptions
 {
     public const int MaxLevel = 10;
