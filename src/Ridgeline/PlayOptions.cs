@@ -7,7 +7,7 @@ using Ridgeline.Game;
 namespace Ridgeline.App;
 
 /// <summary>Which play scene a launch opens straight away, and with what game state (--mode, --level).</summary>
-public sealed record PlayLaunch(string Scene, int ModeSelected, bool SurvivalMode, int? Level, bool Autoplay = false)
+public sealed record PlayLaunch(string Scene, int ModeSelected, bool SurvivalMode, int? Level)
 {
     /// <summary>
     /// Sets the game state as the menus would on the way to the scene: their first-visit defaults on a fresh

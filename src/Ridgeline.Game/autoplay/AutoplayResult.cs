@@ -1,0 +1,18 @@
+namespace Ridgeline.Game;
+
+/// <summary>How one level went for the bot, as its dialog showed it: for the run's summary line.</summary>
+public readonly record struct AutoplayResult(string Scene, int Level, string Outcome, float Seconds, int Kills, int Target, int Coins, int Score)
+{
+    public string Mode => Scene switch
+    {
+        "ChallengeGamePlay" => "challenge",
+        "SurvivalMode" => "survival",
+        _ => "classic",
+    };
+
+    public bool Completed => Outcome == "completed";
+
+    public override string ToString() => Scene == "SurvivalMode"
+        ? $"{Mode} - {Outcome} {Seconds:0.0} s score {Score} coins {Coins}"
+        : $"{Mode} {Level} {Outcome} {Seconds:0.0} s kills {Kills}/{Target} coins {Coins}";
+}
