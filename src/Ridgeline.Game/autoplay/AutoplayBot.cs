@@ -196,7 +196,7 @@ public sealed class AutoplayBot : IInputSource
         recorded = true;
         var scene = runtime.Scenes.ActiveScene.Name;
         results.Add(new AutoplayResult(scene, levelNumber, outcome, runtime.Time.Time - levelStart,
-            _Constants.killCounter, _Constants.totalEnemies, runtime.Prefs.GetInt(_Constants.totalCoins), _Constants.survivalModeKillCounter));
+            _Constants.killCounter, _Constants.totalEnemies, runtime.Prefs.GetInt(_Constants.totalCoins), _Constants.survivalModeKillCounter, outcome == "completed" ? ui.LastReward : 0));
         if (outcome != "completed" || levelNumber >= LastLevel) Finished = true;
     }
 

@@ -1,7 +1,7 @@
 namespace Ridgeline.Game;
 
 /// <summary>How one level went for the bot, as its dialog showed it: for the run's summary line.</summary>
-public readonly record struct AutoplayResult(string Scene, int Level, string Outcome, float Seconds, int Kills, int Target, int Coins, int Score)
+public readonly record struct AutoplayResult(string Scene, int Level, string Outcome, float Seconds, int Kills, int Target, int Coins, int Score, int Reward)
 {
     public string Mode => Scene switch
     {

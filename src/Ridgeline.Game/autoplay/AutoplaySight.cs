@@ -154,21 +154,24 @@ public sealed class AutoplaySight
     }
 
     /// <summary>Whether the scientist stands on or near the line of fire from the eye through the mark and a little past it.</summary>
-    public bool ScientistOnLine(Vector3 eye, Vector3 aim)
+    public bool ScientistOnLine(Vector3 eye, Vector3 aim) => OnLine(scientists, eye, aim, ScientistClearance, Overshoot);
+
+    /// <summary>Whether any of <paramref name="people"/> (feet positions) stands within <paramref name="clearance"/> of the shot from the eye through the mark and <paramref name="overshoot"/> past it.</summary>
+    public static bool OnLine(IReadOnlyList<Vector3> people, Vector3 eye, Vector3 aim, float clearance, float overshoot)
     {
         var d = aim - eye;
         float length = d.Length();
         if (length < 1e-3f) return false;
         var dir = d / length;
-        float reach = length + Overshoot;
-        foreach (var s in scientists)
+        float reach = length + overshoot;
+        foreach (var s in people)
         {
             // His body from the knees to the head, against the line.
             for (float h = 0.5f; h <= 1.7f; h += 0.6f)
             {
                 var p = s + new Vector3(0f, h, 0f);
                 float t = Math.Clamp(Vector3.Dot(p - eye, dir), 0f, reach);
-                if (Vector3.Distance(eye + dir * t, p) < ScientistClearance) return true;
+                if (Vector3.Distance(eye + dir * t, p) < clearance) return true;
             }
         }
         return false;
