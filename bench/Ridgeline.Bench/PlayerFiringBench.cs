@@ -9,7 +9,7 @@ namespace Ridgeline.Bench;
 
 /// <summary>
 /// The kit's player strafing and holding the trigger of an automatic weapon at a row of characters and a wall behind
-/// them: every shot traces, pushes, bleeds or raises dust, shows the flash, a shell and the hit marker, and reloads.
+/// them: every shot traces, pushes, bleeds or raises dust, sounds, shows the flash, a shell and the hit marker, and reloads.
 /// </summary>
 internal static class PlayerFiringBench
 {
@@ -40,6 +40,7 @@ internal static class PlayerFiringBench
             var slots = new List<WeaponSettings> { WeaponCatalog.Knife };
             slots.AddRange(WeaponCatalog.Store);
             var rig = PlayerRig.Build(new Vector3(0f, 0f, 0f), 0f, slots);
+            PlayerKitSounds.Wire(rig);
             var mp5 = rig.Weapons.Weapons[2];
             mp5.Owned = true;
             mp5.MaxReserve = 1_000_000;

@@ -42,68 +42,41 @@ public static class PlayOptions
 {
     public const int MaxLevel = 10;
 
-    public sealed class Declared
-    {
-        public required Option<string?> Mode;
-        public required Option<int?> Level;
-        public required Option<bool> Autoplay;
+    private static readonly string[] Modes = ["classic", "challenge", "survival"];
 
-        /// <summary>The play launch the parse asks for, or null when neither option was given.</summary>
-        public PlayLaunch? Bind(ParseResult r)
-        {
-            var mode = r.GetValue(Mode);
-            var level = r.GetValue(Level);
-            bool autoplay = r.GetValue(Autoplay);
-            if (mode == null && level == null) return null;
-            return (mode ?? "classic") switch
-            {
-                "challenge" => new PlayLaunch("ChallengeGamePlay", 1, false, level ?? 1, autoplay),
-                "survival" => new PlayLaunch("SurvivalMode", 0, true, level, autoplay),
-                _ => new PlayLaunch("GamePlay", 0, false, level ?? 1, autoplay),
-            };
-        }
-    }
-
-    /// <summary>Adds --mode and --level to <paramref name="root"/>, with their checks.</summary>
-    public static Declared Add(RootCommand root, Option<string?> scene)
+    /// <summary>Adds --mode and --level to <paramref name="cmd"/>, with their checks; the launch gets a <see cref="PlayLaunch"/> when either is given.</summary>
+    public static void Add(LaunchCommand cmd, Option<string?> scene)
     {
-        var mode = new Option<string?>("--mode")
+        var mode = cmd.Add(new Option<string?>("--mode")
         {
             Description = "Start playing at once in this mode: classic, challenge or survival",
             HelpName = "MODE",
-        };
-        mode.Validators.Add(r =>
-        {
-            var value = r.GetValueOrDefault<string?>();
-            if (value is not (null or "classic" or "challenge" or "survival"))
-                r.AddError($"--mode expects classic, challenge or survival, not '{value}'");
-        });
-        var level = new Option<int?>("--level")
+        }, v => Modes.Contains(v) ? null : $"--mode expects classic, challenge or survival, not '{OptionChecks.Shorten(v ?? "")}'",
+            (o, v) => v == null ? o : o with { Play = Launch(v, o.Play?.Level) with { Autoplay = o.Play?.Autoplay ?? false } });
+        var level = cmd.Add(new Option<int?>("--level")
         {
             Description = $"The level to play, 1 to {MaxLevel} (with --mode classic or challenge; alone it plays the Classic)",
             HelpName = "N",
-            CustomParser = r =>
-            {
-                var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-                if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 1 && n <= MaxLevel) return n;
-                r.AddError($"--level expects a level from 1 to {MaxLevel}, not '{text}'");
-                return null;
-            },
-        };
-        var autoplay = new Option<bool>("--autoplay")
+            CustomParser = r => OptionChecks.Number("--level", 1, MaxLevel, OptionChecks.TryInt, "a level")(r),
+        }, null, (o, v) => v == null ? o : o with { Play = Launch(ModeOf(o.Play), v) with { Autoplay = o.Play?.Autoplay ?? false } });
+        var autoplay = cmd.Add(new Option<bool>("--autoplay")
         {
             Description = "Let a bot play the chosen play scene through the same input a player gives (with --mode or --level)",
-        };
-        root.Options.Add(mode);
-        root.Options.Add(level);
-        root.Options.Add(autoplay);
-        root.Validators.Add(r =>
-        {
-            // Presence only: a value with an error of its own must not be read here.
-            bool playing = r.GetResult(mode) != null || r.GetResult(level) != null;
-            if (playing && r.GetResult(scene) != null) r.AddError("--scene can't be used with --mode or --level: they choose the scene");
-            if (!playing && r.GetResult(autoplay) != null) r.AddError("--autoplay plays a level: give --mode or --level with it");
-        });
-        return new Declared { Mode = mode, Level = level, Autoplay = autoplay };
+        }, null, (o, v) => v && o.Play != null ? o with { Play = o.Play with { Autoplay = true } } : o);
+        cmd.AddRule(r => LaunchCommand.Given(r, autoplay) && !LaunchCommand.Given(r, mode) && !LaunchCommand.Given(r, level)
+            ? "--autoplay plays a level: give --mode or --level with it"
+            : null);
+        cmd.AddRule(r => (LaunchCommand.Given(r, mode) || LaunchCommand.Given(r, level)) && LaunchCommand.Given(r, scene)
+            ? "--scene can't be used with --mode or --level: they choose the scene"
+            : null);
     }
+
+    private static string ModeOf(PlayLaunch? play) => play == null ? "classic" : play.SurvivalMode ? "survival" : play.ModeSelected == 1 ? "challenge" : "classic";
+
+    private static PlayLaunch Launch(string mode, int? level) => mode switch
+    {
+        "challenge" => new PlayLaunch("ChallengeGamePlay", 1, false, level ?? 1),
+        "survival" => new PlayLaunch("SurvivalMode", 0, true, level),
+        _ => new PlayLaunch("GamePlay", 0, false, level ?? 1),
+    };
 }

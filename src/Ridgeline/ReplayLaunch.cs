@@ -17,6 +17,7 @@ public sealed class ReplayLaunch : IDisposable
 
     private readonly ReplayOptions options;
     private string? scratchProfile;
+    private string firstScene = "";
 
     private ReplayLaunch(LaunchOptions launch)
     {
@@ -56,7 +57,7 @@ public sealed class ReplayLaunch : IDisposable
     /// </summary>
     public static int? Prepare(LaunchOptions launch, IReadOnlyCollection<string> sceneNames, TextWriter error, out ReplayLaunch replay)
     {
-        replay = new ReplayLaunch(launch);
+        replay = new ReplayLaunch(launch) { firstScene = sceneNames.FirstOrDefault() ?? "" };
         var path = launch.Replay.PlaybackPath;
         if (path == null) return null;
         ReplayFile file;
@@ -115,7 +116,7 @@ public sealed class ReplayLaunch : IDisposable
         {
             GameVersion = GameVersion,
             Seed = Launch.Seed,
-            StartScene = Launch.Scene ?? runtime.Scenes.NameAt(0),
+            StartScene = Launch.Scene ?? firstScene,
             Options = PlayOptions(Launch),
             Width = Launch.Width,
             Height = Launch.Height,
@@ -166,7 +167,10 @@ public sealed class ReplayLaunch : IDisposable
         Clock = Session,
         ScriptedInput = Session,
         Vsync = !IsTimedemo,
-        TargetFps = null,
+        // No sound device for the timedemo: its figures are of drawing, and standard output stays its own.
+        Silent = window.Silent || IsTimedemo,
+        // A timedemo runs as fast as it draws; a replay in the window keeps the usual cap.
+        TargetFps = IsTimedemo ? 0 : window.TargetFps,
         MaxFrames = Launch.MaxFrames,
         Timings = IsTimedemo ? new FrameTimings(File!.FrameCount) : null,
     };

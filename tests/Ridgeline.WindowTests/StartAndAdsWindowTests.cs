@@ -95,7 +95,7 @@ public sealed class StartAndAdsWindowTests(VirtualDisplay display)
 
         Assert.False(run.TimedOut, $"the game did not stop by itself; stderr:\n{run.Stderr}");
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr:\n{run.Stderr}");
-        log = File.ReadAllLines(logPath);
+        log = LogFile.Lines(logPath);
         Assert.DoesNotContain(log, l => l.StartsWith("[error]"));
         Assert.True(File.Exists(shot), "no screenshot was saved");
         var image = PngImage.Load(shot);

@@ -8,7 +8,9 @@ namespace Ridgeline.Content.Models;
 /// The eight animals as low-poly models of six rigid parts: "Body" (under the root), and under it "Head"
 /// (with the neck) and the legs "LegFL", "LegFR", "LegBL", "LegBR". Feet stand on the root's origin, the head
 /// faces +Z. Each model carries an <see cref="Animation"/> with "idle", "run", "attack" and "die", idling from
-/// the start. Meshes and clips are made once per animal and shared by every copy.
+/// the start. "attack" plays once and stops (asked for again while the animal bites, it lunges again); "die"
+/// holds its last pose. An animal's rest pose is its standing pose, so fading out of a finished clip settles there.
+/// Meshes and clips are made once per animal and shared by every copy.
 /// </summary>
 public static class AnimalModels
 {
@@ -98,8 +100,9 @@ public static class AnimalModels
         return new Vector3(side * s.Width * 0.32f, y, (front ? 0.36f : -0.36f) * s.Length);
     }
 
+    /// <summary>Left and right legs are alike and share a mesh, so a herd of one animal is four instanced draws.</summary>
     private static Mesh PartMesh(AnimalShape s, string part) =>
-        ModelKit.Mesh($"animal/{s.Name}/{part}", b =>
+        ModelKit.Mesh($"animal/{s.Name}/{part switch { LegFL or LegFR => "LegFront", LegBL or LegBR => "LegBack", _ => part }}", b =>
         {
             switch (part)
             {

@@ -17,6 +17,9 @@ public static class EngineDemoScene
 {
     public const string Name = "EngineDemo";
 
+    /// <summary>Where the fog hides everything, in metres.</summary>
+    public const float FogEnd = 190f;
+
     /// <summary>Where the player starts, and where the zone is: straight ahead, a short walk away.</summary>
     public static readonly Vector2 SpawnPoint = new(0f, -6f);
     public static readonly Vector2 ZoneCenter = new(0f, 0f);
@@ -41,7 +44,7 @@ public static class EngineDemoScene
             Fog = true,
             FogColor = Color.FromBytes(196, 212, 224),
             FogStart = 35f,
-            FogEnd = 190f,
+            FogEnd = FogEnd,
         };
 
         var sun = new GameObject("Sun");
@@ -138,6 +141,9 @@ public static class EngineDemoScene
         slots.AddRange(WeaponCatalog.Store);
         var rig = PlayerRig.Build(feet, 0f, slots, settings => WeaponModels.Build(settings.Name));
         foreach (var weapon in rig.Weapons.Weapons) weapon.Owned = true;
+        PlayerKitSounds.Wire(rig);
+        // Past the fog's end everything is fog-coloured: the camera stops there instead of drawing it only to hide it.
+        rig.Camera.FarClip = FogEnd + 5f;
     }
 
     // The panel ------------------------------------------------------------------------
@@ -172,11 +178,13 @@ public static class EngineDemoScene
             s.HandleRect = handle.GetComponent<RectTransform>();
         });
 
-        var hint = Ui(canvas.GameObject, "Controls hint", new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(1500f, 40f));
+        var hint = Ui(canvas.GameObject, "Controls hint", new Vector2(0f, 1f), new Vector2(32f, -28f), new Vector2(1400f, 40f));
         hint.AddComponent<Text>(t =>
         {
-            t.Value = "WASD: walk   Shift: run   Ctrl: crouch   Space: jump   Click: fire   Right button: scope   R: reload   1-9, wheel: weapons   G: grenade   Esc: free the cursor";
-            t.FontSize = 26f;
+            t.Value = "WASD walk, Shift run, Ctrl crouch, Space jump, click fire, right button scope, R reload, 1-9 or wheel weapons, G grenade, Esc frees the cursor";
+            t.FontSize = 24f;
+            t.Wrap = false;
+            t.Alignment = TextAnchor.MiddleLeft;
             t.Shadow = true;
             t.Color = new Color(1f, 1f, 1f, 0.9f);
         });

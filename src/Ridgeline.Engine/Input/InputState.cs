@@ -56,6 +56,12 @@ public sealed class InputState
         Array.Copy(pad, prevPad, PadCount);
     }
 
+    // Read whole by the recorder, which looks for changes once a frame.
+    internal ReadOnlySpan<bool> KeyStates => keys;
+    internal ReadOnlySpan<bool> MouseStates => mouse;
+    internal ReadOnlySpan<bool> PadStates => pad;
+    internal ReadOnlySpan<float> AxisValues => axes;
+
     // Written by hosts --------------------------------------------------------------
 
     public void SetKey(Key key, bool down) => keys[(int)key] = down;

@@ -14,9 +14,13 @@ public struct ObjectEntry
     public Vector3 Scale;
 
     /// <summary>Equal to the bit: a replay is exact or it is not.</summary>
-    public readonly bool SameAs(in ObjectEntry o) =>
-        Depth == o.Depth && Active == o.Active && string.Equals(Name, o.Name, StringComparison.Ordinal) &&
-        Bits(Position, o.Position) && Bits(Scale, o.Scale) &&
+    public readonly bool SameAs(in ObjectEntry o) => SameIdentity(o) && SamePosition(o) && SameRotation(o) && SameScale(o);
+
+    internal readonly bool SameIdentity(in ObjectEntry o) => Depth == o.Depth && Active == o.Active && string.Equals(Name, o.Name, StringComparison.Ordinal);
+    internal readonly bool SamePosition(in ObjectEntry o) => Bits(Position, o.Position);
+    internal readonly bool SameScale(in ObjectEntry o) => Bits(Scale, o.Scale);
+
+    internal readonly bool SameRotation(in ObjectEntry o) =>
         Bits(Rotation.X, o.Rotation.X) && Bits(Rotation.Y, o.Rotation.Y) && Bits(Rotation.Z, o.Rotation.Z) && Bits(Rotation.W, o.Rotation.W);
 
     /// <summary>The first value that differs from <paramref name="now"/>, as "what: recorded ..., now ..."; null when equal.</summary>

@@ -24,8 +24,7 @@ internal static class ReplayCodec
         b.Int(h.ClockStartTicks);
         b.Byte((byte)h.Reachability);
         b.Byte(h.Windowed ? (byte)1 : (byte)0);
-        b.Varint((ulong)h.Prefs.Count);
-        foreach (var p in h.Prefs) WritePref(b, p.Kind, p.Key, p.Int, p.Float, p.Text);
+        WritePrefs(b, h.Prefs);
     }
 
     public static ReplayHeader ReadHeader(ref ReplayByteReader r)
@@ -72,6 +71,12 @@ internal static class ReplayCodec
         foreach (var (k, v) in store.StringValues) WritePref(b, PrefKind.String, k, 0, 0f, v);
     }
 
+    public static void WritePrefs(ReplayBuffer b, IReadOnlyList<PrefValue> prefs)
+    {
+        b.Varint((ulong)prefs.Count);
+        foreach (var p in prefs) WritePref(b, p.Kind, p.Key, p.Int, p.Float, p.Text);
+    }
+
     public static PrefValue[] ReadPrefs(ref ReplayByteReader r)
     {
         int count = r.Count(MaxPrefs, "the preference count");
@@ -94,36 +99,79 @@ internal static class ReplayCodec
         return list.ToArray();
     }
 
-    public static void WriteEntry(ReplayBuffer b, in ObjectEntry e, int nameId)
+    // Which values of an object entry follow, one bit each; the rest stay as the checkpoint before had them.
+    // Rotation and position come first, so the usual change (an animated limb, a walker) fits a one-byte mask.
+    private const int RotationBits = 0, PositionBits = 4, ScaleBits = 7, IdentityBit = 1 << 10, AllParts = (1 << 11) - 1;
+
+    /// <summary>
+    /// An object entry as the values that changed since <paramref name="before"/> (all of them for an object new at
+    /// its index): a limb turning about one axis costs two floats.
+    /// </summary>
+    public static void WriteEntry(ReplayBuffer b, in ObjectEntry e, int nameId, in ObjectEntry before, bool hasBefore)
     {
-        b.Varint((ulong)nameId);
-        b.Varint((ulong)e.Depth);
-        b.Byte(e.Active ? (byte)1 : (byte)0);
-        b.Float(e.Position.X);
-        b.Float(e.Position.Y);
-        b.Float(e.Position.Z);
-        b.Float(e.Rotation.X);
-        b.Float(e.Rotation.Y);
-        b.Float(e.Rotation.Z);
-        b.Float(e.Rotation.W);
-        b.Float(e.Scale.X);
-        b.Float(e.Scale.Y);
-        b.Float(e.Scale.Z);
+        int parts = AllParts;
+        if (hasBefore)
+        {
+            parts = e.SameIdentity(before) ? 0 : IdentityBit;
+            parts |= Changed(e.Rotation.X, before.Rotation.X, RotationBits) | Changed(e.Rotation.Y, before.Rotation.Y, RotationBits + 1)
+                | Changed(e.Rotation.Z, before.Rotation.Z, RotationBits + 2) | Changed(e.Rotation.W, before.Rotation.W, RotationBits + 3)
+                | Changed(e.Position.X, before.Position.X, PositionBits) | Changed(e.Position.Y, before.Position.Y, PositionBits + 1)
+                | Changed(e.Position.Z, before.Position.Z, PositionBits + 2)
+                | Changed(e.Scale.X, before.Scale.X, ScaleBits) | Changed(e.Scale.Y, before.Scale.Y, ScaleBits + 1) | Changed(e.Scale.Z, before.Scale.Z, ScaleBits + 2);
+        }
+        b.Varint((ulong)parts);
+        if ((parts & IdentityBit) != 0)
+        {
+            b.Varint((ulong)nameId);
+            b.Varint((ulong)e.Depth);
+            b.Byte(e.Active ? (byte)1 : (byte)0);
+        }
+        Float(b, parts, RotationBits, e.Rotation.X);
+        Float(b, parts, RotationBits + 1, e.Rotation.Y);
+        Float(b, parts, RotationBits + 2, e.Rotation.Z);
+        Float(b, parts, RotationBits + 3, e.Rotation.W);
+        Float(b, parts, PositionBits, e.Position.X);
+        Float(b, parts, PositionBits + 1, e.Position.Y);
+        Float(b, parts, PositionBits + 2, e.Position.Z);
+        Float(b, parts, ScaleBits, e.Scale.X);
+        Float(b, parts, ScaleBits + 1, e.Scale.Y);
+        Float(b, parts, ScaleBits + 2, e.Scale.Z);
     }
 
-    public static ObjectEntry ReadEntry(ref ReplayByteReader r, List<string> names)
+    public static ObjectEntry ReadEntry(ref ReplayByteReader r, List<string> names, in ObjectEntry before, bool hasBefore)
     {
-        var e = new ObjectEntry
+        var raw = r.Varint();
+        if (raw > AllParts) throw new ReplayFormatException($"an object entry has unknown parts {raw}");
+        int parts = (int)raw;
+        if (!hasBefore && parts != AllParts) throw new ReplayFormatException("a new object is only partly described");
+        var e = before;
+        if ((parts & IdentityBit) != 0)
         {
-            Name = Name(ref r, names),
-            Depth = r.Count(1 << 16, "an object depth"),
-            Active = Flag(ref r, "an active flag"),
-        };
-        e.Position = new(r.Float(), r.Float(), r.Float());
-        e.Rotation = new(r.Float(), r.Float(), r.Float(), r.Float());
-        e.Scale = new(r.Float(), r.Float(), r.Float());
+            e.Name = Name(ref r, names);
+            e.Depth = r.Count(1 << 16, "an object depth");
+            e.Active = Flag(ref r, "an active flag");
+        }
+        e.Rotation.X = Float(ref r, parts, RotationBits, e.Rotation.X);
+        e.Rotation.Y = Float(ref r, parts, RotationBits + 1, e.Rotation.Y);
+        e.Rotation.Z = Float(ref r, parts, RotationBits + 2, e.Rotation.Z);
+        e.Rotation.W = Float(ref r, parts, RotationBits + 3, e.Rotation.W);
+        e.Position.X = Float(ref r, parts, PositionBits, e.Position.X);
+        e.Position.Y = Float(ref r, parts, PositionBits + 1, e.Position.Y);
+        e.Position.Z = Float(ref r, parts, PositionBits + 2, e.Position.Z);
+        e.Scale.X = Float(ref r, parts, ScaleBits, e.Scale.X);
+        e.Scale.Y = Float(ref r, parts, ScaleBits + 1, e.Scale.Y);
+        e.Scale.Z = Float(ref r, parts, ScaleBits + 2, e.Scale.Z);
         return e;
     }
+
+    private static int Changed(float now, float before, int bit) => BitConverter.SingleToUInt32Bits(now) == BitConverter.SingleToUInt32Bits(before) ? 0 : 1 << bit;
+
+    private static void Float(ReplayBuffer b, int parts, int bit, float v)
+    {
+        if ((parts & (1 << bit)) != 0) b.Float(v);
+    }
+
+    private static float Float(ref ReplayByteReader r, int parts, int bit, float before) => (parts & (1 << bit)) != 0 ? r.Float() : before;
 
     public static string Name(ref ReplayByteReader r, List<string> names)
     {

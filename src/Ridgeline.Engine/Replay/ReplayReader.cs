@@ -111,7 +111,7 @@ public static class ReplayReader
         var checkpoints = new List<ReplayCheckpoint>();
         var names = new List<string>();
         float? lastDelta = null;
-        int objectCount = 0;
+        var objects = new List<ObjectEntry>();
         while (!r.AtEnd)
         {
             int at = r.Position;
@@ -137,11 +137,10 @@ public static class ReplayReader
                     names.Add(r.String());
                     break;
                 case ReplayFormat.CheckpointTag:
-                    var cp = ReadCheckpoint(ref r, names, objectCount);
+                    var cp = ReadCheckpoint(ref r, names, objects);
                     if (cp.Frame != deltas.Count) throw new ReplayFormatException($"a checkpoint of frame {cp.Frame} comes after frame {deltas.Count}");
                     if (checkpoints.Count > 0 && checkpoints[^1].Frame >= cp.Frame) throw new ReplayFormatException($"two checkpoints at frame {cp.Frame}");
                     checkpoints.Add(cp);
-                    objectCount = cp.ObjectCount;
                     break;
                 case >= 0x10 and <= 0x1C:
                     if (deltas.Count == 0) throw new ReplayFormatException("an input event comes before the first frame");
@@ -200,8 +199,10 @@ public static class ReplayReader
         return v;
     }
 
-    private static ReplayCheckpoint ReadCheckpoint(ref ReplayByteReader r, List<string> names, int previousCount)
+    /// <summary>Reads a checkpoint against the objects as the one before left them, and leaves <paramref name="objects"/> as this one has them.</summary>
+    private static ReplayCheckpoint ReadCheckpoint(ref ReplayByteReader r, List<string> names, List<ObjectEntry> objects)
     {
+        int previousCount = objects.Count;
         int frame = r.Count(int.MaxValue, "a checkpoint frame");
         float time = r.Float();
         double realtime = r.Double();
@@ -225,10 +226,14 @@ public static class ReplayReader
             index += gap + 1;
             if (index >= count) throw new ReplayFormatException($"checkpoint at frame {frame}: object {index} of {count}");
             indices[i] = index;
-            entries[i] = ReplayCodec.ReadEntry(ref r, names);
-            if (index >= previousCount) fresh++;
+            bool hasBefore = index < previousCount;
+            entries[i] = ReplayCodec.ReadEntry(ref r, names, hasBefore ? objects[index] : default, hasBefore);
+            if (!hasBefore) fresh++;
         }
         if (fresh != Math.Max(0, count - previousCount)) throw new ReplayFormatException($"checkpoint at frame {frame} leaves objects undescribed");
+        if (count < objects.Count) objects.RemoveRange(count, objects.Count - count);
+        while (objects.Count < count) objects.Add(default);
+        for (int i = 0; i < changed; i++) objects[indices[i]] = entries[i];
         ulong hash = r.U64();
         return new ReplayCheckpoint
         {

@@ -72,6 +72,8 @@ public sealed class ReplayRecorder : IFrameObserver, IDisposable
         this.runtime = runtime;
         runtime.Observer = this;
         runtime.ExactTiming = true;
+        // Bodies solved on several threads may settle in another order from run to run.
+        runtime.Physics.MultiThreaded = false;
     }
 
     public void InputPolled(Runtime runtime)
@@ -92,6 +94,15 @@ public sealed class ReplayRecorder : IFrameObserver, IDisposable
         }
 
         var input = runtime.Input;
+        // Most frames change no key, button or axis: one comparison of each array skips the walk.
+        if (!input.KeyStates.SequenceEqual(keys)) RecordKeys(input);
+        if (!input.MouseStates.SequenceEqual(mouse) || !input.PadStates.SequenceEqual(pad) || input.GamepadConnected != padConnected || !input.AxisValues.SequenceEqual(axes))
+            RecordButtons(input);
+        RecordPointer(runtime, input);
+    }
+
+    private void RecordKeys(InputState input)
+    {
         for (int i = 1; i < KeyCount; i++)
         {
             bool down = input.IsKeyDown((Key)i);
@@ -99,6 +110,10 @@ public sealed class ReplayRecorder : IFrameObserver, IDisposable
             keys[i] = down;
             Event(down ? ReplayEventKind.KeyDown : ReplayEventKind.KeyUp, i);
         }
+    }
+
+    private void RecordButtons(InputState input)
+    {
         for (int i = 0; i < 3; i++)
         {
             bool down = input.IsMouseDown((MouseButton)i);
@@ -126,6 +141,10 @@ public sealed class ReplayRecorder : IFrameObserver, IDisposable
             Event(ReplayEventKind.PadAxis, i);
             buffer.Float(v);
         }
+    }
+
+    private void RecordPointer(Runtime runtime, InputState input)
+    {
         var position = input.MousePosition;
         if (!Same(position, pointer))
         {
@@ -243,7 +262,8 @@ public sealed class ReplayRecorder : IFrameObserver, IDisposable
             if (i < previous.ObjectCount && e.SameAs(previous.Objects[i])) continue;
             buffer.Varint((ulong)(i - last - 1));
             last = i;
-            ReplayCodec.WriteEntry(buffer, e, nameIds[e.Name]);
+            bool hasBefore = i < previous.ObjectCount;
+            ReplayCodec.WriteEntry(buffer, e, nameIds[e.Name], hasBefore ? previous.Objects[i] : default, hasBefore);
         }
         buffer.U64(current.Hash);
     }

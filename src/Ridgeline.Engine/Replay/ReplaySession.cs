@@ -51,6 +51,8 @@ public sealed class ReplaySession : IInputSource, IFrameObserver, IFrameClock
     {
         runtime.Observer = this;
         runtime.ExactTiming = true;
+        // Bodies solved on several threads may settle in another order from run to run.
+        runtime.Physics.MultiThreaded = false;
     }
 
     public bool TryNextDelta(out float delta)

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Ridgeline.Engine;
 
 /// <summary>
-/// A 64-bit FNV-1a style hash of checkpoint values. Strings hash by their characters (the runtime's own string
+/// A 64-bit hash of checkpoint values (FNV-1a over characters, a multiply-shift mix over whole words). Strings hash by their characters (the runtime's own string
 /// hash changes from process to process), floats by their bits, so equal states hash equal in any run.
 /// </summary>
 internal struct StateHash
@@ -17,13 +17,11 @@ internal struct StateHash
 
     public readonly ulong Value => value;
 
+    /// <summary>Mixes in a whole 64-bit word at once: one multiply and a shift instead of one per byte.</summary>
     public void Add(ulong v)
     {
-        for (int i = 0; i < 8; i++)
-        {
-            value ^= (byte)(v >> (i * 8));
-            value *= Prime;
-        }
+        value = (value ^ v) * 0x9E3779B97F4A7C15UL;
+        value ^= value >> 29;
     }
 
     public void Add(int v) => Add((ulong)(uint)v);

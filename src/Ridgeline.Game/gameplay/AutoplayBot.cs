@@ -152,7 +152,7 @@ public sealed class AutoplayBot : IInputSource
 
     private void Walk(InputState input, MouseLook look, Runtime runtime, Vector3 feet, Vector3 eye, Vector3 goal, double now)
     {
-        var grid = runtime.Physics.Navigation;
+        var grid = runtime.Navigation;
         if (now >= nextPlan || path.Count == 0)
         {
             nextPlan = now + 0.5;

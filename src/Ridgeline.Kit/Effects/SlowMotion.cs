@@ -32,7 +32,12 @@ public sealed class SlowMotion
     public int Started { get; private set; }
 
     /// <summary>The slow motion of <paramref name="runtime"/>.</summary>
-    public static SlowMotion Of(Runtime runtime) => runtime.Services.GetOrAdd(() => new SlowMotion(runtime));
+    public static SlowMotion Of(Runtime runtime)
+    {
+        var slow = runtime.Services.Get<SlowMotion>();
+        if (slow == null) runtime.Services.Set(slow = new SlowMotion(runtime));
+        return slow;
+    }
 
     /// <summary>Starts with probability <paramref name="chance"/> (0..1) from the run's seeded random numbers; true when it started.</summary>
     public bool TryStart(float chance)

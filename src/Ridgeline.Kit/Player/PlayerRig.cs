@@ -12,8 +12,9 @@ namespace Ridgeline.Kit.Player;
 /// </summary>
 public sealed class PlayerRig
 {
-    private PlayerRig(GameObject root, FirstPersonPlayer player, MouseLook look, WeaponList weapons, WeaponViewModel viewModel, Camera camera, PlayerScreen screen)
+    private PlayerRig(GameObject root, FirstPersonPlayer player, MouseLook look, WeaponList weapons, WeaponViewModel viewModel, WeaponEffects effects, Camera camera, PlayerScreen screen)
     {
+        Effects = effects;
         Root = root;
         Player = player;
         Look = look;
@@ -31,6 +32,7 @@ public sealed class PlayerRig
     public MouseLook Look { get; }
     public WeaponList Weapons { get; }
     public WeaponViewModel ViewModel { get; }
+    public WeaponEffects Effects { get; }
     public Camera Camera { get; }
     public PlayerScreen Screen { get; }
 
@@ -78,6 +80,7 @@ public sealed class PlayerRig
         var look = root.AddComponent<MouseLook>(l => { l.Eyes = eyes.Transform; l.ViewCamera = camera; });
         var player = root.AddComponent<FirstPersonPlayer>(p => { p.Eyes = eyes.Transform; p.HurtFlash = screen.HurtFlash; p.Fade = screen.Fade; });
         var viewModel = root.AddComponent<WeaponViewModel>(v => v.Holder = hand.Transform);
+        var effects = root.AddComponent<WeaponEffects>();
         var weapons = root.AddComponent<WeaponList>(w =>
         {
             w.Weapons = list;
@@ -86,9 +89,10 @@ public sealed class PlayerRig
             w.Marker = screen.HitMarker;
             w.Scope = screen.Scope;
             w.ViewModel = viewModel;
+            w.Effects = effects;
         });
         screen.Ammo!.Weapons = weapons;
-        return new PlayerRig(root, player, look, weapons, viewModel, camera, screen);
+        return new PlayerRig(root, player, look, weapons, viewModel, effects, camera, screen);
     }
 
     /// <summary>A dark box the length of the weapon, with a muzzle at its front: stands in until a model is given.</summary>

@@ -12,8 +12,13 @@ public sealed class WeaponEffects : Component
 {
     /// <summary>Seconds the flash and its light show after a shot.</summary>
     public float FlashTime = 0.05f;
+    /// <summary>Particles of one puff of dust, and of one spray of blood.</summary>
     public int DustPerHit = 8;
     public int BloodPerHit = 12;
+
+    /// <summary>Played where a ray strikes the world, and where it strikes flesh.</summary>
+    public AudioClip? WorldImpactSound;
+    public AudioClip? FleshImpactSound;
 
     [NotCopied] private ParticleSystem? dust;
     [NotCopied] private ParticleSystem? blood;
@@ -35,7 +40,7 @@ public sealed class WeaponEffects : Component
         var root = new GameObject("Weapon effects");
         dust = Particles(root, "Impact dust", new Color(0.55f, 0.5f, 0.42f), new Color(0.55f, 0.5f, 0.42f, 0f), speed: 2.2f, life: 0.55f, size: 0.07f, gravity: -3f, max: 256);
         blood = Particles(root, "Blood", new Color(0.6f, 0.02f, 0.02f), new Color(0.35f, 0f, 0f, 0f), speed: 2.6f, life: 0.5f, size: 0.06f, gravity: -9f, max: 256);
-        shells = Particles(root, "Shells", new Color(0.85f, 0.65f, 0.25f), new Color(0.7f, 0.5f, 0.2f), speed: 2.4f, life: 0.8f, size: 0.025f, gravity: -9.8f, max: 64);
+        shells = Particles(root, "Shells", new Color(0.85f, 0.65f, 0.25f), new Color(0.7f, 0.5f, 0.2f), speed: 2.4f, life: 0.8f, size: 0.015f, gravity: -9.8f, max: 64);
         shells.Spread = 0.15f;
         blast = Particles(root, "Blast", new Color(1f, 0.7f, 0.2f), new Color(0.9f, 0.2f, 0.05f, 0f), speed: 7f, life: 0.45f, size: 0.35f, gravity: 0f, max: 256);
         blast.Spread = 1.5f;
@@ -88,6 +93,7 @@ public sealed class WeaponEffects : Component
         if (normal.LengthSquared() < 1e-6f) normal = Vector3.UnitY;
         ps.Transform.SetPositionAndRotation(point + normal * 0.03f, MathUtil.LookRotation(normal, MathF.Abs(normal.Y) > 0.9f ? Vector3.UnitZ : Vector3.UnitY));
         ps.Emit(flesh ? BloodPerHit : DustPerHit);
+        AudioSource.PlayClipAtPoint(flesh ? FleshImpactSound : WorldImpactSound, point, 0.8f);
         if (flesh) BloodCount++;
         else DustCount++;
     }

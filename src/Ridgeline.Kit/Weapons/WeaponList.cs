@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Kit.Characters;
 using Ridgeline.Kit.Player;
 using Ridgeline.Kit.Rules;
 using Ridgeline.Kit.Screen;
@@ -26,10 +27,15 @@ public sealed class WeaponList : Component, IWeaponSlots, IPlayerWeapon
     /// <summary>Layers the player's rays can strike (his own collider's layer is left out).</summary>
     public int HitMask = Physics.DefaultRaycastLayers;
 
+    /// <summary>The HUD's crosshair (its colour is the game's), hidden while a scope is up.</summary>
     public Image? CrosshairImage;
+    /// <summary>Shown on every shot that strikes a character.</summary>
     public HitMarker? Marker;
+    /// <summary>Shown while a scoped weapon zooms.</summary>
     public ScopeOverlay? Scope;
+    /// <summary>Moves the weapon in hand; none leaves it still.</summary>
     public WeaponViewModel? ViewModel;
+    /// <summary>Flash, shells, impacts and blasts; made on the object when not set.</summary>
     public WeaponEffects? Effects;
 
     /// <summary>Played once for every shot that strikes a character, however many pellets do.</summary>
@@ -37,12 +43,16 @@ public sealed class WeaponList : Component, IWeaponSlots, IPlayerWeapon
 
     /// <summary>Grenades carried; G throws one.</summary>
     public int Grenades = 3;
+    /// <summary>What the grenades do.</summary>
     public GrenadeSettings Grenade = new();
 
     /// <summary>Times each weapon's spread while walking at full speed, in the air and crouched.</summary>
     public float MovingSpreadFactor = 1.8f;
     public float AirSpreadFactor = 2.5f;
     public float CrouchSpreadFactor = 0.7f;
+    /// <summary>Width of a knife's sweep (radius, metres).</summary>
+    public float MeleeRadius = 0.2f;
+
     /// <summary>Times a scoped weapon's spread when fired without the scope.</summary>
     public float UnscopedSpreadFactor = 4f;
 
@@ -59,11 +69,14 @@ public sealed class WeaponList : Component, IWeaponSlots, IPlayerWeapon
     [NotCopied] private bool triggerArmed = true;
     [NotCopied] private bool setUp;
     [NotCopied] private Image? fallbackCrosshair;
+    [NotCopied] private bool padTriggerWasDown;
 
     /// <summary>Shots that left a barrel (or knife swings), for the HUD and tests.</summary>
     [NotCopied] public int ShotsFired;
     /// <summary>Shots that struck a character at least once.</summary>
     [NotCopied] public int CharacterHits;
+    /// <summary>Shots that took a character from alive to dead.</summary>
+    [NotCopied] public int Kills;
 
     /// <summary>Raised for each shot that leaves, after its rays were traced.</summary>
     public event Action<Weapon>? Fired;
@@ -110,12 +123,13 @@ public sealed class WeaponList : Component, IWeaponSlots, IPlayerWeapon
         for (int i = 0; i < Weapons.Count; i++)
         {
             var w = Weapons[i];
+            if (w.Problem() is { } problem) Log.Warning($"{this}: weapon in slot {i} ({w.DisplayName}) {problem}");
             w.Prepare(i);
             if (i == 0 && w.IsMelee) w.Owned = true;
             if (i != current) w.GameObject.SetActive(false);
         }
         Effects ??= GetComponent<WeaponEffects>() ?? GameObject.AddComponent<WeaponEffects>();
-        grenadePool = new GrenadePool(Runtime, Grenade, Effects);
+        grenadePool = new GrenadePool(Grenade, Effects);
         setUp = true;
     }
 
@@ -204,8 +218,6 @@ public sealed class WeaponList : Component, IWeaponSlots, IPlayerWeapon
         if (keys.WasPressed(PlayerAction.Reload) || Input.GetButtonDown(GamepadButton.West)) StartReload(w);
     }
 
-    [NotCopied] private bool padTriggerWasDown;
-
     private bool TriggerPulled()
     {
         bool down = Input.GetAxis(GamepadAxis.RightTrigger) > 0.5f;
@@ -269,20 +281,27 @@ public sealed class WeaponList : Component, IWeaponSlots, IPlayerWeapon
 
         var settings = w.Settings;
         int rays = settings.Kind == WeaponKind.Pellets ? Math.Max(1, settings.Pellets) : 1;
-        bool struckCharacter = false;
+        bool struckCharacter = false, killed = false;
         var cam = ViewCamera.Transform;
         var origin = cam.Position;
         float spread = settings.Spread * SpreadFactor(w);
         for (int i = 0; i < rays; i++)
         {
             var direction = Scatter(cam, spread);
-            if (Physics.Raycast(origin, direction, out var hit, settings.Range, HitMask))
-                struckCharacter |= HitStep(w, hit, origin, direction);
+            // A blade sweeps a little width, so a swing need not be dead on.
+            bool struck = w.IsMelee
+                ? Physics.SphereCast(origin, MeleeRadius, direction, out var hit, settings.Range, HitMask)
+                : Physics.Raycast(origin, direction, out hit, settings.Range, HitMask);
+            if (!struck) continue;
+            var result = HitStep(w, hit, origin, direction);
+            struckCharacter |= result != HitResult.None;
+            killed |= result == HitResult.Killed;
         }
         if (struckCharacter)
         {
             CharacterHits++;
-            Marker?.Show();
+            if (killed) Kills++;
+            Marker?.Show(killed);
             PlayOneShot(HitSound);
         }
 
@@ -302,9 +321,10 @@ public sealed class WeaponList : Component, IWeaponSlots, IPlayerWeapon
 
     /// <summary>
     /// The weapon hit step, for one ray that struck: the push on a body, the game's rule, the impact effect, and on a
-    /// character the damage to each receiver of the struck object as the player's attack. True when it struck a character.
+    /// character the damage to each receiver of the struck object as the player's attack. Says whether it struck a
+    /// character, and whether that character died of it.
     /// </summary>
-    private bool HitStep(Weapon w, in RaycastHit hit, Vector3 origin, Vector3 direction)
+    private HitResult HitStep(Weapon w, in RaycastHit hit, Vector3 origin, Vector3 direction)
     {
         var settings = w.Settings;
         var force = direction * settings.Force;
@@ -325,17 +345,19 @@ public sealed class WeaponList : Component, IWeaponSlots, IPlayerWeapon
         };
         hitHook?.AfterPush(hit, record);
         var collider = hit.Collider;
-        if (collider.IsDestroyed) return false;
+        if (collider.IsDestroyed) return HitResult.None;
 
         var go = collider.GameObject;
         bool character = go.Layer == CharacterLayer;
         Effects?.Impact(hit.Point, hit.Normal, character || collider.CompareTag(FleshTag));
-        if (!character) return false;
+        if (!character) return HitResult.None;
 
+        var victim = go.GetComponentInParent<CharacterDamage>();
+        bool wasAlive = victim is { IsDead: false };
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is IDamageable receiver && !components[i].IsDestroyed) receiver.TakeDamage(record);
-        return true;
+        return wasAlive && victim!.IsDead ? HitResult.Killed : HitResult.Struck;
     }
 
     private float SpreadFactor(Weapon w)

@@ -1,3 +1,5 @@
+using FsCheck;
+using FsCheck.Fluent;
 using Ridgeline.Engine;
 using Ridgeline.Kit.Player;
 
@@ -85,6 +87,19 @@ public sealed class MouseLookTests
     }
 
     [Fact]
+    public void A_change_of_the_settings_in_play_shows_from_the_next_frame()
+    {
+        using var kit = KitFixture.Start();
+        kit.Step();
+        kit.Runtime.Prefs.SetFloat(MouseLook.FieldOfViewKey, 90f);
+        kit.Runtime.Prefs.SetInt(MouseLook.InvertLookKey, 1);
+        kit.Input.Look(0f, 100f);
+        kit.Seconds(0.5f);
+        Assert.Equal(90f, kit.Rig.Camera.FieldOfView, 0.001f);
+        Assert.Equal(-6f, kit.Look.Pitch, 0.001f);
+    }
+
+    [Fact]
     public void Mouse_motion_turns_nothing_while_the_cursor_is_free_or_the_game_is_paused()
     {
         using var kit = KitFixture.Start();
@@ -118,5 +133,28 @@ public sealed class MouseLookTests
         Assert.Equal(0f, kit.Look.Recoil.Y, 0.01f);
         Assert.Equal(0f, kit.Look.Pitch);
         Assert.Equal(0f, kit.Rig.Camera.Transform.Forward.Y, 0.0001f);
+    }
+
+    [Fact]
+    public void Any_stored_field_of_view_and_invert_flag_give_a_view_in_range_and_never_throw()
+    {
+        Prop.ForAll<float, int>((fov, invert) =>
+        {
+            using var host = new HeadlessHost();
+            host.Runtime.Prefs.SetFloat(MouseLook.FieldOfViewKey, fov);
+            host.Runtime.Prefs.SetInt(MouseLook.InvertLookKey, invert);
+            MouseLook look = null!;
+            host.Runtime.Scenes.Register("Fixture", _ =>
+            {
+                var eyes = new GameObject("Eyes");
+                var camera = eyes.AddComponent<Camera>();
+                look = new GameObject("Body").AddComponent<MouseLook>(l => { l.ViewCamera = camera; l.Eyes = eyes.Transform; });
+            });
+            host.Start("Fixture");
+            host.Frames(2);
+            bool inRange = look.BaseFieldOfView is >= MouseLook.MinFieldOfView and <= MouseLook.MaxFieldOfView;
+            bool kept = !float.IsFinite(fov) || look.BaseFieldOfView == Math.Clamp(fov, MouseLook.MinFieldOfView, MouseLook.MaxFieldOfView);
+            return inRange && kept && look.InvertLook == (invert == 1);
+        }).QuickCheckThrowOnFailure();
     }
 }

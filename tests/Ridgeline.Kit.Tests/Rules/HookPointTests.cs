@@ -1,136 +1,166 @@
-using System.Collections;
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Kit.Characters;
 using Ridgeline.Kit.Rules;
-using Ridgeline.Kit.Tests.Weapons;
-using Ridgeline.Kit.Weapons;
+using static Ridgeline.Kit.Tests.KitScene;
 
 namespace Ridgeline.Kit.Tests.Rules;
 
-/// <summary>The player's hook points: each runs at its point of its routine, in order, once, seeing what the rule there needs.</summary>
-public sealed class HookPointTests
+public class HookPointTests
 {
-    /// <summary>Writes a line per hook call with what the kit's state was at that moment.</summary>
-    private sealed class Recorder : IMouseLookHook, IWeaponListStartHook, IWeaponFrameHook, IWeaponHitHook, IFadeOutHook
+    private static HeadlessHost Range(RecordingRules rules, out CharacterDamage soldier, out TestPlayer player, bool ragdoll = true)
     {
-        public readonly List<string> Lines = [];
-        public Func<DamageLog?>? Target;
-        public WeaponList? List;
-        public float? LookSensitivity;
-        public int LookFrames;
-        public int WeaponFrames;
-
-        public void AfterLookStart(IMouseLookSettings look) => Lines.Add($"look start {look.Sensitivity}");
-
-        public void BeforeLookFrame(IMouseLookSettings look)
+        CharacterDamage s = null!;
+        TestPlayer p = null!;
+        var host = Start(() =>
         {
-            LookFrames++;
-            if (LookSensitivity is { } s) look.Sensitivity = s;
-        }
-
-        public void BeforeWeaponListSetUp(IWeaponSlots slots)
-        {
-            var list = (WeaponList)slots;
-            Lines.Add($"list before: {slots.SlotCount} slots, current {slots.CurrentSlot}, magazine {list[2]!.Magazine}, knife {slots.IsOwned(0)}");
-            slots.SetOwned(4, true);
-        }
-
-        public void AfterWeaponListSetUp(IWeaponSlots slots)
-        {
-            var list = (WeaponList)slots;
-            Lines.Add($"list after: magazine {list[2]!.Magazine}, knife {slots.IsOwned(0)}, owned 4 {slots.IsOwned(4)}");
-            slots.Select(4);
-        }
-
-        public void BeforeWeaponFrame(IPlayerWeapon weapon)
-        {
-            WeaponFrames++;
-            if (List is { ShotsFired: > 0 } l && Lines.Count(x => x.StartsWith("frame", StringComparison.Ordinal)) == 0)
-                Lines.Add($"frame after the first shot: shots {l.ShotsFired}");
-            weapon.Crosshair.Color = Color.Red;
-        }
-
-        public void AfterPush(in RaycastHit hit, in DamageRecord shot)
-        {
-            var target = Target?.Invoke();
-            Lines.Add($"hit {hit.Collider.Name}: by player {shot.ByPlayer}, damage {shot.Amount}, taken so far {target?.Hits.Count}, blood so far {List?.Effects?.BloodCount}");
-        }
-
-        public IEnumerator AfterFadedOut(IFadeOverlay overlay)
-        {
-            Lines.Add($"faded out: alpha {overlay.Image.Color.A}");
-            yield return new WaitForSeconds(1f);
-            overlay.GameObject.SetActive(false);
-            Lines.Add("overlay hidden");
-        }
+            Ground();
+            p = PlayerAt(new Vector3(0f, 0f, 6f));
+            s = Soldier("Soldier", Vector3.Zero, ragdoll: ragdoll, weapon: w => { w.Accuracy = 1f; w.AccuracyLossPerMetre = 0f; });
+        }, rules);
+        soldier = s;
+        player = p;
+        return host;
     }
 
     [Fact]
-    public void Each_hook_of_the_player_runs_at_its_point_in_order_once()
+    public void TheAiStartHookRunsOnceAtTheEndOfTheFirstFrameSetUp()
     {
-        var recorder = new Recorder();
-        DamageLog target = null!;
-        var slots = new[] { TestWeapons.Knife(), TestWeapons.Pistol(), TestWeapons.Rifle(), TestWeapons.Shotgun(), TestWeapons.Sniper() };
-        slots[4].OwnedFromStart = false;
-        slots[0].OwnedFromStart = false; // the set-up makes the backup knife carried
-        using var kit = KitFixture.Start(
-            () => target = DamageLog.Target("Soldier", new Vector3(0f, 1.65f, 12f), new Vector3(1f, 1f, 1f), WeaponList.CharacterLayer),
-            slots: slots,
-            before: r => KitHooks.Install(r, recorder));
-        recorder.Target = () => target;
-        recorder.List = kit.Weapons;
+        var rules = new RecordingRules();
+        using var host = Range(rules, out _, out _);
+        Assert.Empty(rules.Calls); // not before the first frame
+        host.Step();
+        Assert.Equal(["AiStart Soldier registered=True hunt=False"], rules.Calls);
+        host.Frames(10);
+        Assert.Equal(["AiStart Soldier registered=True hunt=False"], AiStarts(rules));
 
-        kit.Step();
-        Assert.Equal(4, kit.Weapons.CurrentSlot); // the hook's choice stands
-        Assert.Equal(Color.Red, kit.Weapons.Crosshair.Color);
+        // One the spawn chance removes never gets it.
+        var absent = Soldier("Absent", new Vector3(5f, 0f, 0f), ai: a => a.SpawnChance = 0f);
+        host.Frames(2);
+        Assert.Equal(["AiStart Soldier registered=True hunt=False"], AiStarts(rules));
+        Assert.True(absent.GameObject.IsDestroyed);
+    }
 
-        // The frame hook sets the sensitivity before that frame's mouse motion is read.
-        recorder.LookSensitivity = 0.24f;
-        kit.Input.Look(100f, 0f);
-        kit.Step();
-        Assert.Equal(12f, kit.Look.Yaw, 0.001f);
-        kit.Look.SetAngles(0f, 0f);
+    [Fact]
+    public void WhatTheAiStartHookSetsTakesEffect()
+    {
+        var hunter = new HuntingRules();
+        CharacterDamage soldier = null!;
+        using var host = Start(() =>
+        {
+            Ground();
+            Box("Wall", new Vector3(0f, 1.5f, 3f), new Vector3(10f, 3f, 0.5f));
+            PlayerAt(new Vector3(0f, 0f, 8f));
+            soldier = Soldier("Soldier", Vector3.Zero);
+        }, hunter);
+        host.Frames(3);
+        Assert.True(soldier.Ai!.HuntPlayer);
+        Assert.Equal(CharacterState.Hunt, soldier.Ai.State); // hunting without having seen him
+    }
 
-        kit.Seconds(0.5f);
-        kit.Input.Click(MouseButton.Left);
-        kit.Step(2);
-
-        kit.Player.ApplyDamage(1000f, null, false);
-        kit.Seconds(1.25f);
-        Assert.True(kit.Rig.Screen.Fade!.GameObject.ActiveSelf, "the rule's second of waiting has not passed");
-        kit.Seconds(1.1f);
-
+    [Fact]
+    public void AKillingHeadShotRunsTheDamageRagdollDeathAndPartHooksInOrderOnce()
+    {
+        var rules = new RecordingRules();
+        using var host = Range(rules, out var soldier, out _);
+        rules.Calls.Clear();
+        var head = PartOf(soldier, "Head");
+        head.TakeDamage(PlayerShot(head, 40f, new Vector3(0f, 1.7f, -5f)));   // 120 after the head's multiplier: a kill
         Assert.Equal(
         [
-            "look start 0.12",
-            "list before: 5 slots, current -1, magazine 0, knife False",
-            "list after: magazine 30, knife True, owned 4 True",
-            "hit Soldier: by player True, damage 90, taken so far 0, blood so far 0",
-            "frame after the first shot: shots 1",
-            "faded out: alpha 1",
-            "overlay hidden",
-        ], recorder.Lines, StringComparer.Ordinal);
-        Assert.Single(target.Hits);
-        Assert.False(kit.Rig.Screen.Fade.GameObject.ActiveSelf);
-        // One look frame and one weapon frame a frame, until death stops them.
-        Assert.Equal(recorder.LookFrames, recorder.WeaponFrames);
-        Assert.InRange(recorder.LookFrames, 30, 40);
+            "BeforeDamage Soldier hp=100 amount=120",
+            "BeforeRagdoll Soldier dead=True aiDead=True attached=True bodies=0",
+            "AfterDeath Soldier ragdolled=True bodies=7",
+            "AfterPartDamage Head amount=40 hp=-20 latch=False sounds=0",
+        ], rules.Calls);
+
+        // A dead character takes nothing: the part still reports the player's hit, the character step does not run.
+        head.TakeDamage(PlayerShot(head, 40f, new Vector3(0f, 1.7f, -5f)));
+        soldier.TakeDamage(new DamageRecord { Amount = 10f });
+        host.Frames(3);
+        Assert.Equal(5, rules.Calls.Count);
+        Assert.StartsWith("AfterPartDamage Head", rules.Calls[4]);
     }
 
     [Fact]
-    public void With_no_hook_installed_the_kit_runs_as_a_plain_kit()
+    public void WithAPartHookTheKitLeavesTheHeadShotToItAndOffersItsCalls()
     {
-        DamageLog target = null!;
-        using var kit = KitFixture.Start(() => target = DamageLog.Target("Soldier", new Vector3(0f, 1.65f, 12f), new Vector3(1f, 1f, 1f), WeaponList.CharacterLayer));
-        kit.Seconds(0.5f);
-        kit.Input.Click(MouseButton.Left);
-        kit.Step();
-        Assert.Single(target.Hits);
-        kit.Player.ApplyDamage(1000f, null, false);
-        kit.Seconds(3f);
-        // Without the game's rule the overlay stays black.
-        Assert.True(kit.Rig.Screen.Fade!.GameObject.ActiveSelf);
-        Assert.Equal(1f, kit.Rig.Screen.Fade.Image.Color.A);
-        Assert.DoesNotContain(kit.Host.Log.Messages, m => m.Contains("failed"));
+        var rules = new RecordingRules { PlayHeadShots = true };
+        using var host = Range(rules, out var soldier, out _);
+        var head = PartOf(soldier, "Head");
+        head.TakeDamage(PlayerShot(head, 40f, new Vector3(0f, 1.7f, -5f)));
+        Assert.Contains("AfterPartDamage Head amount=40 hp=-20 latch=False sounds=0", rules.Calls);
+        Assert.True(head.HeadShotLatch);
+        Assert.Equal(1, head.HeadShotSoundsPlayed);
+    }
+
+    [Fact]
+    public void OthersHitsOnAPartGoToTheCharacterStepButNotToThePartHook()
+    {
+        var rules = new RecordingRules();
+        using var host = Range(rules, out var soldier, out _);
+        rules.Calls.Clear();
+        var torso = PartOf(soldier, "Torso");
+        torso.TakeDamage(new DamageRecord { Amount = 30f, ByPlayer = false, AttackerPosition = new Vector3(4f, 1f, 0f) });
+        soldier.TakeDamage(new DamageRecord { Amount = 10f, Explosion = true });
+        Assert.Equal(["BeforeDamage Soldier hp=100 amount=30", "BeforeDamage Soldier hp=70 amount=10"], rules.Calls);
+    }
+
+    [Fact]
+    public void ADeadModelDeathRunsTheDeathHookButNoRagdollHook()
+    {
+        var rules = new RecordingRules();
+        using var host = Range(rules, out var soldier, out _, ragdoll: false);
+        rules.Calls.Clear();
+        soldier.TakeDamage(new DamageRecord { Amount = 150f });
+        Assert.Equal(["BeforeDamage Soldier hp=100 amount=150", "AfterDeath Soldier ragdolled=False bodies=0"], rules.Calls);
+    }
+
+    [Fact]
+    public void TheShotHookRunsOnceAtTheVeryEndOfEachShotHitOrMiss()
+    {
+        var rules = new RecordingRules();
+        using var host = Range(rules, out var soldier, out var player);
+        soldier.Ai!.Enabled = false;
+        var weapon = soldier.GetComponent<CharacterWeapon>()!;
+        var source = weapon.Source!;
+        rules.DescribeShot = _ => $"shots={weapon.ShotsFired} playerHits={player.Hits.Count} sounds={source.PlayCount}";
+        rules.Calls.Clear();
+
+        Assert.True(weapon.TryShoot(player.Transform.Position + Vector3.UnitY, 0f));
+        host.RunSeconds(1f);
+        Assert.True(weapon.TryShoot(player.Transform.Position + new Vector3(0f, 8f, 0f), 0f)); // over his head
+        host.RunSeconds(1f);
+        player.Transform.Position = new Vector3(0f, 0f, 1.2f);
+        Assert.True(weapon.TryMelee(player.Transform.Position + Vector3.UnitY));
+        Assert.Equal(
+        [
+            "AfterShot Soldier shots=1 playerHits=1 sounds=1",
+            "AfterShot Soldier shots=2 playerHits=1 sounds=2",
+            "AfterShot Soldier shots=3 playerHits=2 sounds=2", // a blow without a blow sound still ends in the hook
+        ], rules.Calls);
+        Assert.True(player.Hits[1].Melee);
+    }
+
+    [Fact]
+    public void AfterClearingTheKitRunsPlainAgain()
+    {
+        var rules = new RecordingRules();
+        using var host = Start(() => { }, rules);
+        KitHooks.Clear(host.Runtime);
+        CharacterDamage soldier = null!;
+        host.Runtime.Scenes.Register("Plain", _ => { Ground(); soldier = Soldier("Soldier", Vector3.Zero); });
+        host.Runtime.Scenes.LoadNow("Plain");
+        host.Step();
+        soldier.TakeDamage(new DamageRecord { Amount = 500f });
+        Assert.Empty(rules.Calls);
+        Assert.True(soldier.Ragdolled);
+    }
+
+    private static List<string> AiStarts(RecordingRules rules) => rules.Calls.Where(c => c.StartsWith("AiStart")).ToList();
+
+    private sealed class HuntingRules : ICharacterAiStartHook
+    {
+        public void AfterAiStart(CharacterAi ai) => ai.HuntPlayer = true;
     }
 }
