@@ -24,6 +24,9 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Aim error, in degrees, under which it pulls the trigger.</summary>
     public float AimTolerance = 1.2f;
 
+    /// <summary>Metres within which it aims at heads rather than bodies.</summary>
+    public const float HeadShotDistance = 9f;
+
     /// <summary>Fraction of health under which it goes for a health bag.</summary>
     public float HealBelow = 0.5f;
 
@@ -199,8 +202,10 @@ public sealed class AutoplayBot : IInputSource
             if (d >= best) continue;
             best = d;
             at = c.Transform.Position;
-            var torso = c.Parts.FirstOrDefault(p => p.Name == "Torso");
-            aim = torso != null ? torso.Transform.TransformPoint(new Vector3(0f, 0.25f, 0f)) : at + new Vector3(0f, 1.3f, 0f);
+            // Close up it goes for the head (a head shot drops a bag in survival); farther off the torso is the surer mark.
+            bool close = d < HeadShotDistance * HeadShotDistance;
+            var part = c.Parts.FirstOrDefault(p => p.Name == (close ? "Head" : "Torso"));
+            aim = part != null ? part.Transform.TransformPoint(new Vector3(0f, close ? 0.15f : 0.25f, 0f)) : at + new Vector3(0f, 1.3f, 0f);
         }
         foreach (var a in GameObject.FindObjectsOfType<AnimalDamage>())
         {
