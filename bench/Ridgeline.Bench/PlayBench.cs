@@ -15,6 +15,7 @@ internal static class PlayBench
     public static void Run()
     {
         Loads();
+        // The goal's case, then its two halves, to tell the characters' cost from the animals'.
         CrowdedSurvival(robots: 100, animals: 40);
         CrowdedSurvival(robots: 100, animals: 0);
         CrowdedSurvival(robots: 2, animals: 40);
@@ -93,12 +94,12 @@ internal static class PlayBench
             micros[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
         }
         Array.Sort(micros);
-        Report("survival-crowd-frame-median", micros[micros.Length / 2], "us");
-        Report("survival-crowd-frame-p95", micros[(int)(micros.Length * 0.95)], "us");
+        string tag = $"survival-{robots}robots-{animals}animals";
+        Report($"{tag}-frame-median", micros[micros.Length / 2], "us");
+        Report($"{tag}-frame-p95", micros[(int)(micros.Length * 0.95)], "us");
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 300; i++) Immortal();
-        Report("survival-crowd-steady-frame-alloc-bytes", (GC.GetAllocatedBytesForCurrentThread() - before) / 300.0, "bytes/frame");
-        Report("survival-crowd-characters", GameObject.FindObjectsOfType<Kit.Characters.CharacterAi>().Length, "characters");
+        Report($"{tag}-steady-frame-alloc-bytes", (GC.GetAllocatedBytesForCurrentThread() - before) / 300.0, "bytes/frame");
         _Constants.survivalMode = false;
     }
 

@@ -20,6 +20,18 @@ if (Debugger.IsAttached || typeof(Runtime).Assembly.GetCustomAttributes(typeof(D
 if (args is ["save-loop", var loopProfile]) return SaveCrashCheck.Loop(loopProfile);
 if (args is ["save-crash", ..]) return SaveCrashCheck.Run(args.Length > 1 && int.TryParse(args[1], out var rounds) ? rounds : 200);
 
+// --combat: only the gunfight.
+if (args.Length > 0 && args[0] == "--combat")
+{
+    CombatBench.Run(WarmupFrames, MeasuredFrames);
+    return 0;
+}
+// --play: only the play scenes' load times and the crowded survival arena.
+if (args.Length > 0 && args[0] == "--play")
+{
+    PlayBench.Run();
+    return 0;
+}
 // --moves: only what a walker's move costs.
 if (args.Length > 0 && args[0] == "--moves")
 {
@@ -60,7 +72,6 @@ RecordingBench.Run(Report);
 CharacterMoves.Run();
 ServiceScenes();
 Reachability();
-CharacterMoves.Run();
 MenuBench.Run(Report);
 PlayBench.Run();
 return 0;

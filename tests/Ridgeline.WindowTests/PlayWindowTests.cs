@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Ridgeline.WindowTests;
 
 /// <summary>The play scenes in a real window: what a player sees in play and on the result dialogs.</summary>
@@ -55,21 +57,18 @@ public sealed class PlayWindowTests(VirtualDisplay display)
     }
 
     [Fact]
-    public void The_bot_clears_the_farm_and_the_completion_dialog_is_on_screen()
+    public void The_bot_clears_the_farm_in_the_window_and_goes_on_to_the_next_level()
     {
         using var dir = new TempDir();
-        var shot = dir.File("complete.png");
-        Play(dir, shot, "--mode", "classic", "--level", "1", "--autoplay", "--seconds", "11");
+        var shot = dir.File("next.png");
+        Play(dir, shot, "--mode", "classic", "--level", "1", "--autoplay", "--seconds", "25");
 
-        var image = PngImage.Load(shot);
-        // The card's dark blue in the middle, its green title above, the orange "Next" bottom left of the card.
-        var card = Average(image, 560, 400, 160, 30);
-        Assert.True(card.B > card.R && card.R < 60, $"no dialog card: {card}");
-        var title = Average(image, 450, 215, 380, 30);
-        Assert.True(title.G > title.R + 20, $"no completion title: {title}");
-        var next = Average(image, 350, 470, 40, 20);
-        Assert.True(next.R > 180 && next.B < 120, $"no Next button: {next}");
         var lines = File.ReadAllLines(dir.File("play.log"));
-        Assert.Contains(lines, l => l.Contains("scene loaded: GamePlay"));
+        Assert.True(lines.Count(l => l.Contains("scene loaded: GamePlay")) >= 2, "the completion's Next never loaded the next level");
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir.File("profile"), "prefs.json")));
+        var ints = prefs.RootElement.GetProperty("ints");
+        Assert.Equal(2, ints.GetProperty("LastLevelUnlockClassicMode").GetInt32());
+        Assert.True(ints.GetProperty("totalCoins").GetInt32() >= 3 * 500 + 3 * 10);
+        Assert.Equal(1, ints.GetProperty("Level1").GetInt32());
     }
 }

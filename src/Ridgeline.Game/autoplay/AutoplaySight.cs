@@ -12,6 +12,9 @@ namespace Ridgeline.Game;
 /// </summary>
 public sealed class AutoplaySight
 {
+    /// <summary>Metres within which it aims at heads rather than chests: a head shot drops a bag in survival, and close up it seldom misses.</summary>
+    public float HeadShotDistance = 9f;
+
     /// <summary>Metres of room kept round the scientist when walking.</summary>
     public float ScientistRoom = 1.5f;
 
@@ -84,7 +87,9 @@ public sealed class AutoplaySight
                 else if (p.Name == "Head") head = p;
             }
             var chest = torso != null ? torso.Transform.TransformPoint(new Vector3(0f, 0.25f, 0f)) : at + new Vector3(0f, 1.3f, 0f);
-            aim = head != null && !ClearShot(eye, chest) && ClearShot(eye, head.Transform.Position) ? head.Transform.Position : chest;
+            var headPoint = head?.Transform.TransformPoint(new Vector3(0f, 0.15f, 0f));
+            bool close = d < HeadShotDistance * HeadShotDistance;
+            aim = headPoint is { } h && (close || !ClearShot(eye, chest)) && ClearShot(eye, h) ? h : chest;
         }
         foreach (var a in GameObject.FindObjectsOfType<AnimalDamage>())
         {

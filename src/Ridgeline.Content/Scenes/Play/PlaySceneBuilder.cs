@@ -85,7 +85,6 @@ internal static class PlaySceneBuilder
         hud.Arrow.GameObject.AddComponent<hitDirection>(h =>
         {
             h.direction = hud.Arrow;
-            h.TurnedSprites = hud.ArrowTurns;
             h.RingRadius = 170f;
         });
 
