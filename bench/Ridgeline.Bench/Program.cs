@@ -16,8 +16,14 @@ CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 if (Debugger.IsAttached || typeof(Runtime).Assembly.GetCustomAttributes(typeof(DebuggableAttribute), false) is [DebuggableAttribute { IsJITOptimizerDisabled: true }])
     Console.Error.WriteLine("warning: the engine is a Debug build; run with -c Release for figures worth comparing");
 
+// The crash-safety check of saves is a tool of its own: it kills processes and is not part of the figures.
+if (args is ["save-loop", var loopProfile]) return SaveCrashCheck.Loop(loopProfile);
+if (args is ["save-crash", ..]) return SaveCrashCheck.Run(args.Length > 1 && int.TryParse(args[1], out var rounds) ? rounds : 200);
+
 FrameLoad();
 DemoLoad();
+ServiceScenes();
+Reachability();
 RecordingBench.Run(Report);
 return 0;
 
@@ -90,6 +96,51 @@ static void DemoLoad()
     Report("engine-demo-frame-p95", p95, "us");
     var (thread, _) = AllocationsPerFrame(host, MeasuredFrames);
     Report("engine-demo-frame-alloc-bytes", thread, "bytes/frame");
+}
+
+// The start-up and ad test scenes with their services (ad network, analytics, reachability) running,
+// once the staged loads of the start-up (the last at about 9 s) are over: what a steady frame allocates.
+// Start hands over to the main menu at about 14 s, so its frames are measured before that.
+static void ServiceScenes()
+{
+    foreach (var (scene, warmSeconds) in new[] { ("Start", 9.5f), ("AdTest", 15f) })
+    {
+        using var folder = new BenchFolder();
+        using var host = new HeadlessHost(new RuntimeOptions { Seed = 1, ProfileDirectory = folder.Path });
+        GameContent.Register(host.Runtime);
+        host.Runtime.Scenes.LoadNow(scene);
+        host.RunSeconds(warmSeconds);
+        var (median, _) = TimeFrames(host, 30);
+        var (thread, _) = AllocationsPerFrame(host, 3 * 60);
+        if (host.Runtime.Scenes.ActiveScene.Name != scene) Console.Error.WriteLine($"warning: {scene} left for {host.Runtime.Scenes.ActiveScene.Name} while it was measured");
+        var name = scene.ToLowerInvariant();
+        Report($"{name}-frame-median", median, "us");
+        Report($"{name}-steady-frame-alloc-bytes", thread, "bytes/frame");
+    }
+}
+
+// One reading of the machine's interfaces (what every frame paid when it was read on demand), and what asking
+// for reachability costs the main thread now that a timer reads it on a worker.
+static void Reachability()
+{
+    _ = AppServices.ReadInterfaces();
+    const int reads = 200;
+    long bytes = GC.GetAllocatedBytesForCurrentThread();
+    long start = Stopwatch.GetTimestamp();
+    for (int i = 0; i < reads; i++) _ = AppServices.ReadInterfaces();
+    var elapsed = Stopwatch.GetElapsedTime(start);
+    Report("reachability-read-us", elapsed.TotalMicroseconds / reads, "us");
+    Report("reachability-read-bytes", (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)reads, "bytes");
+
+    using var host = new HeadlessHost(new RuntimeOptions { Seed = 1 });
+    _ = host.Runtime.App.InternetReachability;
+    const int asks = 100_000;
+    bytes = GC.GetAllocatedBytesForCurrentThread();
+    start = Stopwatch.GetTimestamp();
+    for (int i = 0; i < asks; i++) _ = host.Runtime.App.InternetReachability;
+    elapsed = Stopwatch.GetElapsedTime(start);
+    Report("reachability-ask-ns", elapsed.TotalNanoseconds / asks, "ns");
+    Report("reachability-ask-bytes", (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)asks, "bytes");
 }
 
 static (double Median, double P95) TimeFrames(HeadlessHost host, int frames)

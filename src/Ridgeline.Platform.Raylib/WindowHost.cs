@@ -19,6 +19,7 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
     private bool audioEnabled;
     private bool focused = true;
     private bool windowFullscreen;
+    private FrameLimiter? limiter;
 
     public Runtime Runtime { get; } = runtime;
     public WindowOptions Options { get; } = options;
@@ -63,13 +64,19 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
         Rl.SetWindowMinSize(640, 360);
         // Escape belongs to the game (pause, back); only the window's close button ends the run.
         Rl.SetExitKey(KeyboardKey.Null);
-        if (Options.TargetFps is > 0) Rl.SetTargetFPS(Options.TargetFps.Value);
+        limiter = new FrameLimiter(FrameLimiter.Choose(Options.TargetFps, Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor())));
+        if (limiter.Fps > 0) Runtime.Log.Info($"frame cap: {limiter.Fps} frames a second");
         if (Options.Fullscreen) Rl.ToggleBorderlessWindowed();
         windowFullscreen = Options.Fullscreen;
         Runtime.App.Fullscreen = Options.Fullscreen;
+        WindowIcon.Apply();
 
         renderer = new FrameRenderer(Options, Stats, Runtime.Log);
+        // Without a sound card the sound libraries print their own failures; the audio layer's one line says it better.
+        if (!Options.Silent) AlsaQuiet.Install();
+        Rl.SetTraceLogLevel(TraceLogLevel.Error);
         audio = new AudioOutput(Runtime.Log, Options.Silent);
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         audioEnabled = audio.Enabled;
         devices = Options.ScriptedInput == null ? new DeviceInput() : null;
         Runtime.App.LinkOpener = new SystemLinkOpener();
@@ -126,6 +133,7 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
 
             Rl.EndDrawing();
             if (final) break;
+            limiter!.Wait();
         }
         devices?.Release();
         if (frames > 1) Runtime.Log.Info(summary.Describe(frames));
@@ -165,6 +173,7 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
             windowFullscreen = Runtime.App.Fullscreen;
         }
         if (keys.DiagnosticsRequested) renderer!.ShowDiagnostics = !renderer.ShowDiagnostics;
+        if (keys.ScreenshotRequested) SaveScreenshot(ScreenshotPaths.Next(Options.ScreenshotFolder ?? Path.GetFullPath("screenshots"), Runtime.Time.Now));
         keys.Clear();
     }
 
@@ -172,7 +181,15 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        try
+        {
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Runtime.Log.Error($"could not make the folder {dir} for the screenshot: {ex.Message}");
+            return;
+        }
         // Flush what raylib has batched so the read-back holds the whole frame.
         Rlgl.DrawRenderBatchActive();
         var image = Rl.LoadImageFromScreen();

@@ -14,8 +14,11 @@ public sealed record WindowOptions
     /// <summary>Multisampled edges; smooth on a real GPU, slow under software GL, so off unless asked for.</summary>
     public bool Antialias { get; init; }
 
-    /// <summary>Caps the frame rate when set (useful when vsync is not honoured).</summary>
+    /// <summary>Frame cap: null for the display's refresh rate (60 where unknown), 0 for none. It sleeps, so a display that ignores vsync does not burn a core.</summary>
     public int? TargetFps { get; init; }
+
+    /// <summary>Where F12 saves screenshots; the working folder's "screenshots" when null.</summary>
+    public string? ScreenshotFolder { get; init; }
 
     /// <summary>Save what is drawn on the last frame to this PNG.</summary>
     public string? ScreenshotPath { get; init; }

@@ -1,114 +1,159 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
-using System.Globalization;
 using Ridgeline.Engine;
 using Ridgeline.Sdk.Ads;
 
 namespace Ridgeline.App;
 
-/// <summary>The command line: which options exist, what they mean, and how a parse becomes <see cref="LaunchOptions"/>.</summary>
+/// <summary>The command line: which options exist, what each accepts, and how a parse becomes <see cref="LaunchOptions"/>.</summary>
 public static class LaunchCommandLine
 {
     /// <summary>Exit code of a launch refused for a wrong option or value.</summary>
     public const int UsageError = 2;
 
+    /// <summary>Widths and heights a window may ask for.</summary>
+    public const int MinWidth = 640, MaxWidth = 7680, MinHeight = 360, MaxHeight = 4320;
+
+    /// <summary>Highest frame cap --fps takes; 0 turns the cap off.</summary>
+    public const int MaxFps = 1000;
+
     /// <summary>
-    /// Builds the root command for the game. Every option is declared and bound here, so adding one is an
-    /// entry below and a property on <see cref="LaunchOptions"/>. <paramref name="bind"/> turns a parse without errors into the launch.
+    /// Declares every option with its check and its place in <see cref="LaunchOptions"/>: one block each.
+    /// Options of other features add theirs in files of their own through <see cref="LaunchCommand.Add"/>.
     /// </summary>
-    public static RootCommand Build(IReadOnlyCollection<string> sceneNames, out Func<ParseResult, LaunchOptions> bind)
+    public static LaunchCommand Build(IReadOnlyCollection<string> sceneNames)
     {
-        var scene = new Option<string?>("--scene")
+        var cmd = new LaunchCommand("Ridgeline: hunt and shoot across procedurally built hills.");
+
+        cmd.Add(new Option<string?>("--scene")
         {
             Description = $"Start in this scene ({string.Join(", ", sceneNames)}); default: the first of the build list",
             HelpName = "NAME",
-        };
-        scene.Validators.Add(r =>
-        {
-            var name = r.GetValueOrDefault<string?>();
-            if (name != null && !sceneNames.Contains(name, StringComparer.Ordinal))
-                r.AddError($"unknown scene '{name}'; the scenes are {string.Join(", ", sceneNames)}");
-        });
-        var profile = new Option<string?>("--profile")
+        }, name => SceneCheck(name!, sceneNames), (o, v) => o with { Scene = v });
+
+        cmd.Add(new Option<string?>("--profile")
         {
             Description = "Folder for saved progress and every file the game writes (default: $XDG_CONFIG_HOME/ridgeline or ~/.config/ridgeline)",
             HelpName = "DIR",
-        };
-        var seed = new Option<int>("--seed")
+        }, v => OptionChecks.Folder("--profile", v!), (o, v) => v == null ? o : o with { ProfileDirectory = Path.GetFullPath(v) });
+
+        cmd.Add(new Option<int>("--seed")
         {
             Description = "Seed of the run's random numbers (a seed and an input script replay a run)",
             HelpName = "N",
-            CustomParser = r => Number(r, "a whole number", int.MinValue, static (string t, out int v) => int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out v)),
-        };
-        var headless = new Option<bool>("--headless") { Description = "Run without a window: frames of 1/60 s on a fake clock, as fast as they go" };
-        var frames = PositiveInt("--frames", "Stop after N frames", "N");
-        var seconds = new Option<double?>("--seconds")
+            CustomParser = OptionChecks.Number("--seed", int.MinValue, int.MaxValue, OptionChecks.TryInt),
+        }, null, (o, v) => o with { Seed = v });
+
+        cmd.Add(new Option<bool>("--headless") { Description = "Run without a window: frames of 1/60 s on a fake clock, as fast as they go" },
+            null, (o, v) => o with { Headless = v });
+
+        cmd.Add(new Option<int?>("--frames")
+        {
+            Description = "Stop after N frames",
+            HelpName = "N",
+            CustomParser = r => OptionChecks.Number("--frames", 1, int.MaxValue, OptionChecks.TryInt)(r),
+        }, null, (o, v) => o with { MaxFrames = v });
+
+        cmd.Add(new Option<double?>("--seconds")
         {
             Description = "Stop after S seconds (of the fake clock with --headless)",
             HelpName = "S",
-            CustomParser = r => Number<double>(r, "a number of seconds greater than 0", double.Epsilon, static (string t, out double v) => double.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && double.IsFinite(v)),
-        };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame drawn to this PNG (needs the window)", HelpName = "PATH" };
-        var input = new Option<InputScript?>("--input")
+            CustomParser = r => OptionChecks.Number("--seconds", 0.001, 1e7, OptionChecks.TrySeconds, "a number of seconds")(r),
+        }, null, (o, v) => o with { MaxSeconds = v });
+
+        var screenshot = cmd.Add(new Option<string?>("--screenshot") { Description = "Save the last frame drawn to this PNG (needs the window)", HelpName = "PATH" },
+            v => OptionChecks.OutputFile("--screenshot", v!, ".png"), (o, v) => o with { ScreenshotPath = v == null ? null : Path.GetFullPath(v) });
+
+        cmd.Add(new Option<string?>("--input") { Description = "Play a scripted input timeline from FILE instead of the devices", HelpName = "FILE" },
+            v => ScriptCheck(v!), (o, v) => o with { Input = v == null ? null : InputScript.Load(v) });
+
+        cmd.Add(new Option<string?>("--log") { Description = "Append every log line, all levels, to FILE", HelpName = "FILE" },
+            v => OptionChecks.OutputFile("--log", v!), (o, v) => o with { LogPath = v == null ? null : Path.GetFullPath(v) });
+
+        cmd.Add(new Option<bool>("--fullscreen") { Description = "Fill the screen instead of a window" },
+            null, (o, v) => o with { Fullscreen = v });
+
+        cmd.Add(new Option<int?>("--width")
         {
-            Description = "Play a scripted input timeline from FILE instead of the devices",
-            HelpName = "FILE",
-            CustomParser = LoadScript,
-        };
-        var log = new Option<string?>("--log") { Description = "Append every log line, all levels, to FILE", HelpName = "FILE" };
-        var fullscreen = new Option<bool>("--fullscreen") { Description = "Fill the screen instead of a window" };
-        var width = PositiveInt("--width", "Window width in pixels (default 1280)", "PX");
-        var height = PositiveInt("--height", "Window height in pixels (default 720)", "PX");
-        var ads = new Option<string?>("--ads")
+            Description = "Window width in pixels (default 1280)",
+            HelpName = "PX",
+            CustomParser = r => OptionChecks.Number("--width", MinWidth, MaxWidth, OptionChecks.TryInt)(r),
+        }, null, (o, v) => o with { Width = v ?? o.Width });
+
+        cmd.Add(new Option<int?>("--height")
+        {
+            Description = "Window height in pixels (default 720)",
+            HelpName = "PX",
+            CustomParser = r => OptionChecks.Number("--height", MinHeight, MaxHeight, OptionChecks.TryInt)(r),
+        }, null, (o, v) => o with { Height = v ?? o.Height });
+
+        cmd.Add(new Option<int?>("--fps")
+        {
+            Description = "Most frames a second the window draws (default: the display's refresh rate, 60 where unknown; 0 for no cap)",
+            HelpName = "N",
+            CustomParser = r => OptionChecks.Number("--fps", 0, MaxFps, OptionChecks.TryInt)(r),
+        }, null, (o, v) => o with { Fps = v });
+
+        cmd.Add(new Option<string?>("--ads")
         {
             Description = $"How the simulated ad network behaves, as key=value pairs: {AdNetworkSettings.Syntax}",
             HelpName = "SETTINGS",
-        };
-        ads.Validators.Add(r =>
-        {
-            try
-            {
-                AdNetworkSettings.Parse(r.GetValueOrDefault<string?>());
-            }
-            catch (FormatException ex)
-            {
-                r.AddError(ex.Message);
-            }
-        });
-        var offline = new Option<bool>("--offline") { Description = "Run as if the machine had no network: ads fail to load, the start-up shows its no-internet dialog" };
-        var stats = new Option<bool>("--stats") { Description = "Print how many level starts, completions and failures the analytics queue holds, per level and mode, and stop" };
+        }, AdsCheck, (o, v) => o with { AdSettings = v });
 
-        var root = new RootCommand("Ridgeline: hunt and shoot across procedurally built hills.")
-        {
-            scene, profile, seed, headless, frames, seconds, screenshot, input, log, fullscreen, width, height, ads, offline, stats,
-        };
-        var replayOptions = ReplayCommandLine.AddTo(root);
-        root.Validators.Add(r =>
-        {
-            if (r.GetValue(headless) && r.GetValue(screenshot) != null)
-                r.AddError("--screenshot needs the window: it can't be used with --headless");
-        });
+        cmd.Add(new Option<bool>("--offline") { Description = "Run as if the machine had no network: ads fail to load, the start-up shows its no-internet dialog" },
+            null, (o, v) => o with { Offline = v });
 
-        bind = r => new LaunchOptions
+        cmd.Add(new Option<bool>("--stats") { Description = "Print how many level starts, completions and failures the analytics queue holds, per level and mode, and stop" },
+            null, (o, v) => o with { Stats = v });
+
+        ReplayCommandLine.AddTo(cmd);
+
+        cmd.AddRule(r => LaunchCommand.Given(r, screenshot) && r.GetValue<bool>("--headless")
+            ? "--screenshot needs the window: it can't be used with --headless"
+            : null);
+        return cmd;
+    }
+
+    private static string? SceneCheck(string name, IReadOnlyCollection<string> sceneNames)
+    {
+        if (sceneNames.Contains(name, StringComparer.Ordinal)) return null;
+        var near = sceneNames.FirstOrDefault(s => string.Equals(s, name, StringComparison.OrdinalIgnoreCase));
+        return near != null
+            ? $"unknown scene '{OptionChecks.Shorten(name)}'; did you mean {near}?"
+            : $"unknown scene '{OptionChecks.Shorten(name)}'; the scenes are {string.Join(", ", sceneNames)}";
+    }
+
+    private static string? ScriptCheck(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return "--input needs a file, not an empty value";
+        if (InputFile.Refusal(path, InputScript.MaxFileBytes) is { } why)
+            return why == "does not exist" ? $"input script '{OptionChecks.Shorten(path)}' was not found" : $"input script '{OptionChecks.Shorten(path)}' {why}";
+        try
         {
-            Scene = r.GetValue(scene),
-            ProfileDirectory = Path.GetFullPath(r.GetValue(profile) ?? LaunchOptions.DefaultProfileDirectory()),
-            Seed = r.GetValue(seed),
-            Headless = r.GetValue(headless),
-            MaxFrames = r.GetValue(frames),
-            MaxSeconds = r.GetValue(seconds),
-            ScreenshotPath = r.GetValue(screenshot) is { } shot ? Path.GetFullPath(shot) : null,
-            LogPath = r.GetValue(log) is { } logPath ? Path.GetFullPath(logPath) : null,
-            Fullscreen = r.GetValue(fullscreen),
-            Width = r.GetValue(width) ?? 1280,
-            Height = r.GetValue(height) ?? 720,
-            Input = r.GetValue(input),
-            AdSettings = r.GetValue(ads),
-            Offline = r.GetValue(offline),
-            Stats = r.GetValue(stats),
-            Replay = replayOptions(r),
-        };
-        return root;
+            InputScript.Load(path);
+            return null;
+        }
+        catch (FormatException ex)
+        {
+            return ex.Message;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"input script '{OptionChecks.Shorten(path)}' could not be read: {ex.Message}";
+        }
+    }
+
+    private static string? AdsCheck(string? text)
+    {
+        try
+        {
+            AdNetworkSettings.Parse(text);
+            return null;
+        }
+        catch (FormatException ex)
+        {
+            return ex.Message;
+        }
     }
 
     /// <summary>
@@ -118,60 +163,66 @@ public static class LaunchCommandLine
     public static int? Parse(string[] args, IReadOnlyCollection<string> sceneNames, TextWriter output, TextWriter error, out LaunchOptions? options)
     {
         options = null;
-        var root = Build(sceneNames, out var bind);
-        var result = root.Parse(args);
-        if (result.Errors.Count > 0)
-        {
-            error.WriteLine($"ridgeline: {result.Errors[0].Message} (see --help)");
-            return UsageError;
-        }
+        var cmd = Build(sceneNames);
+        if (Repeated(args, cmd.Root) is { } repeated) return Refuse(error, repeated);
+        // Response files (@file) are off: an argument starting with @ is a value like any other.
+        var result = cmd.Root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        if (result.Errors.Count > 0) return Refuse(error, Describe(result.Errors[0]));
         if (result.Action != null)
         {
             // --help and --version print and stop.
             return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
         }
-        options = bind(result);
+        if (cmd.Check(result) is { } problem) return Refuse(error, problem);
+        try
+        {
+            options = cmd.Bind(result);
+        }
+        catch (Exception ex) when (ex is IOException or FormatException or UnauthorizedAccessException)
+        {
+            // A file changed between its check and its reading.
+            return Refuse(error, ex.Message);
+        }
         return null;
     }
 
-    private delegate bool TryParseNumber<T>(string text, out T value);
-
-    private static Option<int?> PositiveInt(string name, string description, string helpName) => new(name)
+    /// <summary>The parser's message, or a plainer one for the usual slips.</summary>
+    private static string Describe(ParseError error)
     {
-        Description = description,
-        HelpName = helpName,
-        CustomParser = r => Number(r, "a whole number greater than 0", 1, static (string t, out int v) => int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out v)),
-    };
-
-    /// <summary>Reads the option's value in the invariant culture, with one message that says what was expected.</summary>
-    private static T Number<T>(ArgumentResult r, string expected, T minimum, TryParseNumber<T> tryParse) where T : struct, IComparable<T>
-    {
-        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-        if (tryParse(text, out var value) && value.CompareTo(minimum) >= 0) return value;
-        var option = (r.Parent as OptionResult)?.Option.Name ?? "the option";
-        r.AddError($"{option} expects {expected}, not '{text}'");
-        return default;
+        if (error.SymbolResult is OptionResult { Tokens.Count: 0 } o && o.Option.Arity.MinimumNumberOfValues > 0)
+            return $"{o.Option.Name} needs a value ({o.Option.HelpName ?? "VALUE"})";
+        var unknown = error.SymbolResult?.Tokens.FirstOrDefault(t => t.Value.StartsWith('@'));
+        if (unknown != null || error.Message.Contains("'@", StringComparison.Ordinal))
+            return $"{error.Message} Response files (@FILE) are not read; give the options themselves";
+        return error.Message;
     }
 
-    private static InputScript? LoadScript(ArgumentResult r)
+    private static int Refuse(TextWriter error, string message)
     {
-        var path = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-        if (!File.Exists(path))
+        error.WriteLine($"ridgeline: {message.ReplaceLineEndings(" ")} (see --help)");
+        return UsageError;
+    }
+
+    /// <summary>An option given more than once, in any spelling (--headless, --headless=true, --headless:false).</summary>
+    private static string? Repeated(string[] args, RootCommand root)
+    {
+        var names = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var option in root.Options)
         {
-            r.AddError($"input script '{path}' was not found");
-            return null;
+            names[option.Name] = option.Name;
+            foreach (var alias in option.Aliases) names[alias] = option.Name;
         }
-        try
+        var seen = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var arg in args)
         {
-            return InputScript.Load(path);
-        }
-        catch (FormatException ex)
-        {
-            r.AddError(ex.Message);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            r.AddError($"input script '{path}' could not be read: {ex.Message}");
+            if (arg == "--") break;
+            if (!arg.StartsWith('-')) continue;
+            var cut = arg.IndexOfAny(['=', ':']);
+            var token = cut > 0 ? arg[..cut] : arg;
+            if (!names.TryGetValue(token, out var name)) continue;
+            if (seen.TryGetValue(name, out var first))
+                return first == arg ? $"{name} is given twice; give it once" : $"{name} is given twice (as {first} and {arg}); give it once";
+            seen[name] = arg;
         }
         return null;
     }

@@ -2,7 +2,7 @@ using Ridgeline.Engine;
 
 namespace Ridgeline.App;
 
-/// <summary>Everything the command line can ask of a launch. A new option is a property here and one entry in <see cref="LaunchCommandLine.Build"/>.</summary>
+/// <summary>Everything the command line can ask of a launch. A new option is a property here and one block in <see cref="LaunchCommandLine.Build"/> (or a file of its own).</summary>
 public sealed record LaunchOptions
 {
     /// <summary>Scene to start in; null means the build list's first scene.</summary>
@@ -27,6 +27,9 @@ public sealed record LaunchOptions
     public bool Fullscreen { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+
+    /// <summary>Frame cap of the window (--fps): null for the display's refresh rate, 0 for none.</summary>
+    public int? Fps { get; init; }
 
     /// <summary>How the simulated ad network behaves (--ads), already parsed; null keeps its defaults.</summary>
     public string? AdSettings { get; init; }

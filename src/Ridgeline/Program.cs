@@ -23,9 +23,16 @@ if (launch.LogPath != null)
     }
     catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
     {
-        Console.Error.WriteLine($"ridgeline: cannot write the log file '{launch.LogPath}': {ex.Message}");
+        Console.Error.WriteLine($"ridgeline: --log '{launch.LogPath}' can't be written ({ex.Message}) (see --help)");
         return LaunchCommandLine.UsageError;
     }
+}
+
+// A window needs a display: say so plainly rather than let the window library crash.
+if (!launch.Headless && !launch.Stats && DisplayCheck.Problem() is { } noDisplay)
+{
+    Console.Error.WriteLine($"ridgeline: {noDisplay}");
+    return 1;
 }
 
 using var runtime = new Runtime(new RuntimeOptions
@@ -60,5 +67,7 @@ using var window = new WindowHost(runtime, replay.Window(new WindowOptions
     MaxFrames = launch.MaxFrames,
     MaxSeconds = launch.MaxSeconds,
     ScriptedInput = launch.Input,
+    TargetFps = launch.Fps,
+    ScreenshotFolder = Path.Combine(launch.ProfileDirectory, "screenshots"),
 }));
 return replay.Finish(window.Run(), runtime, Console.Out, window.Options.Timings);

@@ -110,7 +110,7 @@ public sealed class ReplayLaunch : IDisposable
         }
         if (options.RecordPath == null) return null;
         // The network is read once and held for the run, so the replay sees what the recording saw.
-        var reachability = runtime.App.InternetReachability;
+        var reachability = runtime.App.ReachabilityOverride ?? AppServices.ReadInterfaces();
         runtime.App.ReachabilityOverride = reachability;
         var header = new ReplayHeader
         {
@@ -166,10 +166,10 @@ public sealed class ReplayLaunch : IDisposable
     {
         Clock = Session,
         ScriptedInput = Session,
-        Vsync = !IsTimedemo,
+        Vsync = !IsTimedemo && window.Vsync,
+        TargetFps = IsTimedemo ? 0 : window.TargetFps,
         // No sound device for the timedemo: its figures are of drawing, and standard output stays its own.
         Silent = window.Silent || IsTimedemo,
-        TargetFps = null,
         MaxFrames = Launch.MaxFrames,
         Timings = IsTimedemo ? new FrameTimings(File!.FrameCount) : null,
     };

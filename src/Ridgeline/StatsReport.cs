@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Ridgeline.Content;
 using Ridgeline.Sdk.Analytics;
 
@@ -6,18 +7,23 @@ namespace Ridgeline.App;
 /// <summary>`--stats`: the analytics queue of a profile as a table of level starts, completions and failures.</summary>
 public static class StatsReport
 {
+    /// <summary>Prints the table: empty for a profile that has no queue yet (exit 0), one line and exit 1 for a damaged queue.</summary>
     public static int Print(string profileDirectory, TextWriter output, TextWriter error)
     {
         var path = AnalyticsClient.DefaultDatabasePath(profileDirectory);
+        AnalyticsStats stats;
         try
         {
-            output.Write(AnalyticsStats.Read(path, GameContent.PlaySceneModes).ToTable());
-            return 0;
+            stats = File.Exists(path) ? AnalyticsStats.Read(path, GameContent.PlaySceneModes) : AnalyticsStats.Empty(path);
         }
-        catch (FileNotFoundException)
+        catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            error.WriteLine($"ridgeline: no analytics queue at {path} yet; play a level first (or pass --profile DIR)");
+            error.WriteLine($"ridgeline: the analytics queue at {path} can't be read ({ex.Message.ReplaceLineEndings(" ")}); it was left as it is");
             return 1;
         }
+        output.Write(stats.ToTable());
+        if (stats.SkippedRows > 0)
+            error.WriteLine($"ridgeline: {stats.SkippedRows} rows of the analytics queue could not be read (empty or wrongly typed columns) and were skipped");
+        return 0;
     }
 }

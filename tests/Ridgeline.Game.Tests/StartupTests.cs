@@ -70,6 +70,9 @@ public class StartupTests
         Assert.Equal(dialog ? 1 : 0, run.Count("ShowConsentDialog"));
         Assert.Equal(dialog ? [] : ["true"], run.Records("SetHasUserConsent").Select(r => r.Detail));
         Assert.Equal(testing ? 1 : 0, run.Count("ShowMediationDebugger"));
+        // Only a player's answer is stored: the consent assumed where no dialog applies is for this run.
+        Assert.Equal(consented, run.Runtime.Prefs.HasKey(AdMediation.ConsentKey));
+        Assert.Equal(!dialog, AdMediation.Instance.HasUserConsent());
     }
 
     [Fact]

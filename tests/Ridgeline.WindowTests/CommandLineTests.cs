@@ -11,10 +11,15 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData("--bogus", "'--bogus'")]
     [InlineData("--frames abc", "--frames expects a whole number")]
-    [InlineData("--frames 0", "--frames expects a whole number greater than 0")]
+    [InlineData("--frames 0", "--frames expects a whole number from 1 to")]
     [InlineData("--seconds -2", "--seconds expects a number of seconds")]
     [InlineData("--seed 1.5", "--seed expects a whole number")]
-    [InlineData("--width", "--width")]
+    [InlineData("--width", "--width needs a value (PX)")]
+    [InlineData("--headless --screenshot", "--screenshot needs a value (PATH)")]
+    [InlineData("--headless=true --headless:false", "--headless is given twice")]
+    [InlineData("--headless --frames 2 --log /dev/full", "--log '/dev/full' can't be written (No space left on device")]
+    [InlineData("--screenshot /proc/none/shot.png", "can't write in /proc")]
+    [InlineData("--scene engineDemo", "did you mean EngineDemo?")]
     [InlineData("--scene Nowhere", "unknown scene 'Nowhere'")]
     [InlineData("--input {dir}/missing.txt", "was not found")]
     [InlineData("--input {dir}/bad.txt", "bad.txt, line 2: unknown action 'jump'")]
@@ -128,9 +133,12 @@ public sealed class CommandLineTests
         using var dir = new TempDir();
         var profile = dir.File("profile");
 
+        // A fresh profile has nothing to count yet: the empty table.
         var none = AppProcess.Run("--stats", "--profile", profile);
-        Assert.Equal(1, none.ExitCode);
-        Assert.Contains("no analytics queue", none.Stderr);
+        Assert.Equal(0, none.ExitCode);
+        Assert.Equal("", none.Stderr);
+        Assert.Equal(["Mode", "Level", "Starts", "Completions", "Failures"], none.Stdout.Split('\n')[0].Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(["Total", "0", "0", "0"], none.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1].Split(' ', StringSplitOptions.RemoveEmptyEntries));
 
         // A few level events, logged in the play scenes the way the result flow reports them.
         using (var runtime = new Runtime(new RuntimeOptions { ProfileDirectory = profile }))
@@ -158,5 +166,48 @@ public sealed class CommandLineTests
         Assert.Contains(rows, r => r.SequenceEqual(["Classic", "2", "2", "0", "1"]));
         Assert.Contains(rows, r => r.SequenceEqual(["Challenge", "1", "1", "0", "0"]));
         Assert.Equal(["Total", "4", "1", "1"], rows[^1]);
+    }
+
+    [Fact]
+    public void Stats_on_a_damaged_queue_says_so_in_one_line_and_exits_1()
+    {
+        using var dir = new TempDir();
+        Directory.CreateDirectory(dir.File("profile"));
+        var db = AnalyticsClient.DefaultDatabasePath(dir.File("profile"));
+        File.WriteAllBytes(db, Enumerable.Range(0, 4096).Select(i => (byte)(i * 31 % 251)).ToArray());
+        var before = File.ReadAllBytes(db);
+
+        var run = AppProcess.Run("--stats", "--profile", dir.File("profile"));
+
+        Assert.Equal(1, run.ExitCode);
+        var line = Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"ridgeline: the analytics queue at {db} can't be read", line);
+        Assert.DoesNotContain("Exception", run.Stderr);
+        Assert.Equal(before, File.ReadAllBytes(db));
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_is_not_tried_and_one_line_says_how_to_run()
+    {
+        using var dir = new TempDir();
+        var run = AppProcess.Run(["--profile", dir.Path, "--frames", "5"], TimeSpan.FromSeconds(60),
+            new Dictionary<string, string?> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" });
+
+        Assert.Equal(1, run.ExitCode);
+        var line = Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("ridgeline: "));
+        Assert.Equal("ridgeline: there is no display (DISPLAY is not set); run it under xvfb-run (xvfb-run -a ./scripts/play.sh), or with --headless to play without a window", line);
+        Assert.DoesNotContain("Segmentation", run.Stderr);
+        Assert.DoesNotContain("scene loaded", run.Stderr);
+    }
+
+    [Fact]
+    public void A_display_that_does_not_answer_is_one_line_too()
+    {
+        using var dir = new TempDir();
+        var run = AppProcess.Run(["--profile", dir.Path, "--frames", "5"], TimeSpan.FromSeconds(60),
+            new Dictionary<string, string?> { ["DISPLAY"] = ":987" });
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("ridgeline: the display ':987' does not answer; run it under xvfb-run", run.Stderr);
     }
 }

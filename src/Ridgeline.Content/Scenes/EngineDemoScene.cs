@@ -13,6 +13,9 @@ public static class EngineDemoScene
 {
     public const string Name = "EngineDemo";
 
+    /// <summary>Where the fog hides everything, in metres.</summary>
+    public const float FogEnd = 190f;
+
     /// <summary>Where the player starts, and where the zone is: straight ahead, a short walk away.</summary>
     public static readonly Vector2 SpawnPoint = new(0f, -6f);
     public static readonly Vector2 ZoneCenter = new(0f, 0f);
@@ -37,7 +40,7 @@ public static class EngineDemoScene
             Fog = true,
             FogColor = Color.FromBytes(196, 212, 224),
             FogStart = 35f,
-            FogEnd = 190f,
+            FogEnd = FogEnd,
         };
 
         var sun = new GameObject("Sun");
@@ -134,7 +137,8 @@ public static class EngineDemoScene
         var eyes = new GameObject("Eyes");
         eyes.Transform.SetParent(player.Transform, keepWorldPosition: false);
         eyes.Transform.LocalPosition = new Vector3(0f, 1.65f, 0f);
-        eyes.AddComponent<Camera>(c => { c.FieldOfView = 70f; c.NearClip = 0.1f; c.FarClip = 400f; });
+        // Past the fog's end everything is fog-coloured: the camera stops there instead of drawing it only to hide it.
+        eyes.AddComponent<Camera>(c => { c.FieldOfView = 70f; c.NearClip = 0.1f; c.FarClip = FogEnd + 5f; });
         eyes.AddComponent<AudioListener>();
         player.AddComponent<DemoPlayer>(p => p.Eyes = eyes.Transform);
     }

@@ -39,6 +39,15 @@ public sealed class AppServices
     /// <summary>When set, replaces the reading of the machine's interfaces (tests, --offline).</summary>
     public NetworkReachability? ReachabilityOverride { get; set; }
 
+    /// <summary>How reachability is read, on a worker thread; the machine's interfaces unless replaced before the first use.</summary>
+    public Func<NetworkReachability> ReachabilityReader { get; set; } = ReadInterfaces;
+
+    /// <summary>How often reachability is read again.</summary>
+    public TimeSpan ReachabilityPeriod { get; set; } = TimeSpan.FromSeconds(2);
+
+    private ReachabilityMonitor? reachability;
+    private NetworkReachability handedOver;
+
     public bool IsFocused { get; internal set; } = true;
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
@@ -83,7 +92,26 @@ public sealed class AppServices
         return true;
     }
 
-    public NetworkReachability InternetReachability => ReachabilityOverride ?? ReadInterfaces();
+    /// <summary>
+    /// Whether the internet can be reached. The machine is asked on a timer off the main thread (started on the
+    /// first question); the answer changes between frames, never within one.
+    /// </summary>
+    public NetworkReachability InternetReachability => ReachabilityOverride ?? Monitored();
+
+    /// <summary>Readings of the machine's interfaces so far: the bench and tests check they are not one a frame.</summary>
+    public int ReachabilityReadings => reachability?.Readings ?? 0;
+
+    private NetworkReachability Monitored()
+    {
+        if (reachability == null)
+        {
+            reachability = new ReachabilityMonitor(ReachabilityReader, ReachabilityPeriod);
+            // The runtime disposes its services as it ends, which stops the timer.
+            runtime.Services.Set(reachability);
+            handedOver = reachability.Latest;
+        }
+        return handedOver;
+    }
 
     /// <summary>Reachability from the machine's interfaces: wireless or wired means local area network, a point-to-point or mobile link means carrier data.</summary>
     public static NetworkReachability ReadInterfaces()
@@ -136,6 +164,7 @@ public sealed class AppServices
 
     internal void Tick(float realDelta)
     {
+        if (reachability != null) handedOver = reachability.Latest;
         if (ShakeRemaining > 0f) ShakeRemaining = MathF.Max(0f, ShakeRemaining - realDelta);
     }
 }

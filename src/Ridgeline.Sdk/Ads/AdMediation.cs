@@ -135,12 +135,26 @@ public sealed class AdMediation
         initDueAt = Now + Settings.InitSeconds;
     }
 
-    public bool HasUserConsent() => runtime.Prefs.GetInt(ConsentKey) == 1;
+    /// <summary>Consent set by the app for this run only (where no dialog applies); never written to the profile.</summary>
+    private bool? runConsent;
 
-    public void SetHasUserConsent(bool consent)
+    /// <summary>The consent in force: one the app set this run, else the player's stored answer, else none.</summary>
+    public bool HasUserConsent() => runConsent ?? runtime.Prefs.GetInt(ConsentKey) == 1;
+
+    /// <summary>
+    /// Sets the consent the network works with. Only a player's answer is stored in the profile
+    /// (<paramref name="answeredByPlayer"/>: the network's dialog, or the app's own question); a consent the
+    /// app assumes where no dialog applies holds for this run and is not saved as if it had been given.
+    /// </summary>
+    public void SetHasUserConsent(bool consent, bool answeredByPlayer = false)
     {
         Record("SetHasUserConsent", null, consent ? "true" : "false");
-        runtime.Prefs.SetInt(ConsentKey, consent ? 1 : 0);
+        if (answeredByPlayer)
+        {
+            runConsent = null;
+            runtime.Prefs.SetInt(ConsentKey, consent ? 1 : 0);
+        }
+        else runConsent = consent;
     }
 
     public void ShowConsentDialog()
@@ -156,7 +170,7 @@ public sealed class AdMediation
         if (!IsConsentDialogShowing) return;
         IsConsentDialogShowing = false;
         Record("ConsentDialogAnswered", null, consent ? "accept" : "decline");
-        SetHasUserConsent(consent);
+        SetHasUserConsent(consent, answeredByPlayer: true);
         UpdateInputHold(afterThisFrame: false);
     }
 

@@ -11,10 +11,11 @@ namespace Ridgeline.Sdk.Analytics;
 /// </summary>
 public sealed class AnalyticsStats
 {
-    private AnalyticsStats(string path, List<Row> rows)
+    private AnalyticsStats(string path, List<Row> rows, int skipped = 0)
     {
         Path = path;
         Rows = rows;
+        SkippedRows = skipped;
         Total = new Row("Total", null, rows.Sum(r => r.Starts), rows.Sum(r => r.Completions), rows.Sum(r => r.Failures));
     }
 
@@ -28,8 +29,15 @@ public sealed class AnalyticsStats
 
     public Row Total { get; }
 
+    /// <summary>Level rows that could not be read (a NULL or a column of the wrong type) and were left out of the figures.</summary>
+    public int SkippedRows { get; }
+
+    /// <summary>The figures of a profile that has no queue yet: no rows, a zero total.</summary>
+    public static AnalyticsStats Empty(string path) => new(path, []);
+
     /// <summary>Reads the queue at <paramref name="path"/> without changing it.</summary>
     /// <exception cref="FileNotFoundException">There is no queue file at the path.</exception>
+    /// <exception cref="SqliteException">The file is not a queue, or a damaged one.</exception>
     public static AnalyticsStats Read(string path, IEnumerable<KeyValuePair<string, string>> sceneModes)
     {
         if (!File.Exists(path)) throw new FileNotFoundException($"no analytics queue at {path}", path);
@@ -42,6 +50,7 @@ public sealed class AnalyticsStats
         }
 
         var counts = new Dictionary<(string Mode, long? Level), int[]>();
+        int skipped = 0;
         using (var connection = new SqliteConnection(AnalyticsQueue.ConnectionString(path, readOnly: true)))
         {
             connection.Open();
@@ -53,6 +62,11 @@ public sealed class AnalyticsStats
             using var reader = cmd.ExecuteReader();
             while (reader.Read())
             {
+                if (!IsText(reader, 0) || !IsText(reader, 1) || !IsText(reader, 2))
+                {
+                    skipped++;
+                    continue;
+                }
                 var name = reader.GetString(0);
                 var scene = reader.GetString(2);
                 var mode = modeOf.TryGetValue(scene, out var m) ? m : scene;
@@ -73,8 +87,11 @@ public sealed class AnalyticsStats
             .ThenBy(kv => kv.Key.Level ?? long.MaxValue)
             .Select(kv => new Row(kv.Key.Mode, kv.Key.Level, kv.Value[0], kv.Value[1], kv.Value[2]))
             .ToList();
-        return new AnalyticsStats(path, rows);
+        return new AnalyticsStats(path, rows, skipped);
     }
+
+    /// <summary>A text column; SQLite keeps any type in any column, so a foreign or damaged file may hold NULLs, numbers or blobs.</summary>
+    private static bool IsText(SqliteDataReader reader, int column) => !reader.IsDBNull(column) && reader.GetFieldType(column) == typeof(string);
 
     private static long? LevelOf(string parametersJson)
     {

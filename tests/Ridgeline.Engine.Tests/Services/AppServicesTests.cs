@@ -122,3 +122,52 @@ public class AppServicesTests
         Assert.Contains("application quit requested", host.Log.Messages);
     }
 }
+
+public class ReachabilityTests
+{
+    [Fact]
+    public void ReachabilityIsReadOffTheMainThreadAndHandedOverBetweenFrames()
+    {
+        using var host = TestHost.Empty();
+        var app = host.Runtime.App;
+        var mainThread = Environment.CurrentManagedThreadId;
+        int answer = (int)NetworkReachability.ReachableViaLocalAreaNetwork;
+        var threads = new System.Collections.Concurrent.ConcurrentBag<int>();
+        app.ReachabilityPeriod = TimeSpan.FromMilliseconds(10);
+        app.ReachabilityReader = () =>
+        {
+            threads.Add(Environment.CurrentManagedThreadId);
+            return (NetworkReachability)Volatile.Read(ref answer);
+        };
+
+        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, Application.InternetReachability);
+        // Asked a thousand times in a frame: the machine is not asked again for any of them.
+        int before = app.ReachabilityReadings;
+        for (int i = 0; i < 1000; i++) _ = Application.InternetReachability;
+        Assert.InRange(app.ReachabilityReadings - before, 0, 5);
+
+        Volatile.Write(ref answer, (int)NetworkReachability.NotReachable);
+        var until = DateTime.UtcNow.AddSeconds(10);
+        int seen = app.ReachabilityReadings;
+        while (app.ReachabilityReadings < seen + 2 && DateTime.UtcNow < until) Thread.Sleep(5);
+        // Read by the worker, but within the frame the answer stands until the frame ends.
+        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, Application.InternetReachability);
+        host.Step();
+        Assert.Equal(NetworkReachability.NotReachable, Application.InternetReachability);
+        Assert.Contains(threads, t => t != mainThread);
+    }
+
+    [Fact]
+    public void AReaderThatFailsCountsAsNoNetworkAndTheOverrideNeedsNoReading()
+    {
+        using var host = TestHost.Empty();
+        var app = host.Runtime.App;
+        app.ReachabilityOverride = NetworkReachability.ReachableViaCarrierDataNetwork;
+        app.ReachabilityReader = () => throw new InvalidOperationException("no interfaces");
+        Assert.Equal(NetworkReachability.ReachableViaCarrierDataNetwork, Application.InternetReachability);
+        Assert.Equal(0, app.ReachabilityReadings);
+
+        app.ReachabilityOverride = null;
+        Assert.Equal(NetworkReachability.NotReachable, Application.InternetReachability);
+    }
+}
