@@ -192,7 +192,10 @@ public sealed class ReplayLaunch : IDisposable
         if (hostCode != 0) return hostCode;
         if (timings != null) TimedemoReport.Print(output, Session.FramesPlayed, timings);
         output.WriteLine(Session.Summary());
-        return Session.Divergence != null ? Diverged : Session.AllEqual ? 0 : 1;
+        if (Session.Divergence != null) return Diverged;
+        // Cut short by --frames or --seconds as asked: what was compared is equal. Cut short otherwise (the window closed): not a full replay.
+        bool limited = Launch.MaxFrames != null || Launch.MaxSeconds != null;
+        return Session.AllEqual || limited ? 0 : 1;
     }
 
     private static int Refuse(TextWriter error, string path, string why)

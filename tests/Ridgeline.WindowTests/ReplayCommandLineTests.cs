@@ -23,6 +23,18 @@ public sealed class ReplayCommandLineTests
     }
 
     [Fact]
+    public void A_replay_cut_short_by_frames_compares_the_checkpoints_up_to_there()
+    {
+        var file = ReplayReader.Load(ShippedWalk);
+        int compared = file.Checkpoints.Count(c => c.Frame <= 150);
+
+        var run = AppProcess.Run("--replay", ShippedWalk, "--frames", "150");
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal($"replay stopped at frame 150 of {file.FrameCount}; {compared} checkpoints equal so far", LastLine(run.Stdout));
+    }
+
+    [Fact]
     public void An_edited_input_event_is_caught_at_the_next_checkpoint_naming_the_player()
     {
         using var dir = new TempDir();
