@@ -20,11 +20,23 @@ if (Debugger.IsAttached || typeof(Runtime).Assembly.GetCustomAttributes(typeof(D
 if (args is ["save-loop", var loopProfile]) return SaveCrashCheck.Loop(loopProfile);
 if (args is ["save-crash", ..]) return SaveCrashCheck.Run(args.Length > 1 && int.TryParse(args[1], out var rounds) ? rounds : 200);
 
+// --window [DIR]: the drawing figures instead, one window per case (under xvfb-run), screenshots into DIR when given.
+if (args.Length > 0 && args[0] == "--window")
+{
+    var shots = args.Length > 1 ? args[1] : null;
+    var only = args.Length > 2 ? args[2] : null;
+    foreach (var which in Enum.GetValues<WindowBench.Case>())
+        if (only == null || string.Equals(only, which.ToString(), StringComparison.OrdinalIgnoreCase)) WindowBench.Run(which, shots);
+    return 0;
+}
+
 FrameLoad();
 DemoLoad();
+PlayerFiring();
+CombatBench.Run(WarmupFrames, MeasuredFrames);
+RecordingBench.Run(Report);
 ServiceScenes();
 Reachability();
-RecordingBench.Run(Report);
 return 0;
 
 // 2,000 objects with an Update each, 200 rigid bodies falling onto a floor, 500 rays a frame.
@@ -141,6 +153,21 @@ static void Reachability()
     elapsed = Stopwatch.GetElapsedTime(start);
     Report("reachability-ask-ns", elapsed.TotalNanoseconds / asks, "ns");
     Report("reachability-ask-bytes", (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)asks, "bytes");
+}
+
+// The kit's player firing an automatic weapon at characters: frame cost and allocations once warm.
+static void PlayerFiring()
+{
+    using var host = PlayerFiringBench.Start();
+    host.Frames(WarmupFrames);
+    int before = PlayerFiringBench.Shots(host);
+    var (median, p95) = TimeFrames(host, MeasuredFrames);
+    Report("player-firing-frame-median", median, "us");
+    Report("player-firing-frame-p95", p95, "us");
+    var (thread, _) = AllocationsPerFrame(host, MeasuredFrames);
+    Report("player-firing-shots", PlayerFiringBench.Shots(host) - before, "shots");
+    Report("player-firing-character-hits", PlayerFiringBench.CharacterHits(host), "shots");
+    Report("player-firing-steady-frame-alloc-bytes", thread, "bytes/frame");
 }
 
 static (double Median, double P95) TimeFrames(HeadlessHost host, int frames)

@@ -7,7 +7,7 @@ namespace Ridgeline.Content;
 public static class GameContent
 {
     /// <summary>The build's scene list: index 0 is the start scene, index 1 the scene it hands over to.</summary>
-    public static readonly string[] BuildList = ["Start", "MainMenu", "GunSelection", "ModeSelection", "LevelSelection", "PlayPlaceholder", "EngineDemo", "AdTest", "ModelGallery"];
+    public static readonly string[] BuildList = ["Start", "MainMenu", "GunSelection", "ModeSelection", "LevelSelection", "GamePlay", "ChallengeGamePlay", "SurvivalMode", "EngineDemo", "AdTest", "ModelGallery", "FiringRange"];
 
     /// <summary>Which game mode each play scene is, for reading the analytics queue.</summary>
     public static readonly IReadOnlyDictionary<string, string> PlaySceneModes = new Dictionary<string, string>
@@ -25,10 +25,13 @@ public static class GameContent
         scenes.Register(GunSelectionScene.Definition);
         scenes.Register(ModeSelectionScene.Definition);
         scenes.Register(LevelSelectionScene.Definition);
-        scenes.Register(PlayPlaceholderScene.Definition);
+        scenes.Register(GamePlayScene.Definition);
+        scenes.Register(ChallengeGamePlayScene.Definition);
+        scenes.Register(SurvivalModeScene.Definition);
         scenes.Register(EngineDemoScene.Definition);
         scenes.Register(AdTestScene.Definition);
         scenes.Register(ModelGalleryScene.Definition);
+        scenes.Register(FiringRangeScene.Definition);
         scenes.SetBuildList(BuildList);
         ContentResources.Register(runtime);
     }

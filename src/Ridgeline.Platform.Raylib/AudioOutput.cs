@@ -34,6 +34,7 @@ internal sealed unsafe class AudioOutput : IDisposable
         public bool OneShot;
         public bool Active;
         public float Volume;
+        public float Pitch = 1f;
         public long Started;
         public Spatial Where;
     }
@@ -136,6 +137,16 @@ internal sealed unsafe class AudioOutput : IDisposable
                 continue;
             }
             Track(ref v.Where, v.Owner);
+            // Slow motion starting or ending while the sound plays bends it along.
+            if (v.Owner != null && !v.Owner.IsDestroyed)
+            {
+                var pitch = Math.Clamp(v.Owner.EffectivePitch, 0.1f, 4f);
+                if (pitch != v.Pitch)
+                {
+                    v.Pitch = pitch;
+                    Rl.SetSoundPitch(v.Alias, pitch);
+                }
+            }
             var volume = (v.OneShot || v.Owner == null || v.Owner.IsDestroyed ? v.Volume : v.Owner.Volume) * master;
             Apply(v.Alias, volume, v.Where, listener, right);
         }
@@ -153,6 +164,7 @@ internal sealed unsafe class AudioOutput : IDisposable
             Feed(lv);
             var s = lv.Where.Enabled ? SpatialAudio.Attenuation(Vector3.Distance(lv.Where.Position, listener), lv.Where.Min, lv.Where.Max) : 1f;
             Rl.SetAudioStreamVolume(lv.Stream, lv.Owner.Volume * master * s);
+            Rl.SetAudioStreamPitch(lv.Stream, Math.Clamp(lv.Owner.EffectivePitch, 0.1f, 4f));
             Rl.SetAudioStreamPan(lv.Stream, lv.Where.Enabled ? SpatialAudio.Pan(listener, right, lv.Where.Position) : 0.5f);
         }
 
@@ -196,7 +208,8 @@ internal sealed unsafe class AudioOutput : IDisposable
         v.Volume = volume;
         v.Where = where;
         v.Started = ++playCounter;
-        Rl.SetSoundPitch(v.Alias, Math.Clamp(source.Pitch, 0.1f, 4f));
+        v.Pitch = Math.Clamp(source.IsDestroyed ? source.Pitch : source.EffectivePitch, 0.1f, 4f);
+        Rl.SetSoundPitch(v.Alias, v.Pitch);
         Rl.SetSoundPan(v.Alias, 0.5f);
         // Level and side first: a reused alias must not start at its last sound's volume.
         Apply(v.Alias, volume * master, where, listener, right);
@@ -268,7 +281,7 @@ internal sealed unsafe class AudioOutput : IDisposable
         lv.Cursor = 0;
         lv.Where = where;
         lv.Active = true;
-        Rl.SetAudioStreamPitch(lv.Stream, Math.Clamp(source.Pitch, 0.1f, 4f));
+        Rl.SetAudioStreamPitch(lv.Stream, Math.Clamp(source.EffectivePitch, 0.1f, 4f));
         Rl.SetAudioStreamVolume(lv.Stream, 0f);
         Feed(lv);
         Rl.PlayAudioStream(lv.Stream);

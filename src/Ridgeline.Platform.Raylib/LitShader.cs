@@ -9,8 +9,8 @@ namespace Ridgeline.Platform.Raylib;
 /// The world shader: vertex colours times the material colour (and texture), lit by up to four suns and
 /// eight point lights over the ambient, with linear fog. Two ways of lighting: per vertex, when only suns
 /// shine on a mesh that has normals (the usual case, and exact for flat-shaded low-poly meshes, whose
-/// vertices carry their face's normal), and per pixel, when point lights are in view or the mesh has no
-/// normals. Each comes as a single-object variant (model matrix uniform) and an instanced one
+/// vertices carry their face's normal), and per pixel, for the meshes (and terrain tiles) a point light's range
+/// reaches, or a mesh with no normals; a light in view leaves everything out of its reach lit per vertex. Each comes as a single-object variant (model matrix uniform) and an instanced one
 /// (per-instance matrix attribute).
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
@@ -222,7 +222,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     /// <summary>
     /// The material to draw with: instanced for DrawMeshInstanced, single for DrawMesh; lit per pixel when
-    /// point lights are in view or the mesh has no normals of its own.
+    /// a point light reaches the mesh or it has no normals of its own.
     /// </summary>
     public ref Raylib_cs.Material Material(bool instancedDraw, bool perPixel, bool textured) =>
         ref variants[Index(instancedDraw, perPixel, textured)].Material;

@@ -59,6 +59,16 @@ internal sealed unsafe class UiRenderer(FontLibrary fonts, TextureCache textures
             // A canvas inside a canvas draws in its own turn, by its sort order.
             else if (c is Canvas && !isCanvasRoot) return;
         }
+        // A turned element turns its children with it: rlgl applies the matrix to each vertex as it is sent, so batching goes on.
+        bool turned = rect != null && rect.Angle != 0f;
+        if (turned)
+        {
+            var p = rect!.ScreenPivot;
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(p.X, p.Y, 0f);
+            Rlgl.Rotatef(-rect.Angle, 0f, 0f, 1f);
+            Rlgl.Translatef(-p.X, -p.Y, 0f);
+        }
         if (rect != null)
         {
             for (int i = 0; i < comps.Count; i++)
@@ -70,6 +80,7 @@ internal sealed unsafe class UiRenderer(FontLibrary fonts, TextureCache textures
         }
         var children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++) DrawNode(children[i].GameObject, scale, isCanvasRoot: false);
+        if (turned) Rlgl.PopMatrix();
     }
 
     // Images ------------------------------------------------------------------------

@@ -18,8 +18,8 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
     private bool windowOpen;
     private bool audioEnabled;
     private bool focused = true;
-    private bool windowFullscreen;
     private FrameLimiter? limiter;
+    private bool windowFullscreen;
 
     public Runtime Runtime { get; } = runtime;
     public WindowOptions Options { get; } = options;
@@ -67,9 +67,9 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
         limiter = new FrameLimiter(FrameLimiter.Choose(Options.TargetFps, Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor())));
         if (limiter.Fps > 0) Runtime.Log.Info($"frame cap: {limiter.Fps} frames a second");
         if (Options.Fullscreen) Rl.ToggleBorderlessWindowed();
+        WindowIcon.Apply();
         windowFullscreen = Options.Fullscreen;
         Runtime.App.Fullscreen = Options.Fullscreen;
-        WindowIcon.Apply();
 
         renderer = new FrameRenderer(Options, Stats, Runtime.Log);
         // Without a sound card the sound libraries print their own failures; the audio layer's one line says it better.

@@ -9,8 +9,9 @@ namespace Ridgeline.Platform.Raylib;
 
 /// <summary>
 /// Draws the 3D view of one camera: the sky gradient, every visible mesh renderer (objects sharing a
-/// mesh and a material in one instanced draw), transparent meshes back to front, then the particles in
-/// one batch. Nothing here allocates once the scene's meshes are uploaded.
+/// mesh and a material in one instanced draw), transparent meshes back to front, the particles in dynamic
+/// meshes of a few thousand each, then the view layer in front of it all. Nothing here allocates once the
+/// scene's meshes are uploaded.
 /// </summary>
 internal sealed unsafe class WorldRenderer : IDisposable
 {
@@ -27,15 +28,20 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public readonly EngineMaterial Material = material;
         public Matrix4x4[] Transforms = new Matrix4x4[4];
         public int Count;
+
+        /// <summary>Instances within a point light's reach, drawn lit per pixel; the rest stay lit per vertex.</summary>
+        public Matrix4x4[] LitTransforms = new Matrix4x4[4];
+        public int LitCount;
         public int LastFrame;
     }
 
-    private readonly struct TransparentItem(float distance, GpuMesh mesh, EngineMaterial material, Matrix4x4 transform)
+    private readonly struct TransparentItem(float distance, GpuMesh mesh, EngineMaterial material, Matrix4x4 transform, bool lit)
     {
         public readonly float Distance = distance;
         public readonly GpuMesh Mesh = mesh;
         public readonly EngineMaterial Material = material;
         public readonly Matrix4x4 Transform = transform;
+        public readonly bool Lit = lit;
     }
 
     private sealed class FarthestFirst : IComparer<TransparentItem>
@@ -53,6 +59,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<Group> active = [];
     private readonly List<TransparentItem> transparent = [];
     private readonly List<TransparentItem> viewItems = [];
+    private readonly List<ParticleBatch>[] particleSets = [[], [], []];
+    private Raylib_cs.Material? particleMaterial;
     private readonly List<long> staleGroups = [];
     private readonly float[] pointDistances = new float[LitShader.MaxPoint];
     private int frame;
@@ -213,22 +221,25 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (gpu.IsEmpty) continue;
             var world = r.Transform.LocalToWorld;
             var center = Vector3.Transform(gpu.Center, world);
+            float radius = gpu.Radius * RenderMath.MaxScale(world);
             // The view layer sits nearer than the world's near plane; it is never culled by it.
             bool viewLayer = r.GameObject.Layer == Camera.ViewLayer;
-            if (!viewLayer && !frustum.Intersects(center, gpu.Radius * RenderMath.MaxScale(world)))
+            if (!viewLayer && !frustum.Intersects(center, radius))
             {
                 stats.RenderersCulled++;
                 continue;
             }
             stats.RenderersVisible++;
+            // A tiled mesh (the terrain) is judged tile by tile when drawn.
+            bool lit = gpu.Chunks.Length == 1 && InLightReach(center, radius);
             if (viewLayer)
             {
-                viewItems.Add(new TransparentItem(material.Transparent ? Vector3.DistanceSquared(center, eye) : -1f, gpu, material, RenderMath.ToRaylib(world)));
+                viewItems.Add(new TransparentItem(material.Transparent ? Vector3.DistanceSquared(center, eye) : -1f, gpu, material, RenderMath.ToRaylib(world), lit));
                 continue;
             }
             if (material.Transparent)
             {
-                transparent.Add(new TransparentItem(Vector3.DistanceSquared(center, eye), gpu, material, RenderMath.ToRaylib(world)));
+                transparent.Add(new TransparentItem(Vector3.DistanceSquared(center, eye), gpu, material, RenderMath.ToRaylib(world), lit));
                 continue;
             }
             long key = ((long)mesh.Id << 32) | (uint)material.Id;
@@ -240,12 +251,30 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (g.LastFrame != frame)
             {
                 g.LastFrame = frame;
-                g.Count = 0;
+                g.Count = g.LitCount = 0;
                 active.Add(g);
+            }
+            if (lit)
+            {
+                if (g.LitCount == g.LitTransforms.Length) Array.Resize(ref g.LitTransforms, g.LitCount * 2);
+                g.LitTransforms[g.LitCount++] = RenderMath.ToRaylib(world);
+                continue;
             }
             if (g.Count == g.Transforms.Length) Array.Resize(ref g.Transforms, g.Count * 2);
             g.Transforms[g.Count++] = RenderMath.ToRaylib(world);
         }
+    }
+
+    /// <summary>Whether a point light in view reaches a bounding sphere; only meshes it reaches pay for lighting per pixel.</summary>
+    private bool InLightReach(Vector3 center, float radius)
+    {
+        for (int i = 0; i < lighting.PointCount; i++)
+        {
+            var l = lighting.PointPositionRanges[i];
+            float reach = radius + l.W;
+            if (Vector3.DistanceSquared(center, new Vector3(l.X, l.Y, l.Z)) < reach * reach) return true;
+        }
+        return false;
     }
 
     private void DrawOpaque(in Frustum frustum)
@@ -253,36 +282,52 @@ internal sealed unsafe class WorldRenderer : IDisposable
         for (int i = 0; i < active.Count; i++)
         {
             var g = active[i];
-            bool instanced = g.Count > 1 && shader.Valid;
-            var mesh = g.Mesh;
-            bool perPixel = PerPixel(mesh);
+            if (g.Count > 0) DrawGroup(g, g.Transforms, g.Count, lit: false, frustum);
+            if (g.LitCount > 0) DrawGroup(g, g.LitTransforms, g.LitCount, lit: true, frustum);
+        }
+    }
+
+    private void DrawGroup(Group g, Matrix4x4[] transforms, int count, bool lit, in Frustum frustum)
+    {
+        bool instanced = count > 1 && shader.Valid;
+        var mesh = g.Mesh;
+        var chunks = mesh.Chunks;
+        if (instanced)
+        {
+            bool perPixel = lit || !mesh.HasNormals;
             ref var mat = ref shader.Material(instanced, perPixel, g.Material.Texture != null);
             Prepare(ref mat, g.Material, instanced, perPixel);
-            var chunks = mesh.Chunks;
-            if (instanced)
+            fixed (Matrix4x4* ts = transforms)
             {
-                fixed (Matrix4x4* transforms = g.Transforms)
-                {
-                    for (int c = 0; c < chunks.Length; c++) Rl.DrawMeshInstanced(chunks[c], mat, transforms, g.Count);
-                }
-                stats.InstancedDrawCalls += chunks.Length;
-                stats.Triangles += (long)mesh.TriangleCount * g.Count;
-                continue;
+                for (int c = 0; c < chunks.Length; c++) Rl.DrawMeshInstanced(chunks[c], mat, ts, count);
             }
-            for (int k = 0; k < g.Count; k++)
+            stats.InstancedDrawCalls += chunks.Length;
+            stats.Triangles += (long)mesh.TriangleCount * count;
+            return;
+        }
+        for (int k = 0; k < count; k++)
+        {
+            ref var transform = ref transforms[k];
+            bool tiled = chunks.Length > 1;
+            var world = tiled ? Matrix4x4.Transpose(transform) : default;
+            float scale = tiled ? RenderMath.MaxScale(world) : 1f;
+            for (int c = 0; c < chunks.Length; c++)
             {
-                ref var transform = ref g.Transforms[k];
-                bool tiled = chunks.Length > 1;
-                var world = tiled ? Matrix4x4.Transpose(transform) : default;
-                float scale = tiled ? RenderMath.MaxScale(world) : 1f;
-                for (int c = 0; c < chunks.Length; c++)
+                bool chunkLit = lit;
+                if (tiled)
                 {
                     // Tiles of a big mesh (the terrain) out of view are skipped: software GL shades every vertex sent.
-                    if (tiled && !frustum.Intersects(Vector3.Transform(mesh.ChunkCenters[c], world), mesh.ChunkRadii[c] * scale)) continue;
-                    Rl.DrawMesh(chunks[c], mat, transform);
-                    stats.MeshDrawCalls++;
-                    stats.Triangles += mesh.ChunkTriangles[c];
+                    var centre = Vector3.Transform(mesh.ChunkCenters[c], world);
+                    float radius = mesh.ChunkRadii[c] * scale;
+                    if (!frustum.Intersects(centre, radius)) continue;
+                    chunkLit = InLightReach(centre, radius);
                 }
+                bool perPixel = chunkLit || !mesh.HasNormals;
+                ref var mat = ref shader.Material(instancedDraw: false, perPixel, g.Material.Texture != null);
+                Prepare(ref mat, g.Material, instanced: false, perPixel);
+                Rl.DrawMesh(chunks[c], mat, transform);
+                stats.MeshDrawCalls++;
+                stats.Triangles += mesh.ChunkTriangles[c];
             }
         }
     }
@@ -296,7 +341,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         for (int i = 0; i < transparent.Count; i++)
         {
             var item = transparent[i];
-            bool perPixel = PerPixel(item.Mesh);
+            bool perPixel = item.Lit || !item.Mesh.HasNormals;
             ref var mat = ref shader.Material(instancedDraw: false, perPixel, item.Material.Texture != null);
             Prepare(ref mat, item.Material, instanced: false, perPixel);
             var chunks = item.Mesh.Chunks;
@@ -330,7 +375,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             {
                 var item = viewItems[i];
                 if (item.Material.Transparent != seeThrough) continue;
-                bool perPixel = PerPixel(item.Mesh);
+                bool perPixel = item.Lit || !item.Mesh.HasNormals;
                 ref var mat = ref shader.Material(instancedDraw: false, perPixel, item.Material.Texture != null);
                 Prepare(ref mat, item.Material, instanced: false, perPixel);
                 var chunks = item.Mesh.Chunks;
@@ -342,9 +387,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.DrawRenderBatchActive();
     }
-
-    /// <summary>Point lights change across a face, and so does a normal the shader has to derive; suns alone on given normals do not.</summary>
-    private bool PerPixel(GpuMesh mesh) => lighting.PointCount > 0 || !mesh.HasNormals;
 
     private void Prepare(ref Raylib_cs.Material mat, EngineMaterial material, bool instanced, bool perPixel)
     {
@@ -359,45 +401,64 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         var systems = reg.Particles;
         int total = 0;
-        for (int i = 0; i < systems.Count; i++) total += systems[i].AliveCount;
+        for (int i = 0; i < systems.Count; i++)
+            if (systems[i].IsActiveAndEnabled) total += systems[i].AliveCount;
         if (total == 0) return;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        particleMaterial ??= Rl.LoadMaterialDefault();
+        var material = particleMaterial.Value;
         float fogOn = s.Fog ? 1f : 0f;
         float fogSpan = MathF.Max(0.001f, s.FogEnd - s.FogStart);
+        // Three sets in turn: a buffer the GL is still drawing from last frame would stall the update until it is done.
+        var set = particleSets[frame % particleSets.Length];
+        int batch = 0, filled = 0;
+        var corners = default(Span<Vector3>);
+        var colors = default(Span<uint>);
         for (int i = 0; i < systems.Count; i++)
         {
             var ps = systems[i];
             if (!ps.IsActiveAndEnabled) continue;
             foreach (ref readonly var p in ps.Alive)
             {
+                if (filled == 0)
+                {
+                    if (batch == set.Count) set.Add(new ParticleBatch());
+                    corners = set[batch].Corners;
+                    colors = set[batch].Colors;
+                }
                 var c = ps.ColorAt(p);
                 float fog = fogOn * Math.Clamp((Vector3.Distance(p.Position, eye) - s.FogStart) / fogSpan, 0f, 1f);
                 c = EngineColor.Lerp(c, s.FogColor.WithAlpha(c.A), fog);
-                var rc = c.ToRaylib();
-                Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
+                var (r, g, b, a) = c.ToBytes();
+                uint packed = r | (uint)g << 8 | (uint)b << 16 | (uint)a << 24;
                 var h = p.Size * 0.5f;
-                var a = p.Position - right * h + up * h;
-                var b = p.Position - right * h - up * h;
-                var d = p.Position + right * h - up * h;
-                var e = p.Position + right * h + up * h;
-                Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(a.X, a.Y, a.Z);
-                Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(b.X, b.Y, b.Z);
-                Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(d.X, d.Y, d.Z);
-                Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(e.X, e.Y, e.Z);
+                var rx = right * h;
+                var uy = up * h;
+                int v = filled * 4;
+                corners[v] = p.Position - rx + uy;
+                corners[v + 1] = p.Position - rx - uy;
+                corners[v + 2] = p.Position + rx - uy;
+                corners[v + 3] = p.Position + rx + uy;
+                colors[v] = colors[v + 1] = colors[v + 2] = colors[v + 3] = packed;
+                if (++filled == ParticleBatch.Capacity)
+                {
+                    set[batch++].Draw(filled, material);
+                    stats.WorldBatches++;
+                    filled = 0;
+                }
             }
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
+        if (filled > 0)
+        {
+            set[batch].Draw(filled, material);
+            stats.WorldBatches++;
+        }
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
-        stats.WorldBatches++;
         stats.Particles = total;
     }
 
@@ -415,5 +476,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         active.Clear();
         transparent.Clear();
         viewItems.Clear();
+        foreach (var set in particleSets)
+        {
+            foreach (var b in set) b.Dispose();
+            set.Clear();
+        }
+        if (particleMaterial is { } m && m.Maps != null) Rl.MemFree(m.Maps);
+        particleMaterial = null;
     }
 }

@@ -11,7 +11,7 @@ namespace Ridgeline.App;
 /// </summary>
 public sealed class LaunchCommand
 {
-    /// <summary>Help lines wrap here, on a terminal or a pipe alike.</summary>
+    /// <summary>Help lines wrap here at the most, on a pipe as on a wide terminal; a narrower terminal wraps them narrower.</summary>
     public const int HelpWidth = 100;
 
     private readonly List<Func<ParseResult, string?>> checks = [];
@@ -21,10 +21,23 @@ public sealed class LaunchCommand
     {
         Root = new RootCommand(description);
         foreach (var help in Root.Options.OfType<HelpOption>())
-            if (help.Action is HelpAction action) action.MaxWidth = HelpWidth;
+            if (help.Action is HelpAction action) action.MaxWidth = HelpLineWidth();
     }
 
     public RootCommand Root { get; }
+
+    private static int HelpLineWidth()
+    {
+        if (Console.IsOutputRedirected) return HelpWidth;
+        try
+        {
+            return Math.Clamp(Console.WindowWidth, 40, HelpWidth);
+        }
+        catch (Exception ex) when (ex is IOException or PlatformNotSupportedException)
+        {
+            return HelpWidth;
+        }
+    }
 
     /// <summary>
     /// Adds an option. <paramref name="check"/> sees its value when the option was given and returns what is

@@ -25,7 +25,7 @@ public static class LaunchCommandLine
     {
         var cmd = new LaunchCommand("Ridgeline: hunt and shoot across procedurally built hills.");
 
-        cmd.Add(new Option<string?>("--scene")
+        var scene = cmd.Add(new Option<string?>("--scene")
         {
             Description = $"Start in this scene ({string.Join(", ", sceneNames)}); default: the first of the build list",
             HelpName = "NAME",
@@ -106,21 +106,46 @@ public static class LaunchCommandLine
         cmd.Add(new Option<bool>("--stats") { Description = "Print how many level starts, completions and failures the analytics queue holds, per level and mode, and stop" },
             null, (o, v) => o with { Stats = v });
 
-        ReplayCommandLine.AddTo(cmd);
-
         cmd.AddRule(r => LaunchCommand.Given(r, screenshot) && r.GetValue<bool>("--headless")
             ? "--screenshot needs the window: it can't be used with --headless"
             : null);
+
+        // The options of other features, each in a file of its own.
+        ReplayCommandLine.AddTo(cmd);
+        PlayOptions.Add(cmd, scene);
         return cmd;
     }
 
     private static string? SceneCheck(string name, IReadOnlyCollection<string> sceneNames)
     {
         if (sceneNames.Contains(name, StringComparer.Ordinal)) return null;
-        var near = sceneNames.FirstOrDefault(s => string.Equals(s, name, StringComparison.OrdinalIgnoreCase));
+        // Case first, then a slip of a letter or two.
+        var near = sceneNames.FirstOrDefault(s => string.Equals(s, name, StringComparison.OrdinalIgnoreCase))
+            ?? sceneNames.Select(s => (Scene: s, Distance: EditDistance(s.ToLowerInvariant(), name.ToLowerInvariant())))
+                .Where(c => c.Distance <= 2 && c.Distance < c.Scene.Length / 2).OrderBy(c => c.Distance).Select(c => c.Scene).FirstOrDefault();
         return near != null
             ? $"unknown scene '{OptionChecks.Shorten(name)}'; did you mean {near}?"
             : $"unknown scene '{OptionChecks.Shorten(name)}'; the scenes are {string.Join(", ", sceneNames)}";
+    }
+
+    /// <summary>Letters to add, drop or change to turn one word into the other.</summary>
+    private static int EditDistance(string a, string b)
+    {
+        if (Math.Abs(a.Length - b.Length) > 2 || b.Length > 200) return int.MaxValue;
+        var row = new int[b.Length + 1];
+        for (int j = 0; j <= b.Length; j++) row[j] = j;
+        for (int i = 1; i <= a.Length; i++)
+        {
+            int diagonal = row[0];
+            row[0] = i;
+            for (int j = 1; j <= b.Length; j++)
+            {
+                int above = row[j];
+                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (a[i - 1] == b[j - 1] ? 0 : 1));
+                diagonal = above;
+            }
+        }
+        return row[b.Length];
     }
 
     private static string? ScriptCheck(string path)
@@ -171,7 +196,17 @@ public static class LaunchCommandLine
         if (result.Action != null)
         {
             // --help and --version print and stop.
-            return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            try
+            {
+                int code = result.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
+                output.Flush();
+                return code;
+            }
+            catch (IOException ex)
+            {
+                error.WriteLine($"ridgeline: the help could not be written to standard output ({ex.Message})");
+                return 1;
+            }
         }
         if (cmd.Check(result) is { } problem) return Refuse(error, problem);
         try

@@ -42,6 +42,8 @@ public sealed record LaunchOptions
 
     /// <summary>Recording, replay and timedemo (--record, --replay, --timedemo, --window).</summary>
     public ReplayOptions Replay { get; init; } = new();
+    /// <summary>The play scene to open at once, with its game state (--mode, --level); null starts as --scene says.</summary>
+    public PlayLaunch? Play { get; init; }
 
     /// <summary>The default profile folder: $XDG_CONFIG_HOME/ridgeline, else ~/.config/ridgeline.</summary>
     public static string DefaultProfileDirectory()

@@ -29,7 +29,7 @@ if (launch.LogPath != null)
 }
 
 // A window needs a display: say so plainly rather than let the window library crash.
-if (!launch.Headless && !launch.Stats && DisplayCheck.Problem() is { } noDisplay)
+if (!replay.Headless && DisplayCheck.Problem() is { } noDisplay)
 {
     Console.Error.WriteLine($"ridgeline: {noDisplay}");
     return 1;
@@ -51,7 +51,8 @@ AdMediation.Configure(runtime, AdNetworkSettings.Parse(launch.AdSettings, new Ad
 GameContent.Register(runtime);
 using var signals = QuitOnSignal.Install(runtime);
 runtime.Log.Info($"profile: {launch.ProfileDirectory}");
-runtime.Scenes.LoadNow(launch.Scene ?? runtime.Scenes.NameAt(0));
+launch.Play?.Apply(runtime.Prefs);
+runtime.Scenes.LoadNow(launch.Play?.Scene ?? launch.Scene ?? runtime.Scenes.NameAt(0));
 
 // Run: the window on the real clock, or headless frames on a fake one. Disposing the runtime saves the preferences.
 if (replay.Session != null && replay.Headless) return replay.Finish(replay.RunHeadless(runtime), runtime, Console.Out);

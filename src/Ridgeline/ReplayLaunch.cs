@@ -73,6 +73,13 @@ public sealed class ReplayLaunch : IDisposable
         if (header.GameVersion != GameVersion) return Refuse(error, path, $"it was recorded by version {header.GameVersion} of the game; this is {GameVersion}");
         if (!sceneNames.Contains(header.StartScene, StringComparer.Ordinal)) return Refuse(error, path, $"it starts in scene '{header.StartScene}', which this build does not have");
         if (file.FrameCount == 0) return Refuse(error, path, "it holds no frames");
+        PlayLaunch? play = null;
+        if (header.Mode != null)
+        {
+            if (!PlayOptions.Modes.Contains(header.Mode)) return Refuse(error, path, $"it plays mode '{header.Mode}', which this build does not have");
+            int? level = int.TryParse(header.Level, NumberStyles.Integer, CultureInfo.InvariantCulture, out var l) ? l : null;
+            play = PlayOptions.Launch(header.Mode, level);
+        }
 
         var scratch = Directory.CreateTempSubdirectory("ridgeline-replay-").FullName;
         using (var log = new LogHub())
@@ -84,6 +91,7 @@ public sealed class ReplayLaunch : IDisposable
         replay.Launch = launch with
         {
             Scene = header.StartScene,
+            Play = play,
             Seed = header.Seed,
             ProfileDirectory = scratch,
             Offline = header.Option("offline") == "true",
@@ -116,8 +124,10 @@ public sealed class ReplayLaunch : IDisposable
         {
             GameVersion = GameVersion,
             Seed = Launch.Seed,
-            StartScene = Launch.Scene ?? firstScene,
-            Options = PlayOptions(Launch),
+            StartScene = Launch.Play?.Scene ?? Launch.Scene ?? firstScene,
+            Mode = Launch.Play != null ? PlayOptions.ModeOf(Launch.Play) : null,
+            Level = Launch.Play?.Level?.ToString(CultureInfo.InvariantCulture),
+            Options = ChangingOptions(Launch),
             Width = Launch.Width,
             Height = Launch.Height,
             ClockStartTicks = ClockStart.Ticks,
@@ -139,7 +149,7 @@ public sealed class ReplayLaunch : IDisposable
     }
 
     /// <summary>The options that change play, as the header keeps them; a replay applies them the same way.</summary>
-    private static List<KeyValuePair<string, string>> PlayOptions(LaunchOptions launch)
+    private static List<KeyValuePair<string, string>> ChangingOptions(LaunchOptions launch)
     {
         var list = new List<KeyValuePair<string, string>>();
         if (launch.Offline) list.Add(new("offline", "true"));

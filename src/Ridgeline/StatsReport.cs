@@ -21,7 +21,16 @@ public static class StatsReport
             error.WriteLine($"ridgeline: the analytics queue at {path} can't be read ({ex.Message.ReplaceLineEndings(" ")}); it was left as it is");
             return 1;
         }
-        output.Write(stats.ToTable());
+        try
+        {
+            output.Write(stats.ToTable());
+            output.Flush();
+        }
+        catch (IOException ex)
+        {
+            error.WriteLine($"ridgeline: the table could not be written to standard output ({ex.Message})");
+            return 1;
+        }
         if (stats.SkippedRows > 0)
             error.WriteLine($"ridgeline: {stats.SkippedRows} rows of the analytics queue could not be read (empty or wrongly typed columns) and were skipped");
         return 0;

@@ -55,6 +55,9 @@ public sealed class CommandLineCheckTests : IDisposable
     [InlineData(new[] { "--fps", "-1" }, "--fps expects a whole number from 0 to 1000, not '-1'")]
     [InlineData(new[] { "--scene", "mainmenu" }, "unknown scene 'mainmenu'; did you mean MainMenu?")]
     [InlineData(new[] { "--scene", "Nowhere" }, "unknown scene 'Nowhere'; the scenes are Start, MainMenu, EngineDemo, AdTest")]
+    [InlineData(new[] { "--scene", "EngineDemoo" }, "unknown scene 'EngineDemoo'; did you mean EngineDemo?")]
+    [InlineData(new[] { "--scene", "AdTset" }, "did you mean AdTest?")]
+    [InlineData(new[] { "--scene", "Sta" }, "the scenes are Start")]
     [InlineData(new[] { "--input", "{dir}/missing.txt" }, "input script '{dir}/missing.txt' was not found")]
     [InlineData(new[] { "--input", "/dev/zero" }, "input script '/dev/zero' is not a regular file (a character device)")]
     [InlineData(new[] { "--input", "{dir}" }, "is a folder, not a file")]
@@ -62,6 +65,19 @@ public sealed class CommandLineCheckTests : IDisposable
     [InlineData(new[] { "--ads", "fill=2" }, "ad setting 'fill=2': expected a number from 0 to 1")]
     [InlineData(new[] { "@{dir}/walk.txt" }, "Response files (@FILE) are not read")]
     [InlineData(new[] { "--bogus" }, "'--bogus'")]
+    [InlineData(new[] { "--mode", "arcade" }, "--mode expects classic, challenge or survival, not 'arcade'")]
+    [InlineData(new[] { "--mode" }, "--mode needs a value (MODE)")]
+    [InlineData(new[] { "--level", "11" }, "--level expects a level from 1 to 10, not '11'")]
+    [InlineData(new[] { "--scene", "Start", "--level", "2" }, "--scene can't be used with --mode or --level")]
+    [InlineData(new[] { "--record", "" }, "--record needs a file, not an empty value")]
+    [InlineData(new[] { "--record", "{dir}" }, "--record '{dir}' is a folder")]
+    [InlineData(new[] { "--replay", "" }, "--replay needs a file, not an empty value")]
+    [InlineData(new[] { "--timedemo", "{dir}" }, "--timedemo '{dir}' is a folder, not a recording")]
+    [InlineData(new[] { "--record", "{dir}/a.rlreplay", "--replay", "{dir}/b.rlreplay" }, "--record and --replay can't be used together")]
+    [InlineData(new[] { "--window" }, "--window only goes with --replay")]
+    [InlineData(new[] { "--replay", "{dir}/b.rlreplay", "--seed", "3" }, "--seed can't be used with --replay: the recording holds the run's settings")]
+    [InlineData(new[] { "--timedemo", "{dir}/b.rlreplay", "--headless" }, "--timedemo needs the window")]
+    [InlineData(new[] { "--replay", "{dir}/b.rlreplay", "--record", "{dir}/b.rlreplay" }, "can't be used together")]
     public void AWrongValueIsOneLineNamingTheOptionAndExit2(string[] args, string expected)
     {
         var (code, output, error, options) = Run(args);
@@ -93,6 +109,19 @@ public sealed class CommandLineCheckTests : IDisposable
         Assert.Equal(["bad.txt", "file.txt", "walk.txt"], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).Order());
     }
 
+    [Theory]
+    [InlineData(new[] { "--mode", "challenge", "--level", "3" }, "ChallengeGamePlay", 1, false, 3)]
+    [InlineData(new[] { "--level", "4" }, "GamePlay", 0, false, 4)]
+    [InlineData(new[] { "--mode", "survival" }, "SurvivalMode", 0, true, null)]
+    [InlineData(new[] { "--mode", "classic" }, "GamePlay", 0, false, 1)]
+    public void ModeAndLevelChooseThePlayScene(string[] args, string scene, int mode, bool survival, int? level)
+    {
+        var (code, _, error, o) = Run(args);
+        Assert.Null(code);
+        Assert.Equal("", error);
+        Assert.Equal(new PlayLaunch(scene, mode, survival, level), o!.Play);
+    }
+
     [Fact]
     public void DefaultsNeedNoOptions()
     {
@@ -119,7 +148,8 @@ public sealed class CommandLineCheckTests : IDisposable
     {
         var words = Gen.Elements("--scene", "--profile", "--seed", "--headless", "--frames", "--seconds", "--screenshot", "--input", "--log",
             "--width", "--height", "--fps", "--ads", "--offline", "--headless=true", "--headless:false", "--frames=3", "@x", "", " ", "-", "--", "-h",
-            "MainMenu", "mainmenu", "0", "-1", "1e9", "NaN", "99999999999", "{dir}", "{dir}/file.txt", "{dir}/walk.txt", "/dev/zero", "fill=2", "a.png");
+            "MainMenu", "mainmenu", "0", "-1", "1e9", "NaN", "99999999999", "{dir}", "{dir}/file.txt", "{dir}/walk.txt", "/dev/zero", "fill=2", "a.png",
+            "--mode", "--level", "survival", "arcade", "11", "--record", "--replay", "--timedemo", "--window");
         Prop.ForAll(Gen.ListOf(words).Select(l => l.ToArray()).ToArbitrary(), args =>
         {
             if (args.Contains("-h")) return;

@@ -210,4 +210,38 @@ public sealed class CommandLineTests
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("ridgeline: the display ':987' does not answer; run it under xvfb-run", run.Stderr);
     }
+
+    [Fact]
+    public void A_profile_that_cannot_be_written_runs_on_in_memory_with_one_line_about_it()
+    {
+        using var dir = new TempDir();
+        var profile = dir.File("locked");
+        Directory.CreateDirectory(profile);
+        File.WriteAllText(Path.Combine(profile, "prefs.json"), """{"ints":{"a":1,"a":2},"floats":{"x":1e39}}""");
+        Chattr("+i", profile);
+        AppRun run;
+        try
+        {
+            run = AppProcess.Run("--headless", "--seconds", "20", "--profile", profile);
+        }
+        finally
+        {
+            Chattr("-i", profile);
+        }
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.DoesNotContain("Exception", run.Stderr);
+        Assert.Contains("headless run ended after 1200 frames", run.Stderr);
+        var lines = run.Stderr.Split('\n');
+        Assert.Single(lines, l => l.Contains("could not save preferences") && l.Contains("progress won't be kept"));
+        Assert.Single(lines, l => l.Contains("floats.x is 1e39") && l.Contains("could not keep it aside"));
+        Assert.Equal("""{"ints":{"a":1,"a":2},"floats":{"x":1e39}}""", File.ReadAllText(Path.Combine(profile, "prefs.json")));
+    }
+
+    private static void Chattr(string flag, string path)
+    {
+        using var p = Process.Start("chattr", [flag, path]);
+        p.WaitForExit();
+        Assert.True(p.ExitCode == 0, $"chattr {flag} {path} failed: the test needs a file system with immutable folders (ext4) and root");
+    }
 }

@@ -1,8 +1,13 @@
+using System.Text.RegularExpressions;
+
 namespace Ridgeline.WindowTests;
 
-/// <summary>Reads a --log file as the messages it holds: without the "-- log opened" lines and the time and frame before each level.</summary>
-public static class LogFile
+/// <summary>Reads a --log file as its messages, without the time and frame that start each line and the line that opens each run.</summary>
+internal static partial class LogFile
 {
+    [GeneratedRegex(@"^\s*\d+\.\d+ s\s+f \d+\s+")]
+    private static partial Regex Stamp();
+
     public static string[] Lines(string path) =>
-        File.ReadAllLines(path).Where(l => !l.StartsWith("-- log opened")).Select(l => l.IndexOf('[') is var i and >= 0 ? l[i..] : l).ToArray();
+        File.ReadAllLines(path).Where(l => !l.StartsWith("-- log opened", StringComparison.Ordinal)).Select(l => Stamp().Replace(l, "", 1)).ToArray();
 }

@@ -1,4 +1,5 @@
 using Ridgeline.Engine;
+using Ridgeline.Kit.Player;
 
 namespace Ridgeline.Content.Demo;
 
@@ -36,7 +37,7 @@ public sealed class DemoZone : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GetComponentInParent<DemoPlayer>() == null) return;
+        if (other.GetComponentInParent<FirstPersonPlayer>() == null) return;
         EnterCount++;
         Log.Info("demo: trigger entered");
         Panel?.ShowZoneReached();
@@ -45,6 +46,6 @@ public sealed class DemoZone : Component
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.GetComponentInParent<DemoPlayer>() != null) Log.Debug("demo: trigger left");
+        if (other.GetComponentInParent<FirstPersonPlayer>() != null) Log.Debug("demo: trigger left");
     }
 }

@@ -74,26 +74,37 @@ public static class HumanoidModel
         return new HumanoidRig(root, look, parts, hand.Transform);
     }
 
-    /// <summary>The shared mesh of one part of one look.</summary>
-    public static Mesh PartMesh(HumanoidLook look, string part) =>
-        ModelKit.Mesh($"humanoid/{look}/{part}", b =>
+    /// <summary>
+    /// The shared mesh of one part of one look. Left and right limbs are alike and share one mesh, so a crowd
+    /// of one look is seven instanced draws.
+    /// </summary>
+    public static Mesh PartMesh(HumanoidLook look, string part)
+    {
+        var kind = part switch
+        {
+            UpperArmL or UpperArmR => "UpperArm",
+            ForearmL or ForearmR => "Forearm",
+            ThighL or ThighR => "Thigh",
+            ShinL or ShinR => "Shin",
+            Hips or Torso or Head => part,
+            _ => throw new ArgumentException($"A humanoid has no part named '{part}'.", nameof(part)),
+        };
+        return ModelKit.Mesh($"humanoid/{look}/{kind}", b =>
         {
             var style = HumanoidStyle.Of(look);
-            switch (part)
+            switch (kind)
             {
                 case Hips: style.Hips(b); break;
                 case Torso: style.Torso(b); break;
                 case Head: style.Head(b); break;
-                case UpperArmL: style.UpperArm(b, -1f); break;
-                case UpperArmR: style.UpperArm(b, 1f); break;
-                case ForearmL: style.Forearm(b); break;
-                case ForearmR: style.Forearm(b); break;
-                case ThighL: case ThighR: style.Thigh(b); break;
-                case ShinL: case ShinR: style.Shin(b); break;
-                default: throw new ArgumentException($"A humanoid has no part named '{part}'.", nameof(part));
+                case "UpperArm": style.UpperArm(b); break;
+                case "Forearm": style.Forearm(b); break;
+                case "Thigh": style.Thigh(b); break;
+                default: style.Shin(b); break;
             }
-            return $"humanoid-{look}-{part}";
+            return $"humanoid-{look}-{kind}";
         });
+    }
 
     private static Dictionary<string, string> MakePaths()
     {

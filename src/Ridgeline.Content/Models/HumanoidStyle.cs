@@ -156,7 +156,7 @@ internal sealed class HumanoidStyle
         }
     }
 
-    public void UpperArm(MeshBuilder b, float side)
+    public void UpperArm(MeshBuilder b)
     {
         if (Metal)
         {
@@ -166,7 +166,7 @@ internal sealed class HumanoidStyle
         }
         var sleeve = Shirt;
         b.Limb(Vector3.Zero, 0.068f, 0.056f, HumanoidModel.UpperArmLength, 6, sleeve);
-        b.Box(new Vector3(side * 0.01f, -0.02f, 0f), new Vector3(0.14f, 0.09f, 0.14f), HasVest ? Vest : sleeve);
+        b.Box(new Vector3(0f, -0.02f, 0f), new Vector3(0.14f, 0.09f, 0.14f), HasVest ? Vest : sleeve);
     }
 
     public void Forearm(MeshBuilder b)

@@ -88,4 +88,40 @@ public static class MeshShapes
         }
         b.Hull(p, color, topColor);
     }
+
+    /// <summary>
+    /// A rounded <see cref="Loft"/>: two rings of <paramref name="sides"/> corners across Z (ellipses of the given
+    /// half sizes), joined and capped. Rounder than a box for bodies, necks and tails.
+    /// </summary>
+    public static void RoundLoft(this MeshBuilder b, Vector3 back, Vector2 backHalf, Vector3 front, Vector2 frontHalf, int sides, Color color, Color? top = null) =>
+        Rings(b, back, backHalf, front, frontHalf, sides, color, top, acrossY: false);
+
+    /// <summary>The same with rings across Y (bottom and top), for legs.</summary>
+    public static void RoundLoftY(this MeshBuilder b, Vector3 bottom, Vector2 bottomHalf, Vector3 top, Vector2 topHalf, int sides, Color color) =>
+        Rings(b, bottom, bottomHalf, top, topHalf, sides, color, null, acrossY: true);
+
+    private static void Rings(MeshBuilder b, Vector3 a, Vector2 ha, Vector3 c, Vector2 hc, int sides, Color color, Color? top, bool acrossY)
+    {
+        var middle = (a + c) / 2f;
+        Span<Vector3> ra = stackalloc Vector3[sides];
+        Span<Vector3> rc = stackalloc Vector3[sides];
+        for (int i = 0; i < sides; i++)
+        {
+            float angle = MathF.PI / sides + i * MathF.Tau / sides;
+            float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
+            ra[i] = a + (acrossY ? new Vector3(cos * ha.X, 0f, sin * ha.Y) : new Vector3(cos * ha.X, sin * ha.Y, 0f));
+            rc[i] = c + (acrossY ? new Vector3(cos * hc.X, 0f, sin * hc.Y) : new Vector3(cos * hc.X, sin * hc.Y, 0f));
+        }
+        for (int i = 0; i < sides; i++)
+        {
+            int j = (i + 1) % sides;
+            float angle = MathF.Tau * (i + 0.5f) / sides + MathF.PI / sides;
+            // Faces on the upper side take the top colour when one is given; lower faces are a shade darker.
+            float up = MathF.Sin(angle);
+            var face = acrossY ? color.Scaled(0.94f + 0.06f * MathF.Cos(angle)) : (up > 0.5f && top is { } t ? t : color.Scaled(0.9f + 0.1f * up));
+            b.Quad(ra[i], ra[j], rc[j], rc[i], middle, face);
+            b.Triangle(a, ra[i], ra[j], middle, color.Scaled(0.85f));
+            b.Triangle(c, rc[i], rc[j], middle, color);
+        }
+    }
 }

@@ -1,12 +1,16 @@
 using System.Numerics;
 using Ridgeline.Content.Demo;
+using Ridgeline.Content.Models;
 using Ridgeline.Content.Procedural;
+using Ridgeline.Content.Weapons;
 using Ridgeline.Engine;
+using Ridgeline.Kit.Player;
+using Ridgeline.Kit.Weapons;
 
 namespace Ridgeline.Content.Scenes;
 
 /// <summary>
-/// The engine showcase: lit hills with trees, rocks and a cabin, a first-person walker, a glowing trigger zone,
+/// The engine showcase: lit hills with trees, rocks and a cabin, the kit's player with every weapon, a glowing trigger zone,
 /// and a small panel with a button and a slider. The meshes are made in the background step; building only places them.
 /// </summary>
 public static class EngineDemoScene
@@ -129,18 +133,17 @@ public static class EngineDemoScene
         zone.AddComponent<DemoZone>(z => { z.Panel = panel; z.MarkerMaterial = glow; z.EnterSound = assets.Chime; });
     }
 
+    /// <summary>The kit's player with every weapon of the catalogue in hand, all owned, so the demo shows them all.</summary>
     private static void BuildPlayer(DemoAssets assets)
     {
-        var player = new GameObject("Player") { Tag = "Player", Layer = Physics.IgnoreRaycastLayer };
-        player.Transform.Position = assets.OnGround(SpawnPoint.X, SpawnPoint.Y) + new Vector3(0f, 0.05f, 0f);
-        player.AddComponent<CharacterController>();
-        var eyes = new GameObject("Eyes");
-        eyes.Transform.SetParent(player.Transform, keepWorldPosition: false);
-        eyes.Transform.LocalPosition = new Vector3(0f, 1.65f, 0f);
+        var feet = assets.OnGround(SpawnPoint.X, SpawnPoint.Y) + new Vector3(0f, 0.05f, 0f);
+        var slots = new List<WeaponSettings> { WeaponCatalog.Knife };
+        slots.AddRange(WeaponCatalog.Store);
+        var rig = PlayerRig.Build(feet, 0f, slots, settings => WeaponModels.Build(settings.Name));
+        foreach (var weapon in rig.Weapons.Weapons) weapon.Owned = true;
+        PlayerKitSounds.Wire(rig);
         // Past the fog's end everything is fog-coloured: the camera stops there instead of drawing it only to hide it.
-        eyes.AddComponent<Camera>(c => { c.FieldOfView = 70f; c.NearClip = 0.1f; c.FarClip = FogEnd + 5f; });
-        eyes.AddComponent<AudioListener>();
-        player.AddComponent<DemoPlayer>(p => p.Eyes = eyes.Transform);
+        rig.Camera.FarClip = FogEnd + 5f;
     }
 
     // The panel ------------------------------------------------------------------------
@@ -178,13 +181,11 @@ public static class EngineDemoScene
         var hint = Ui(canvas.GameObject, "Controls hint", new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(1500f, 40f));
         hint.AddComponent<Text>(t =>
         {
-            t.Value = "WASD / left stick: walk   Mouse / right stick: look   Space / A: jump   Esc: free the cursor, click the view to look again";
+            t.Value = "WASD: walk   Shift: run   Ctrl: crouch   Space: jump   Click: fire   Right button: scope   R: reload   1-9, wheel: weapons   G: grenade   Esc: free the cursor";
             t.FontSize = 26f;
             t.Shadow = true;
             t.Color = new Color(1f, 1f, 1f, 0.9f);
         });
-        var crosshair = Ui(canvas.GameObject, "Crosshair", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(8f, 8f));
-        crosshair.AddComponent<Image>(i => { i.Color = new Color(1f, 1f, 1f, 0.8f); i.CornerRadius = 4f; i.RaycastTarget = false; });
 
         canvas.GameObject.AddComponent<AudioSource>(a => a.Volume = 0.9f);
         return canvas.GameObject.AddComponent<DemoPanel>(p =>

@@ -17,10 +17,11 @@ public static class GunSelectionScene
     public static readonly SceneDefinition Definition = new() { Name = "GunSelection", Build = Build };
 
     /// <summary>Where the shown weapon turns, left of the stat panel.</summary>
-    public static readonly Vector3 ShowcasePoint = new(-0.62f, 1.05f, 0f);
+    public static readonly Vector3 ShowcasePoint = new(-0.66f, 0.9f, 0f);
 
-    /// <summary>Length of the longest side every model is scaled to on the stand, so each fills the view alike.</summary>
-    public const float ShowcaseLength = 1.25f;
+    /// <summary>The box every model is scaled to fit on the stand (length, height), so each fills the view alike.</summary>
+    public const float ShowcaseLength = 1.5f;
+    public const float ShowcaseHeight = 0.5f;
 
     private static readonly Color Track = new(0f, 0f, 0f, 0.45f);
 
@@ -31,13 +32,16 @@ public static class GunSelectionScene
             SkyTop = Color.FromBytes(14, 20, 32),
             SkyHorizon = Color.FromBytes(58, 70, 92),
             Ambient = new Color(0.46f, 0.48f, 0.55f),
-            Fog = false,
+            Fog = true,
+            FogColor = Color.FromBytes(58, 70, 92),
+            FogStart = 5f,
+            FogEnd = 20f,
         };
         BuildStudio();
         var camera = new GameObject("gunsCam");
-        camera.Transform.Position = new Vector3(0f, 1.22f, -3.3f);
-        camera.Transform.LookAt(new Vector3(0f, 0.98f, 0f));
-        camera.AddComponent<Camera>(c => { c.FieldOfView = 38f; c.NearClip = 0.05f; c.FarClip = 60f; });
+        camera.Transform.Position = new Vector3(0f, 1.4f, -3.9f);
+        camera.Transform.LookAt(new Vector3(0f, 0.86f, 0f));
+        camera.AddComponent<Camera>(c => { c.FieldOfView = 34f; c.NearClip = 0.05f; c.FarClip = 60f; });
         camera.AddComponent<AudioListener>();
         camera.AddComponent<Turntable>(t => t.rotationSpeed = 90f);
 
@@ -73,7 +77,7 @@ public static class GunSelectionScene
         UiBuilder.Panel(coins.GameObject, "Coin", UiBuilder.CenterLeft, new Vector2(22f, 0f), new Vector2(46f, 46f), MenuPalette.Accent, 23f).RaycastTarget = false;
         store.totalCoinsText = UiBuilder.Label(coins.GameObject, "totalCoinsText", UiBuilder.CenterRight, new Vector2(-26f, 0f), new Vector2(270f, 70f), "", 46f, MenuPalette.Ink, TextAnchor.MiddleRight, bold: true);
 
-        UiBuilder.Label(canvas, "Hint", UiBuilder.BottomLeft, new Vector2(60f, -MenuScenery.BannerClearance - 10f), new Vector2(800f, 50f),
+        UiBuilder.Label(canvas, "Hint", UiBuilder.TopLeft, new Vector2(52f, 150f), new Vector2(800f, 50f),
             "Drag the weapon, or Q / E or a stick, to turn it", 30f, MenuPalette.InkSoft, TextAnchor.MiddleLeft, shadow: true);
 
         var lockMark = UiBuilder.Placed(canvas, "lockImage", new Vector2(0.32f, 0.2f), Vector2.Zero, new Vector2(300f, 96f));
@@ -139,8 +143,8 @@ public static class GunSelectionScene
     {
         var plain = new Material(Color.White, "vertex-colour");
         var b = new MeshBuilder();
-        b.Frustum(new Vector3(ShowcasePoint.X, 0f, 0f), 0.62f, 0.5f, 0.62f, 10, Color.FromBytes(58, 64, 76));
-        b.Frustum(new Vector3(ShowcasePoint.X, 0.62f, 0f), 0.56f, 0.56f, 0.05f, 10, Color.FromBytes(242, 165, 65));
+        b.Frustum(new Vector3(ShowcasePoint.X, 0f, 0f), 0.5f, 0.38f, 0.55f, 12, Color.FromBytes(58, 64, 76));
+        b.Frustum(new Vector3(ShowcasePoint.X, 0.55f, 0f), 0.44f, 0.44f, 0.04f, 12, Color.FromBytes(242, 165, 65));
         b.Box(new Vector3(0f, -0.05f, 3f), new Vector3(30f, 0.1f, 30f), Color.FromBytes(24, 28, 36));
         var studio = new GameObject("Stand");
         studio.AddComponent<MeshRenderer>(r => { r.Mesh = b.ToMesh("stand"); r.Material = plain; });
@@ -165,7 +169,7 @@ public static class GunSelectionScene
         return root;
     }
 
-    /// <summary>Scales and centres a model so its longest side is <see cref="ShowcaseLength"/>.</summary>
+    /// <summary>Scales and centres a model to fit <see cref="ShowcaseLength"/> by <see cref="ShowcaseHeight"/>.</summary>
     private static void Fit(GameObject model)
     {
         var min = new Vector3(float.MaxValue);
@@ -182,9 +186,9 @@ public static class GunSelectionScene
         }
         if (min.X > max.X) return;
         var size = max - min;
-        var longest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
-        if (longest <= 0f) return;
-        var scale = ShowcaseLength / longest;
+        var length = MathF.Max(size.X, size.Z);
+        if (length <= 0f || size.Y <= 0f) return;
+        var scale = MathF.Min(ShowcaseLength / length, ShowcaseHeight / size.Y);
         model.Transform.LocalScale = new Vector3(scale);
         model.Transform.LocalPosition = -(min + max) / 2f * scale;
     }

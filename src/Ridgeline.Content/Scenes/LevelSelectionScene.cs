@@ -34,7 +34,7 @@ public static class LevelSelectionScene
 
         MenuScenery.BackButton(canvas, select.Back);
         select.HeadingImage = UiBuilder.Fill(UiBuilder.Placed(canvas, "HeadingImage", UiBuilder.TopCenter, new Vector2(0f, 60f), new Vector2(820f, 130f)), Color.White, blocksPointer: false);
-        select.headingText = UiBuilder.Label(select.HeadingImage.GameObject, "Text", UiBuilder.Center, new Vector2(0f, -4f), new Vector2(780f, 110f), "", 72f, MenuPalette.Ink, shadow: true, bold: true);
+        select.headingText = UiBuilder.Label(select.HeadingImage.GameObject, "HeadingText", UiBuilder.Center, new Vector2(0f, -4f), new Vector2(780f, 110f), "", 72f, MenuPalette.Ink, shadow: true, bold: true);
 
         var grid = UiBuilder.Placed(canvas, "Levels", UiBuilder.TopCenter, new Vector2(0f, 250f), new Vector2(5 * Pitch, 2 * Pitch));
         var hover = new GameObject[LevelCount];
@@ -71,10 +71,10 @@ public static class LevelSelectionScene
         // Children by position: 0 the unselected mark, 3 the lock mark.
         var unselected = UiBuilder.Fill(UiBuilder.Stretched(entry, "Unselected"), new Color(0f, 0f, 0f, 0.28f), 28f, blocksPointer: false);
         unselected.GameObject.SetActive(false);
-        UiBuilder.Label(entry, "Number", UiBuilder.Center, new Vector2(0f, -14f), new Vector2(Tile, 130f), (k + 1).ToString(), 110f, MenuPalette.Ink, bold: true);
+        UiBuilder.Label(entry, "Number", UiBuilder.Center, new Vector2(0f, -14f), new Vector2(Tile, 130f), (k + 1).ToString(), 96f, MenuPalette.Ink, bold: true);
         UiBuilder.Label(entry, "Caption", UiBuilder.BottomCenter, new Vector2(0f, -18f), new Vector2(Tile, 44f), "Level", 34f, MenuPalette.InkSoft);
         var lockMark = UiBuilder.Stretched(entry, "Lock");
-        UiBuilder.Fill(lockMark, new Color(0.04f, 0.05f, 0.08f, 0.78f), 28f, blocksPointer: false);
+        UiBuilder.Fill(lockMark, new Color(0.05f, 0.06f, 0.09f, 0.94f), 28f, blocksPointer: false);
         var shackle = UiBuilder.Placed(lockMark, "Shackle", UiBuilder.Center, new Vector2(0f, -26f), new Vector2(64f, 74f));
         var ring = UiBuilder.Fill(shackle, Color.Clear, 32f, blocksPointer: false);
         ring.OutlineWidth = 11f;

@@ -41,6 +41,8 @@ public static class ModelGalleryScene
 
         Weapons();
         Humanoids();
+        Animals();
+        Props();
 
         var eye = new GameObject("Gallery camera");
         eye.AddComponent<Camera>(c => { c.FieldOfView = 55f; c.NearClip = 0.05f; c.FarClip = 300f; });
@@ -66,6 +68,62 @@ public static class ModelGalleryScene
             weapon.Transform.LocalRotation = MathUtil.FromEuler(new Vector3(0f, 90f, 0f));
         }
         stations.Add((new Vector3(0f, 1.2f, -3.6f), new Vector3(0f, 1.15f, 0f)));
+    }
+
+    private static void Props()
+    {
+        var origin = new Vector3(70f, 0f, 0f);
+        var root = new GameObject("Props").Transform;
+        PropModels.Crate.Spawn(origin + new Vector3(-6f, 0f, 0f), 10f, root);
+        PropModels.SmallCrate.Spawn(origin + new Vector3(-6f, 1f, 0f), 35f, root);
+        PropModels.Crate.Spawn(origin + new Vector3(-4.8f, 0f, 0.3f), -8f, root);
+        PropModels.Barrel.Spawn(origin + new Vector3(-3.5f, 0f, -0.4f), 0f, root);
+        PropModels.Barrel.Spawn(origin + new Vector3(-2.8f, 0f, 0f), 90f, root);
+        PropModels.AmmoCrate.Spawn(origin + new Vector3(-1.8f, 0f, -0.8f), 15f, root);
+        PropModels.HealthBag.Spawn(origin + new Vector3(-0.9f, 0f, -1f), 70f, root);
+        PropModels.Sandbags.Spawn(origin + new Vector3(0.8f, 0f, -0.5f), 180f, root);
+        PropModels.LowWall.Spawn(origin + new Vector3(3.2f, 0f, 0f), 0f, root);
+        PropModels.Fence.Spawn(origin + new Vector3(6f, 0f, 0f), 0f, root);
+        PropModels.Wall.Spawn(origin + new Vector3(-3f, 0f, 5f), 0f, root);
+        PropModels.Hut.Spawn(origin + new Vector3(3f, 0f, 6f), 0f, root);
+        PropModels.SlidingDoor.Spawn(origin + new Vector3(3f, 0f, 4.5f - 0.06f), 0f, root);
+        PropModels.LavaPool.Spawn(origin + new Vector3(-8f, 0f, 6f), 0f, root, colliders: false);
+        PropModels.LavaRim.Spawn(origin + new Vector3(-8f, 0f, 6f), 0f, root);
+        FireModel.Spawn(origin + new Vector3(0f, 0f, 2.5f), root);
+        for (int i = 0; i < 3; i++) PropModels.Rock(i).Spawn(origin + new Vector3(8f + i * 1.6f, 0f, 3f), i * 70f, root);
+        for (int i = 0; i < 3; i++) PropModels.Pine(i).Spawn(origin + new Vector3(-12f + i * 3f, 0f, 12f), 0f, root);
+        for (int i = 0; i < 2; i++) PropModels.Broadleaf(i).Spawn(origin + new Vector3(8f + i * 4f, 0f, 10f), 0f, root);
+        int[] distances = [10, 25, 50, 100];
+        for (int i = 0; i < distances.Length; i++) PropModels.TargetBoard(distances[i]).Spawn(origin + new Vector3(7.5f + i * 1.4f, 0f, -1f), 0f, root);
+        stations.Add((origin + new Vector3(0f, 4f, -11f), origin + new Vector3(0f, 0.8f, 2f)));
+        stations.Add((origin + new Vector3(4f, 1.6f, -5f), origin + new Vector3(7f, 0.9f, 0f)));
+    }
+
+    private static readonly string[] animalClips = [AnimalModels.IdleName, AnimalModels.RunName, AnimalModels.AttackName, AnimalModels.DieName];
+
+    private static void Animals()
+    {
+        var origin = new Vector3(40f, 0f, 0f);
+        float x = 0f;
+        var names = AnimalModels.Names;
+        for (int i = 0; i < names.Count; i++)
+        {
+            var size = AnimalModels.ColliderOf(names[i]).Size;
+            x += size.Z / 2f + 0.4f;
+            var animal = AnimalModels.Build(names[i]);
+            animal.Transform.Position = origin + new Vector3(x, 0f, 0f);
+            // Three-quarter view: head to the camera's right.
+            animal.Transform.Rotation = MathUtil.FromEuler(new Vector3(0f, 120f, 0f));
+            int offset = i;
+            animal.AddComponent<GalleryClipCycler>(c => { c.Clips = animalClips; c.Offset = offset; c.Hold = 3f; });
+            // A still copy behind, always idling, to compare.
+            var still = AnimalModels.Build(names[i]);
+            still.Transform.Position = origin + new Vector3(x, 0f, 3.5f);
+            still.Transform.Rotation = MathUtil.FromEuler(new Vector3(0f, 90f, 0f));
+            x += size.Z / 2f + 0.4f;
+        }
+        stations.Add((origin + new Vector3(x / 2f, 3.2f, -10f), origin + new Vector3(x / 2f, 0.6f, 1.5f)));
+        stations.Add((origin + new Vector3(2.2f, 1.2f, -2.6f), origin + new Vector3(2.2f, 0.5f, 1f)));
     }
 
     private static readonly string[] humanoidClips =

@@ -62,9 +62,9 @@ internal static class SettingsDialog
             int action = i;
             float x = 820f + (i / perColumn) * 370f;
             float y = RowTop + (i % perColumn) * KeyRowStep;
-            UiBuilder.Label(card, KeyBindings.Actions[i] + "Label", UiBuilder.TopLeft, new Vector2(x, y), new Vector2(170f, 60f),
-                KeyBindings.Labels[i], 32f, MenuPalette.InkSoft, TextAnchor.MiddleLeft);
-            var key = Button(card, click, "Bind." + KeyBindings.Actions[i], UiBuilder.TopLeft, new Vector2(x + 170f, y), new Vector2(180f, 60f), "", () => setting.StartCapture(action), 30f);
+            UiBuilder.Label(card, KeyBindings.Actions[i] + "Label", UiBuilder.TopLeft, new Vector2(x, y), new Vector2(186f, 60f),
+                KeyBindings.Labels[i], 30f, MenuPalette.InkSoft, TextAnchor.MiddleLeft);
+            var key = Button(card, click, "Bind." + KeyBindings.Actions[i], UiBuilder.TopLeft, new Vector2(x + 184f, y), new Vector2(176f, 60f), "", () => setting.StartCapture(action), 28f);
             setting.bindingButtons[i] = key;
             setting.bindingTexts[i] = key.GetComponentInChildren<Text>()!;
         }

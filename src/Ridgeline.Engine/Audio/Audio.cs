@@ -38,6 +38,9 @@ public sealed class AudioSource : Component
     public bool Loop;
     public bool PlayOnAwake;
 
+    /// <summary>Keeps the pitch when the game slows down (menus, the interface); others drop with the time scale.</summary>
+    public bool IgnoreTimeScale;
+
     /// <summary>When true the sound comes from the object's position and fades with distance.</summary>
     public bool Spatial;
     public float MinDistance = 2f;
@@ -61,12 +64,24 @@ public sealed class AudioSource : Component
         if (IsPlaying) Stop();
     }
 
+    /// <summary>The pitch the sound plays at now: <see cref="Pitch"/>, lowered in slow motion unless <see cref="IgnoreTimeScale"/> is set.</summary>
+    public float EffectivePitch => IgnoreTimeScale ? Pitch : Pitch * Runtime.Audio.TimePitch;
+
+    /// <summary>
+    /// Plays a clip once at a point, from a source the engine keeps for such sounds (a shot's echo, an impact, a death cry):
+    /// nothing is made per call once enough sources exist.
+    /// </summary>
+    public static void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f)
+    {
+        if (clip != null) Runtime.Current.Audio.PlayAt(clip, position, volume);
+    }
+
     public void Play()
     {
         if (Clip == null) return;
         PlayCount++;
         loopingNow = Loop;
-        playingUntil = Runtime.Time.RealtimeSinceStartup + Clip.Length / MathF.Max(0.01f, Pitch);
+        playingUntil = Runtime.Time.RealtimeSinceStartup + Clip.Length / MathF.Max(0.01f, EffectivePitch);
         Runtime.Audio.Queue(new AudioCommand(AudioCommandKind.Play, this, Clip, Volume));
     }
 
@@ -121,6 +136,50 @@ public sealed class AudioState
     }
 
     public AudioListener? Listener { get; internal set; }
+
+    /// <summary>Slowest pitch slow motion brings sounds down to.</summary>
+    public const float MinTimePitch = 0.3f;
+
+    /// <summary>
+    /// What slow motion does to pitch: the time scale, between <see cref="MinTimePitch"/> and 1. A pause (scale 0) keeps
+    /// sounds at their pitch, as the interface's clicks play on in it.
+    /// </summary>
+    public float TimePitch
+    {
+        get
+        {
+            var scale = runtime.Time.TimeScale;
+            return scale <= 0f || scale >= 1f ? 1f : MathF.Max(MinTimePitch, scale);
+        }
+    }
+
+    /// <summary>Sources kept for <see cref="AudioSource.PlayClipAtPoint"/>, reused once their sound has ended.</summary>
+    private readonly List<AudioSource> pointSources = [];
+
+    internal void PlayAt(AudioClip clip, Vector3 position, float volume)
+    {
+        AudioSource? source = null;
+        for (int i = pointSources.Count - 1; i >= 0; i--)
+        {
+            var s = pointSources[i];
+            if (s.IsDestroyed) { pointSources.RemoveAt(i); continue; }
+            if (!s.IsPlaying) { source = s; break; }
+        }
+        if (source == null)
+        {
+            var go = new GameObject("One-shot sound");
+            GameObject.DontDestroyOnLoad(go);
+            source = go.AddComponent<AudioSource>(a => { a.Spatial = true; a.MinDistance = 3f; a.MaxDistance = 80f; });
+            pointSources.Add(source);
+        }
+        source.Transform.Position = position;
+        source.Clip = clip;
+        source.Volume = Math.Clamp(volume, 0f, 1f);
+        source.Play();
+    }
+
+    /// <summary>Point sources made so far, for tests.</summary>
+    internal int PointSourceCount => pointSources.Count;
 
     public Vector3 ListenerPosition => Listener != null && !Listener.IsDestroyed ? Listener.Transform.Position : Vector3.Zero;
 

@@ -136,21 +136,22 @@ public sealed class Runtime : IDisposable
         // 2. Fixed steps.
         Time.Accumulator += Time.DeltaTime;
         int steps = 0;
-        while (Time.Accumulator >= Time.FixedDeltaTime && steps < TimeState.MaxFixedStepsPerFrame)
+        var step = Time.CurrentFixedStep = Time.FixedStep;
+        while (Time.Accumulator >= step && steps < TimeState.MaxFixedStepsPerFrame)
         {
             Time.InFixedStep = true;
-            Time.FixedTime += Time.FixedDeltaTime;
+            Time.FixedTime += step;
             for (int i = 0; i < fixedList.Count; i++)
             {
                 var c = fixedList[i];
                 if (c.EnabledCalled && !c.Destroyed) Run(c, Lifecycle.FixedUpdate);
             }
-            Physics.Step(Time.FixedDeltaTime);
+            Physics.Step(step);
             Time.InFixedStep = false;
-            Time.Accumulator -= Time.FixedDeltaTime;
+            Time.Accumulator -= step;
             steps++;
         }
-        if (steps == TimeState.MaxFixedStepsPerFrame && Time.Accumulator > Time.FixedDeltaTime) Time.Accumulator = Time.FixedDeltaTime;
+        if (steps == TimeState.MaxFixedStepsPerFrame && Time.Accumulator > step) Time.Accumulator = step;
 
         // 3. Start, then Update.
         RunStarts();

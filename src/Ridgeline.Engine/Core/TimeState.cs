@@ -24,8 +24,28 @@ public sealed class TimeState
         set => timeScale = value < 0f ? 0f : value;
     }
 
+    /// <summary>
+    /// Whether slow motion shortens the fixed step with the time scale, so bodies and ragdolls move a little every frame
+    /// instead of jumping every few frames. On by default.
+    /// </summary>
+    public bool ScaleFixedStep { get; set; } = true;
+
+    /// <summary>The shortest fixed step slow motion brings, as a share of <see cref="FixedDeltaTime"/>.</summary>
+    public const float MinFixedStepScale = 0.05f;
+
+    /// <summary>
+    /// The fixed step in scaled seconds: <see cref="FixedDeltaTime"/>, times the time scale in slow motion (see
+    /// <see cref="ScaleFixedStep"/>), so steps keep their pace in real time.
+    /// </summary>
+    public float FixedStep => ScaleFixedStep && timeScale > 0f && timeScale < 1f
+        ? FixedDeltaTime * MathF.Max(timeScale, MinFixedStepScale)
+        : FixedDeltaTime;
+
     /// <summary>Scaled delta of this frame (the fixed step inside FixedUpdate).</summary>
-    public float DeltaTime => InFixedStep ? FixedDeltaTime : scaledDelta;
+    public float DeltaTime => InFixedStep ? CurrentFixedStep : scaledDelta;
+
+    /// <summary>The step of this frame's fixed steps, fixed at the first of them.</summary>
+    internal float CurrentFixedStep;
 
     public float UnscaledDeltaTime { get; private set; }
     public float SmoothDeltaTime { get; private set; } = 1f / 60f;

@@ -196,7 +196,7 @@ public sealed class PrefsStore
             TryDelete(tmp);
             if (!failing)
             {
-                log.Error($"could not save preferences to {FilePath}: {ex.Message}; progress won't be kept until the folder is writable and the disk has space (retrying now and then)");
+                log.Error($"could not save preferences to {FilePath}: {Reason(ex)}; progress won't be kept until the folder is writable and the disk has space (retrying now and then)");
                 retryPause = FirstRetrySeconds;
             }
             else retryPause = Math.Min(retryPause * 2, MaxRetrySeconds);
@@ -242,7 +242,7 @@ public sealed class PrefsStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Error($"preferences file {path} could not be read ({ex.Message}); starting with empty preferences and leaving the file as it is");
+            log.Error($"preferences file {path} could not be read ({Reason(ex)}); starting with empty preferences and leaving the file as it is");
             return;
         }
 
@@ -258,12 +258,10 @@ public sealed class PrefsStore
             return;
         }
         if (drops.Count == 0) return;
-        // The readable entries stay in play and are written back cleaned at the end of the first frame;
-        // the file as it was is kept beside it.
         var named = string.Join("; ", drops.Take(NamedDropsPerLine));
         if (drops.Count > NamedDropsPerLine) named += $"; and {drops.Count - NamedDropsPerLine} more";
-        SetAside(path, move: false, $"{drops.Count} entries could not be read ({named})", $"kept the {kept} entries that could");
-        dirty = true;
+        // The readable entries stay in play; only once the file as it was is safe beside it is it written back cleaned.
+        if (SetAside(path, move: false, $"{drops.Count} entries could not be read ({named})", $"kept the {kept} entries that could")) dirty = true;
     }
 
     private static bool IsLink(string path)
@@ -281,7 +279,8 @@ public sealed class PrefsStore
     /// <summary>Reads every entry it can into the maps, last duplicate winning; returns how many it kept and notes each one dropped.</summary>
     private int Read(byte[] bytes, List<string> drops)
     {
-        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 16 });
+        // A hand-edited file may carry comments or a trailing comma; neither is worth losing the file over.
+        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new JsonException($"the top level is {Kind(root)}, not an object");
         var newInts = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -289,12 +288,10 @@ public sealed class PrefsStore
         var newStrings = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var section in root.EnumerateObject())
         {
-            switch (section.Name)
-            {
-                case "ints": ReadSection(section, drops, newInts, "a whole number", static (JsonElement v, out int x) => { x = 0; return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out x); }); break;
-                case "floats": ReadSection(section, drops, newFloats, "a finite number in the range of a float", TryFloat); break;
-                case "strings": ReadSection(section, drops, newStrings, "a well-formed text", TryText); break;
-            }
+            // Compared as UTF-8: a name that is not valid text can't be turned into a string, and is no section of ours.
+            if (section.NameEquals("ints")) ReadSection("ints", section.Value, drops, newInts, "a whole number", static (JsonElement v, out int x) => { x = 0; return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out x); });
+            else if (section.NameEquals("floats")) ReadSection("floats", section.Value, drops, newFloats, "a finite number in the range of a float", TryFloat);
+            else if (section.NameEquals("strings")) ReadSection("strings", section.Value, drops, newStrings, "a well-formed text", TryText);
         }
         // One key of one type: a later section's value replaces an earlier one of another type, as a Set would.
         foreach (var (k, v) in newInts) { ints[k] = v; }
@@ -305,14 +302,14 @@ public sealed class PrefsStore
 
     private delegate bool TryRead<T>(JsonElement value, out T result);
 
-    private static void ReadSection<T>(JsonProperty section, List<string> drops, Dictionary<string, T> into, string expected, TryRead<T> tryRead)
+    private static void ReadSection<T>(string sectionName, JsonElement section, List<string> drops, Dictionary<string, T> into, string expected, TryRead<T> tryRead)
     {
-        if (section.Value.ValueKind != JsonValueKind.Object)
+        if (section.ValueKind != JsonValueKind.Object)
         {
-            drops.Add($"'{section.Name}' is {Kind(section.Value)}, not an object");
+            drops.Add($"'{sectionName}' is {Kind(section)}, not an object");
             return;
         }
-        foreach (var entry in section.Value.EnumerateObject())
+        foreach (var entry in section.EnumerateObject())
         {
             string name;
             try
@@ -321,12 +318,12 @@ public sealed class PrefsStore
             }
             catch (InvalidOperationException)
             {
-                drops.Add($"a key in '{section.Name}' that is not valid text");
+                drops.Add($"a key in '{sectionName}' that is not valid text");
                 continue;
             }
             // A duplicate key: the last readable value wins.
             if (tryRead(entry.Value, out var value)) into[name] = value;
-            else drops.Add($"{section.Name}.{Shorten(name)} is {Describe(entry.Value)}, not {expected}");
+            else drops.Add($"{sectionName}.{Shorten(name)} is {Describe(entry.Value)}, not {expected}");
         }
     }
 
@@ -370,7 +367,9 @@ public sealed class PrefsStore
     private static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
 
     /// <summary>Keeps the file as it is under a dated name beside it (moved, or copied when its readable entries stay in play), and says so in one line.</summary>
-    private void SetAside(string path, bool move, string problem, string outcome)
+    private static string Reason(Exception ex) => ex.Message.TrimEnd('.', ' ');
+
+    private bool SetAside(string path, bool move, string problem, string outcome)
     {
         var folder = Path.GetDirectoryName(path)!;
         var stamp = (time?.Now ?? DateTime.Now).ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
@@ -383,10 +382,12 @@ public sealed class PrefsStore
             else File.Move(path, aside);
             InputFile.SyncFolder(folder);
             log.Warning($"preferences file {path}: {problem}; kept it as {aside} and {outcome}");
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"preferences file {path}: {problem}; {outcome}, but could not keep it aside ({ex.Message}), so it stays where it is");
+            log.Warning($"preferences file {path}: {problem}; {outcome}, but could not keep it aside ({Reason(ex)}), so it stays where it is");
+            return false;
         }
     }
 

@@ -11,6 +11,7 @@ public sealed class UiSystem
     private readonly Runtime runtime;
     private readonly List<Canvas> canvases = [];
     private readonly List<Selectable> selectables = [];
+    private readonly List<Selectable> tabOrder = [];
     private Selectable? pressed;
     private bool sorted;
 
@@ -82,9 +83,13 @@ public sealed class UiSystem
         var mine = parentCanvasRect;
         if (rect != null)
         {
-            mine = go.GetComponent<Canvas>() != null ? parentCanvasRect : rect.Compute(parentCanvasRect);
+            var pivot = parentCanvasRect.Center;
+            bool isCanvas = go.GetComponent<Canvas>() != null;
+            mine = isCanvas ? parentCanvasRect : rect.Compute(parentCanvasRect, out pivot);
             rect.CanvasRect = mine;
             rect.ScreenRect = new UiRect(mine.X * scale, mine.Y * scale, mine.Width * scale, mine.Height * scale);
+            rect.ScreenPivot = pivot * scale;
+            rect.Angle = isCanvas ? 0f : UiAngle(go.Transform.LocalRotation);
         }
         var children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++)
@@ -143,11 +148,16 @@ public sealed class UiSystem
         if (input.WasKeyPressed(Key.Down) || input.WasPadPressed(GamepadButton.DpadDown)) dy = 1;
         if (input.WasKeyPressed(Key.Left) || input.WasPadPressed(GamepadButton.DpadLeft)) dx = -1;
         if (input.WasKeyPressed(Key.Right) || input.WasPadPressed(GamepadButton.DpadRight)) dx = 1;
-        if (input.WasKeyPressed(Key.Tab)) dy = input.IsKeyDown(Key.LeftShift) ? -1 : 1;
+        bool tab = input.WasKeyPressed(Key.Tab);
         if (input.CursorLocked && Selected == null) return; // first-person play keeps its keys
 
         if (Selected != null && !IsUsable(Selected, held)) Selected = null;
-        if (dx != 0 || dy != 0)
+        if (tab)
+        {
+            var next = InReadingOrder(Selected, input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift) ? -1 : 1, held);
+            if (next != null) Selected = next;
+        }
+        else if (dx != 0 || dy != 0)
         {
             if (Selected != null && dx != 0 && dy == 0 && Selected.Move(dx)) return;
             var from = Selected;
@@ -178,6 +188,40 @@ public sealed class UiSystem
             if (best == null || r.Y < b.Y - 1f || (MathF.Abs(r.Y - b.Y) <= 1f && r.X < b.X)) best = s;
         }
         return best;
+    }
+
+    /// <summary>
+    /// Tab's order: every usable widget in reading order (rows top to bottom, each left to right), going
+    /// round from the last to the first, so Tab alone reaches every control.
+    /// </summary>
+    private Selectable? InReadingOrder(Selectable? from, int step, bool held)
+    {
+        var order = tabOrder;
+        order.Clear();
+        foreach (var s in selectables)
+            if (IsUsable(s, held) && InputAllowed(s)) order.Add(s);
+        if (order.Count == 0) return null;
+        // Insertion sort: a handful of widgets, and a row test that is not a strict ordering.
+        for (int i = 1; i < order.Count; i++)
+        {
+            var item = order[i];
+            int j = i - 1;
+            while (j >= 0 && ReadsBefore(item, order[j])) { order[j + 1] = order[j]; j--; }
+            order[j + 1] = item;
+        }
+        int at = from == null ? -1 : order.IndexOf(from);
+        if (at < 0) return step > 0 ? order[0] : order[^1];
+        return order[((at + step) % order.Count + order.Count) % order.Count];
+    }
+
+    private static bool ReadsBefore(Selectable a, Selectable b)
+    {
+        var ra = a.GetComponent<RectTransform>()?.ScreenRect ?? default;
+        var rb = b.GetComponent<RectTransform>()?.ScreenRect ?? default;
+        var rowTolerance = MathF.Min(ra.Height, rb.Height) * 0.5f;
+        var dy = ra.Center.Y - rb.Center.Y;
+        if (MathF.Abs(dy) > rowTolerance) return dy < 0f;
+        return ra.Center.X < rb.Center.X;
     }
 
     private Selectable? Nearest(Selectable from, int dx, int dy, bool held)
@@ -214,8 +258,28 @@ public sealed class UiSystem
         return null;
     }
 
+    /// <summary>The turn about Z of a UI element's rotation, in degrees, 0 when there is (almost) none.</summary>
+    private static float UiAngle(Quaternion q)
+    {
+        if (MathF.Abs(q.Z) < 1e-6f) return 0f;
+        return MathUtil.Wrap180(MathUtil.ToEuler(q).Z);
+    }
+
+    /// <summary>A screen point in the frame of a rectangle turned by <paramref name="degrees"/> about <paramref name="pivot"/>.</summary>
+    internal static Vector2 IntoTurnedFrame(Vector2 point, Vector2 pivot, float degrees)
+    {
+        if (degrees == 0f) return point;
+        // Counter-clockwise on a screen whose y grows downward is clockwise in its numbers; undoing it turns the other way.
+        float a = degrees * MathUtil.Deg2Rad;
+        float cos = MathF.Cos(a), sin = MathF.Sin(a);
+        var d = point - pivot;
+        return pivot + new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
+    }
+
     private static Graphic? HitNode(GameObject go, Vector2 point)
     {
+        var own = go.GetComponent<RectTransform>();
+        if (own != null && own.Angle != 0f) point = IntoTurnedFrame(point, own.ScreenPivot, own.Angle);
         // Children draw after their parent, so they are hit first; later siblings before earlier ones.
         var children = go.Transform.Children;
         for (int i = children.Count - 1; i >= 0; i--)

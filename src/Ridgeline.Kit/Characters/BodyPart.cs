@@ -37,7 +37,6 @@ public sealed class BodyPart : Component, IDamageable
     [NotCopied] public bool HeadShotLatch;
 
     [NotCopied] private IBodyPartDamageHook? hook;
-    [NotCopied] private AudioSource? headShotSource;
     [NotCopied] private bool reportedSetUp;
 
     public bool IsHead => HeadShotSound != null;
@@ -56,11 +55,6 @@ public sealed class BodyPart : Component, IDamageable
         hook = KitHooks.Of(Runtime).BodyPartDamage;
         Ai = GetComponentInParent<CharacterAi>();
         Character = Ai?.GetComponent<CharacterDamage>();
-        if (IsHead)
-        {
-            headShotSource = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
-            headShotSource.Spatial = true;
-        }
     }
 
     protected override void OnEnable() => HeadShotLatch = false;
@@ -118,8 +112,8 @@ public sealed class BodyPart : Component, IDamageable
     /// <summary>Plays the head-shot sound at the part.</summary>
     public void PlayHeadShotSound()
     {
-        if (HeadShotSound == null || headShotSource == null) return;
-        headShotSource.PlayOneShot(HeadShotSound);
+        if (HeadShotSound == null) return;
+        AudioSource.PlayClipAtPoint(HeadShotSound, Transform.Position);
         HeadShotSoundsPlayed++;
     }
 

@@ -66,6 +66,7 @@ public sealed class CharacterWeapon : Component
     [NotCopied] private float nextShot;
     [NotCopied] private int rounds = -1;
     [NotCopied] private float reloadDone;
+    [NotCopied] private readonly RaycastHit[] hits = new RaycastHit[8];
 
     /// <summary>Shots (bullets and blows) fired, and how many struck the player.</summary>
     [field: NotCopied] public int ShotsFired { get; private set; }
@@ -148,10 +149,15 @@ public sealed class CharacterWeapon : Component
         if (dir.LengthSquared() > 1e-8f)
         {
             dir = Vector3.Normalize(dir);
-            // Start clear of our own body so the bullet does not stop in the shooter's arm.
-            var start = origin + dir * 0.3f;
-            if (Physics.Raycast(start, dir, out var hit, reach, HitMask) && !hit.Transform.IsChildOf(Transform))
-                Apply(hit, dir, origin, damage, melee);
+            // The first thing struck that is not the shooter's own body (the muzzle may sit inside his arm).
+            int n = Physics.RaycastNonAlloc(origin, dir, hits, reach, HitMask);
+            for (int i = 0; i < n; i++)
+            {
+                if (hits[i].Transform.IsChildOf(Transform)) continue;
+                Apply(hits[i], dir, origin, damage, melee);
+                break;
+            }
+            Array.Clear(hits, 0, n);
         }
         if (Source != null)
         {

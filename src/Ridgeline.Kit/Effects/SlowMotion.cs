@@ -5,13 +5,12 @@ namespace Ridgeline.Kit.Effects;
 /// <summary>
 /// The kill cam's slow motion: the time scale drops for a moment of real time and eases back to 1. It only ever
 /// undoes its own change: when anyone else sets the time scale meanwhile (a dialog that freezes the game with 0),
-/// it lets go at once and leaves that value alone. Fixed steps shrink with the scale, so bodies keep moving smoothly.
+/// it lets go at once and leaves that value alone. The clock shortens the fixed step with the scale, so bodies keep moving smoothly.
 /// </summary>
 public sealed class SlowMotion
 {
     private readonly Runtime runtime;
     private float applied = -1f;
-    private float baseFixedDelta;
     private float startedAt;
     private float activeScale;
     private float activeSeconds;
@@ -33,7 +32,12 @@ public sealed class SlowMotion
     public int Started { get; private set; }
 
     /// <summary>The slow motion of <paramref name="runtime"/>.</summary>
-    public static SlowMotion Of(Runtime runtime) => runtime.Services.GetOrAdd(() => new SlowMotion(runtime));
+    public static SlowMotion Of(Runtime runtime)
+    {
+        var slow = runtime.Services.Get<SlowMotion>();
+        if (slow == null) runtime.Services.Set(slow = new SlowMotion(runtime));
+        return slow;
+    }
 
     /// <summary>Starts with probability <paramref name="chance"/> (0..1) from the run's seeded random numbers; true when it started.</summary>
     public bool TryStart(float chance)
@@ -59,7 +63,6 @@ public sealed class SlowMotion
         if (time.TimeScale != 1f || Scale <= 0f || Scale >= 1f || Seconds <= 0f) return false;
         activeScale = Scale;
         activeSeconds = Seconds;
-        baseFixedDelta = time.FixedDeltaTime;
         startedAt = time.UnscaledTime;
         Apply(activeScale);
         Started++;
@@ -103,13 +106,11 @@ public sealed class SlowMotion
     {
         runtime.Time.TimeScale = scale;
         applied = runtime.Time.TimeScale; // as the clock stored it
-        runtime.Time.FixedDeltaTime = baseFixedDelta * scale;
     }
 
     private void Release(bool restoreScale)
     {
         if (restoreScale) runtime.Time.TimeScale = 1f;
-        runtime.Time.FixedDeltaTime = baseFixedDelta;
         applied = -1f;
     }
 }

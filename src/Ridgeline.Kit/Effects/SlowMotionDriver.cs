@@ -12,11 +12,17 @@ public sealed class SlowMotionDriver : Component
         runtime.Services.Set(go.AddComponent<SlowMotionDriver>());
     }
 
-    protected override void Awake() => Runtime.Scenes.SceneLoaded += OnSceneLoaded;
+    [NotCopied] private SlowMotion? slow;
+
+    protected override void Awake()
+    {
+        slow = SlowMotion.Of(Runtime);
+        Runtime.Scenes.SceneLoaded += OnSceneLoaded;
+    }
 
     protected override void OnDestroy() => Runtime.Scenes.SceneLoaded -= OnSceneLoaded;
 
-    private void OnSceneLoaded(Scene scene) => SlowMotion.Of(Runtime).Stop();
+    private void OnSceneLoaded(Scene scene) => slow?.Stop();
 
-    protected override void Update() => SlowMotion.Of(Runtime).Tick();
+    protected override void Update() => slow?.Tick();
 }

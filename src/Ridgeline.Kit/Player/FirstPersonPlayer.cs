@@ -242,7 +242,7 @@ public sealed class FirstPersonPlayer : Component, IPlayerDamage
     {
         if (fallSpeed <= 1f) return;
         // A spring for the dip: harder falls push the eyes further down.
-        dipVelocity = -MathF.Min(fallSpeed * 0.06f, LandingDip * 8f);
+        dipVelocity = -MathF.Min(fallSpeed * 0.25f, LandingDip * 20f);
         if (fallSpeed >= LandingSoundSpeed) PlayOneShot(LandSound);
     }
 

@@ -43,17 +43,24 @@ public sealed class MouseLook : Component, IMouseLookSettings
     /// <summary>Degrees a second the view's field of view moves towards its target (zooming in and out).</summary>
     public float ZoomSpeed = 400f;
 
+    /// <summary>How fast a weapon's kick settles back, per second: the share left after t seconds is e^(-rate × t).</summary>
+    public float RecoilRecovery = 5f;
+
     [NotCopied] private IMouseLookHook? hook;
     [NotCopied] private float yaw;
     [NotCopied] private float pitch;
     [NotCopied] private float zoomFieldOfView;
     [NotCopied] private int capturedFrame = -1;
+    [NotCopied] private Vector2 recoil;
 
     /// <summary>The body's heading, degrees in [0, 360).</summary>
     public float Yaw => yaw;
 
-    /// <summary>The eyes' tilt in degrees; positive looks down.</summary>
+    /// <summary>The eyes' tilt in degrees as the player aimed it; positive looks down. A weapon's kick is on top (<see cref="Recoil"/>).</summary>
     public float Pitch => pitch;
+
+    /// <summary>What is left of the weapons' kicks, degrees (sideways, up); it settles back to nothing.</summary>
+    public Vector2 Recoil => recoil;
 
     /// <summary>Vertical field of view from the settings ("FieldOfView"), 60 to 100 degrees.</summary>
     [field: NotCopied] public float BaseFieldOfView { get; private set; } = DefaultFieldOfView;
@@ -122,6 +129,12 @@ public sealed class MouseLook : Component, IMouseLookSettings
             if (InvertLook) turn.Y = -turn.Y;
             if (turn != Vector2.Zero) Turn(turn.X, turn.Y);
             LastTurn = turn;
+            if (recoil != Vector2.Zero)
+            {
+                recoil *= MathF.Exp(-RecoilRecovery * time.DeltaTime);
+                if (recoil.LengthSquared() < 1e-6f) recoil = Vector2.Zero;
+                Apply();
+            }
         }
         UpdateFieldOfView(time.UnscaledDeltaTime);
         // Last, so the click that captures the cursor (and the pointer jump it comes with) turns nothing this frame.
@@ -131,16 +144,27 @@ public sealed class MouseLook : Component, IMouseLookSettings
     /// <summary>Turns by degrees: right and down positive; the tilt stays within <see cref="MaxPitch"/>.</summary>
     public void Turn(float yawDegrees, float pitchDegrees) => SetAngles(yaw + yawDegrees, pitch + pitchDegrees);
 
-    /// <summary>A weapon's kick: the view jumps up by <paramref name="up"/> degrees and sideways by <paramref name="side"/>.</summary>
-    public void Kick(float up, float side) => Turn(side, -up);
+    /// <summary>A weapon's kick: the view jumps up by <paramref name="up"/> degrees and sideways by <paramref name="side"/>, then settles back.</summary>
+    public void Kick(float up, float side)
+    {
+        recoil += new Vector2(side, up);
+        Apply();
+    }
 
     /// <summary>Faces <paramref name="yawDegrees"/> with the eyes tilted by <paramref name="pitchDegrees"/>.</summary>
     public void SetAngles(float yawDegrees, float pitchDegrees)
     {
         yaw = MathUtil.Wrap360(yawDegrees);
         pitch = Math.Clamp(pitchDegrees, -MaxPitch, MaxPitch);
-        Transform.LocalRotation = MathUtil.FromEuler(new Vector3(0f, yaw, 0f));
-        if (Eyes != null && Eyes != Transform) Eyes.LocalRotation = MathUtil.FromEuler(new Vector3(pitch, 0f, 0f));
+        Apply();
+    }
+
+    /// <summary>Turns the body and tilts the eyes to the aim plus the kick.</summary>
+    private void Apply()
+    {
+        Transform.LocalRotation = MathUtil.FromEuler(new Vector3(0f, yaw + recoil.X, 0f));
+        var tilt = Math.Clamp(pitch - recoil.Y, -MaxPitch, MaxPitch);
+        if (Eyes != null && Eyes != Transform) Eyes.LocalRotation = MathUtil.FromEuler(new Vector3(tilt, 0f, 0f));
     }
 
     private void UpdateFieldOfView(float dt)

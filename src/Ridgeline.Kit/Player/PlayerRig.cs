@@ -12,8 +12,9 @@ namespace Ridgeline.Kit.Player;
 /// </summary>
 public sealed class PlayerRig
 {
-    private PlayerRig(GameObject root, FirstPersonPlayer player, MouseLook look, WeaponList weapons, WeaponViewModel viewModel, Camera camera, PlayerScreen screen)
+    private PlayerRig(GameObject root, FirstPersonPlayer player, MouseLook look, WeaponList weapons, WeaponViewModel viewModel, WeaponEffects effects, Camera camera, PlayerScreen screen)
     {
+        Effects = effects;
         Root = root;
         Player = player;
         Look = look;
@@ -23,11 +24,15 @@ public sealed class PlayerRig
         Screen = screen;
     }
 
+    /// <summary>Vertical field of view the weapon in hand is drawn with.</summary>
+    public const float ViewModelFieldOfView = 62f;
+
     public GameObject Root { get; }
     public FirstPersonPlayer Player { get; }
     public MouseLook Look { get; }
     public WeaponList Weapons { get; }
     public WeaponViewModel ViewModel { get; }
+    public WeaponEffects Effects { get; }
     public Camera Camera { get; }
     public PlayerScreen Screen { get; }
 
@@ -49,10 +54,17 @@ public sealed class PlayerRig
         var eyes = new GameObject("Eyes") { Layer = Physics.IgnoreRaycastLayer };
         eyes.Transform.SetParent(root.Transform, keepWorldPosition: false);
         eyes.Transform.LocalPosition = new Vector3(0f, 1.65f, 0f);
-        var camera = eyes.AddComponent<Camera>(c => { c.FieldOfView = MouseLook.DefaultFieldOfView; c.NearClip = 0.05f; c.FarClip = 500f; c.Depth = 0; });
+        var camera = eyes.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = MouseLook.DefaultFieldOfView;
+            c.NearClip = 0.05f;
+            c.FarClip = 500f;
+            // The weapon keeps one size whatever the field of view the player chose.
+            c.ViewLayerFieldOfView = ViewModelFieldOfView;
+        });
         eyes.AddComponent<AudioListener>();
 
-        var hand = new GameObject("Weapon holder") { Layer = Physics.IgnoreRaycastLayer };
+        var hand = new GameObject("Weapon holder") { Layer = Camera.ViewLayer };
         hand.Transform.SetParent(eyes.Transform, keepWorldPosition: false);
         var list = new List<Weapon>();
         for (int i = 0; i < slots.Count; i++)
@@ -61,13 +73,14 @@ public sealed class PlayerRig
             var go = model?.Invoke(settings) ?? PlaceholderModel(settings);
             go.Name = settings.Name;
             go.Transform.SetParent(hand.Transform, keepWorldPosition: false);
-            SetLayer(go.Transform, Physics.IgnoreRaycastLayer);
+            SetLayer(go.Transform, Camera.ViewLayer);
             list.Add(go.AddComponent<Weapon>(w => { w.Settings = settings; w.Owned = settings.OwnedFromStart; }));
         }
 
         var look = root.AddComponent<MouseLook>(l => { l.Eyes = eyes.Transform; l.ViewCamera = camera; });
         var player = root.AddComponent<FirstPersonPlayer>(p => { p.Eyes = eyes.Transform; p.HurtFlash = screen.HurtFlash; p.Fade = screen.Fade; });
         var viewModel = root.AddComponent<WeaponViewModel>(v => v.Holder = hand.Transform);
+        var effects = root.AddComponent<WeaponEffects>();
         var weapons = root.AddComponent<WeaponList>(w =>
         {
             w.Weapons = list;
@@ -76,9 +89,10 @@ public sealed class PlayerRig
             w.Marker = screen.HitMarker;
             w.Scope = screen.Scope;
             w.ViewModel = viewModel;
+            w.Effects = effects;
         });
         screen.Ammo!.Weapons = weapons;
-        return new PlayerRig(root, player, look, weapons, viewModel, camera, screen);
+        return new PlayerRig(root, player, look, weapons, viewModel, effects, camera, screen);
     }
 
     /// <summary>A dark box the length of the weapon, with a muzzle at its front: stands in until a model is given.</summary>

@@ -45,6 +45,22 @@ public sealed class KitHooks
     /// <summary>The hooks installed in <paramref name="runtime"/>, or an empty holder (every slot null) when none are.</summary>
     public static KitHooks Of(Runtime runtime) => runtime.Services.Get<KitHooks>() ?? none;
 
+    /// <summary>Takes every hook out of <paramref name="runtime"/>: scenes built after it run as the plain kit (the kit's showcase does this).</summary>
+    public static void Clear(Runtime runtime)
+    {
+        if (runtime.Services.Get<KitHooks>() is not { } hooks) return;
+        hooks.CharacterDamage = null;
+        hooks.RagdollDeath = null;
+        hooks.BodyPartDamage = null;
+        hooks.WeaponHit = null;
+        hooks.WeaponFrame = null;
+        hooks.CharacterShot = null;
+        hooks.CharacterAiStart = null;
+        hooks.WeaponListStart = null;
+        hooks.MouseLook = null;
+        hooks.FadeOut = null;
+    }
+
     /// <summary>
     /// Puts <paramref name="rules"/> into every slot whose interface it implements, in the holder of
     /// <paramref name="runtime"/> (made when missing), and returns the holder. Components that already woke keep what they read.

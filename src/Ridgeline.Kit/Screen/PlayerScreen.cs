@@ -63,9 +63,10 @@ public sealed class PlayerScreen : Component
 
         var panel = Widget(root, "Ammo panel", new Vector2(1f, 1f), new Vector2(-40f, -36f), new Vector2(420f, 150f));
         var weaponName = Label(panel, "Weapon name", new Vector2(0f, 0f), 34f, TextAnchor.LowerRight);
-        var ammo = Label(panel, "Ammo", new Vector2(0f, 46f), 52f, TextAnchor.LowerRight);
+        var ammo = Label(panel, "Ammo", new Vector2(-150f, 46f), 52f, TextAnchor.LowerRight);
+        var reserve = Label(panel, "Reserve", new Vector2(0f, 54f), 40f, TextAnchor.LowerLeft, width: 140f, x: 282f);
         var grenades = Label(panel, "Grenades", new Vector2(0f, 108f), 28f, TextAnchor.LowerRight);
-        var display = panel.AddComponent<AmmoDisplay>(a => { a.WeaponName = weaponName; a.Ammo = ammo; a.GrenadeCount = grenades; });
+        var display = panel.AddComponent<AmmoDisplay>(a => { a.WeaponName = weaponName; a.Ammo = ammo; a.Reserve = reserve; a.GrenadeCount = grenades; });
 
         var fadeCanvas = Canvas.Create("Fade canvas", FadeSortOrder);
         var fadeObject = Widget(fadeCanvas.GameObject, "Fade overlay", stretch: true);
@@ -99,9 +100,9 @@ public sealed class PlayerScreen : Component
         return go;
     }
 
-    private static Text Label(GameObject panel, string name, Vector2 offset, float size, TextAnchor alignment)
+    private static Text Label(GameObject panel, string name, Vector2 offset, float size, TextAnchor alignment, float width = 420f, float x = 0f)
     {
-        var go = Widget(panel, name, Vector2.Zero, offset, new Vector2(420f, size * 1.2f));
+        var go = Widget(panel, name, Vector2.Zero, offset + new Vector2(x, 0f), new Vector2(width, size * 1.2f));
         return go.AddComponent<Text>(t =>
         {
             t.FontSize = size;

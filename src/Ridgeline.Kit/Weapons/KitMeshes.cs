@@ -45,9 +45,9 @@ internal static class KitMeshes
             for (int k = 0; k < 3; k++)
             {
                 float a = k * MathF.PI / 3f;
-                var side = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * 0.07f;
+                var side = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * 0.03f;
                 int b = vertices.Count;
-                vertices.AddRange([-side, side, side + new Vector3(0, 0, 0.22f), -side + new Vector3(0, 0, 0.22f)]);
+                vertices.AddRange([-side, side, side * 0.3f + new Vector3(0, 0, 0.14f), -side * 0.3f + new Vector3(0, 0, 0.14f)]);
                 // Both faces, so it shows from any side.
                 triangles.AddRange([b, b + 1, b + 2, b, b + 2, b + 3, b, b + 2, b + 1, b, b + 3, b + 2]);
             }
@@ -55,7 +55,7 @@ internal static class KitMeshes
             for (int k = 0; k < 6; k++)
             {
                 float a = k * MathF.PI / 3f;
-                vertices.Add(new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * 0.09f);
+                vertices.Add(new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * (k % 2 == 0 ? 0.04f : 0.022f));
             }
             vertices.Add(Vector3.Zero);
             for (int k = 0; k < 6; k++) triangles.AddRange([tip + 6, tip + k, tip + (k + 1) % 6, tip + 6, tip + (k + 1) % 6, tip + k]);

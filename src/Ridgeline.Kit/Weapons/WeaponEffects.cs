@@ -15,6 +15,10 @@ public sealed class WeaponEffects : Component
     public int DustPerHit = 8;
     public int BloodPerHit = 12;
 
+    /// <summary>Played where a ray strikes the world, and where it strikes flesh.</summary>
+    public AudioClip? WorldImpactSound;
+    public AudioClip? FleshImpactSound;
+
     [NotCopied] private ParticleSystem? dust;
     [NotCopied] private ParticleSystem? blood;
     [NotCopied] private ParticleSystem? shells;
@@ -23,7 +27,6 @@ public sealed class WeaponEffects : Component
     [NotCopied] private GameObject? flash;
     [NotCopied] private Transform? flashMuzzle;
     [NotCopied] private float flashUntil;
-    [NotCopied] private AudioSource? blastAudio;
 
     /// <summary>Impacts shown so far (dust, blood), for tests.</summary>
     [NotCopied] public int DustCount;
@@ -36,15 +39,15 @@ public sealed class WeaponEffects : Component
         var root = new GameObject("Weapon effects");
         dust = Particles(root, "Impact dust", new Color(0.55f, 0.5f, 0.42f), new Color(0.55f, 0.5f, 0.42f, 0f), speed: 2.2f, life: 0.55f, size: 0.07f, gravity: -3f, max: 256);
         blood = Particles(root, "Blood", new Color(0.6f, 0.02f, 0.02f), new Color(0.35f, 0f, 0f, 0f), speed: 2.6f, life: 0.5f, size: 0.06f, gravity: -9f, max: 256);
-        shells = Particles(root, "Shells", new Color(0.85f, 0.65f, 0.25f), new Color(0.7f, 0.5f, 0.2f), speed: 2.4f, life: 0.8f, size: 0.025f, gravity: -9.8f, max: 64);
+        shells = Particles(root, "Shells", new Color(0.85f, 0.65f, 0.25f), new Color(0.7f, 0.5f, 0.2f), speed: 2.4f, life: 0.8f, size: 0.015f, gravity: -9.8f, max: 64);
         shells.Spread = 0.15f;
         blast = Particles(root, "Blast", new Color(1f, 0.7f, 0.2f), new Color(0.9f, 0.2f, 0.05f, 0f), speed: 7f, life: 0.45f, size: 0.35f, gravity: 0f, max: 256);
         blast.Spread = 1.5f;
         smoke = Particles(root, "Blast smoke", new Color(0.3f, 0.3f, 0.3f, 0.8f), new Color(0.5f, 0.5f, 0.5f, 0f), speed: 2.5f, life: 1.6f, size: 0.6f, gravity: 1f, max: 128);
         smoke.Spread = 1.5f;
-        blastAudio = root.AddComponent<AudioSource>(a => { a.Spatial = true; a.MinDistance = 5f; a.MaxDistance = 120f; });
 
-        flash = new GameObject("Muzzle flash");
+        // On the view layer with the weapon, so it sits at the barrel as drawn.
+        flash = new GameObject("Muzzle flash") { Layer = Camera.ViewLayer };
         var material = new Material(Color.White, "muzzle flash") { Unlit = true, Emission = new Color(1f, 0.8f, 0.4f) };
         flash.AddComponent<MeshRenderer>(r => { r.Mesh = KitMeshes.Flash(); r.Material = material; });
         flash.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = new Color(1f, 0.78f, 0.45f); l.Intensity = 2.2f; l.Range = 7f; });
@@ -89,6 +92,7 @@ public sealed class WeaponEffects : Component
         if (normal.LengthSquared() < 1e-6f) normal = Vector3.UnitY;
         ps.Transform.SetPositionAndRotation(point + normal * 0.03f, MathUtil.LookRotation(normal, MathF.Abs(normal.Y) > 0.9f ? Vector3.UnitZ : Vector3.UnitY));
         ps.Emit(flesh ? BloodPerHit : DustPerHit);
+        AudioSource.PlayClipAtPoint(flesh ? FleshImpactSound : WorldImpactSound, point, 0.8f);
         if (flesh) BloodCount++;
         else DustCount++;
     }
@@ -105,11 +109,7 @@ public sealed class WeaponEffects : Component
             smoke.Transform.SetPositionAndRotation(center, Quaternion.Identity);
             smoke.Emit(24);
         }
-        if (blastAudio != null && sound != null)
-        {
-            blastAudio.Transform.Position = center;
-            blastAudio.PlayOneShot(sound);
-        }
+        AudioSource.PlayClipAtPoint(sound, center);
     }
 
     private static ParticleSystem Particles(GameObject root, string name, Color start, Color end, float speed, float life, float size, float gravity, int max)

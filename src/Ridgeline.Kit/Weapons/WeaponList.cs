@@ -309,7 +309,7 @@ public sealed class WeaponList : Component, IWeaponSlots, IPlayerWeapon
         var settings = w.Settings;
         var force = direction * settings.Force;
         var body = hit.Rigidbody;
-        if (body != null && !body.IsKinematic) body.AddForce(force, ForceMode.Impulse);
+        if (body != null && !body.IsKinematic) body.AddForceAtPosition(force, hit.Point, ForceMode.Impulse);
 
         var record = new DamageRecord
         {

@@ -82,14 +82,16 @@ public class TimeTests
     }
 
     [Theory]
-    [InlineData(0.01f, 1f, 0)]
-    [InlineData(0.02f, 1f, 1)]
-    [InlineData(0.05f, 1f, 2)]
-    [InlineData(0.05f, 0.5f, 1)]
-    [InlineData(0.1f, 2f, 8)]   // 10 steps due, capped
-    [InlineData(5f, 1f, 5)]     // a stall counts as 0.1 s
-    [InlineData(5f, 10f, 8)]
-    public void FixedStepsPerFrame(float realDelta, float scale, int expected)
+    [InlineData(0.01f, 1f, 0, 0.02f)]
+    [InlineData(0.02f, 1f, 1, 0.02f)]
+    [InlineData(0.05f, 1f, 2, 0.02f)]
+    [InlineData(0.05f, 0.5f, 2, 0.01f)]      // slow motion: shorter steps at the same real pace
+    [InlineData(0.04f, 0.25f, 2, 0.005f)]
+    [InlineData(0.1f, 0.01f, 1, 0.001f)]     // the step shrinks no further than a twentieth
+    [InlineData(0.1f, 2f, 8, 0.02f)]   // 10 steps due, capped
+    [InlineData(5f, 1f, 5, 0.02f)]     // a stall counts as 0.1 s
+    [InlineData(5f, 10f, 8, 0.02f)]
+    public void FixedStepsPerFrame(float realDelta, float scale, int expected, float step)
     {
         using var host = Start(out var t);
         host.Step(0f); // Start runs; from now on the ticker is stepped
@@ -97,7 +99,7 @@ public class TimeTests
         host.Step(realDelta);
 
         Assert.Equal(expected, t.FixedSteps);
-        if (expected > 0) Assert.Equal(0.02f, t.DeltaInFixed);
+        if (expected > 0) Assert.Equal(step, t.DeltaInFixed, 6);
     }
 
     [Fact]

@@ -229,4 +229,30 @@ public class RigidbodyTests
         // r × F = (0, h, 0) × (4, 0, 0) = (0, 0, -4h); a unit cube of 2 kg has I = m/6 = 1/3, so ω = -12h.
         else Assert.Equal(spinSign * 6f, spin.Z, 1);
     }
+
+    [Fact]
+    public void InSlowMotionBodiesMoveAsOftenAsAtFullSpeedAndAsFarPerScaledSecond()
+    {
+        (int Still, float Fallen) Fall(float scale)
+        {
+            Rigidbody ball = null!;
+            using var host = Start(() => ball = DynamicBox("Ball", new Vector3(0, 50, 0)));
+            host.Runtime.Time.TimeScale = scale;
+            int still = 0;
+            float last = ball.Transform.Position.Y;
+            int frames = (int)MathF.Round(60f / scale);
+            for (int i = 0; i < frames; i++)
+            {
+                host.Step(1f / 60f);
+                if (ball.Transform.Position.Y == last) still++;
+                last = ball.Transform.Position.Y;
+            }
+            return (still, 50f - last);
+        }
+        var normal = Fall(1f);
+        var slow = Fall(0.2f);
+        // Frames of 1/60 s and steps of 1/50 s leave a sixth of frames without a step at any speed; no more than that.
+        Assert.InRange(slow.Still / 5f, 0f, normal.Still + 1f);
+        Assert.Equal(normal.Fallen, slow.Fallen, 0);
+    }
 }

@@ -20,6 +20,7 @@ public class PrefsDamageTests : IDisposable
     [InlineData("not json at all")]
     [InlineData("\u0000\u0001\u0002")]
     [InlineData("{\"ints\":{\"a\":1}} trailing")]
+    [InlineData("{\"ints\":{\"a\":1},,}")]
     public void AFileThatIsNotJsonIsMovedAsideAndTheStoreStartsEmpty(string contents)
     {
         var path = folder.File(PrefsStore.FileName);
@@ -83,6 +84,33 @@ public class PrefsDamageTests : IDisposable
         using var next = Host(again);
         Assert.Equal(2, Prefs.GetInt("b"));
         Assert.DoesNotContain(again.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void BytesThatAreNotUtf8InANameOrAValueLoseOnlyThatEntry()
+    {
+        static byte[] B(string ascii) => System.Text.Encoding.ASCII.GetBytes(ascii);
+        byte[] bad = [0xFB];
+        var file = B("{\"in").Concat(bad).Concat(B("ts\":{\"x\":1},\"ints\":{\"b\":2,\"k")).Concat(bad)
+            .Concat(B("\":3},\"strings\":{\"s\":\"v")).Concat(bad).Concat(B("\",\"t\":\"ok\"}}")).ToArray();
+        File.WriteAllBytes(folder.File(PrefsStore.FileName), file);
+        var log = new MemoryLogSink();
+        using var host = Host(log);
+
+        Assert.Equal((2, "ok"), (Prefs.GetInt("b"), Prefs.GetString("t")));
+        Assert.False(Prefs.HasKey("x") || Prefs.HasKey("s"));
+        var warning = Assert.Single(log.Entries, e => e.Level >= LogLevel.Warning);
+        Assert.Contains("2 entries could not be read (a key in 'ints' that is not valid text; strings.s is a text, not a well-formed text)", warning.Message);
+    }
+
+    [Fact]
+    public void AHandEditedFileWithCommentsAndATrailingCommaReadsWhole()
+    {
+        File.WriteAllText(folder.File(PrefsStore.FileName), "{\n  // raised by hand\n  \"ints\": { \"coins\": 900, },\n  /* x */ \"floats\": { \"f\": 0.5 },\n}\n");
+        var log = new MemoryLogSink();
+        using var host = Host(log);
+        Assert.Equal((900, 0.5f), (Prefs.GetInt("coins"), Prefs.GetFloat("f")));
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
     }
 
     [Fact]

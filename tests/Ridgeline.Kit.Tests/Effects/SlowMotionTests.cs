@@ -27,16 +27,13 @@ public class SlowMotionTests
     {
         using var host = KillWithSlowMotion(out var slow);
         var time = host.Runtime.Time;
-        float fixedStep = 0.02f;
         Assert.True(slow.IsActive);
         Assert.Equal(slow.Scale, time.TimeScale, 3);
-        Assert.Equal(fixedStep * slow.Scale, time.FixedDeltaTime, 5);
         host.RunSeconds(slow.Seconds - slow.EaseOutSeconds * 0.5f);
         Assert.InRange(time.TimeScale, slow.Scale + 0.01f, 0.999f); // easing back
         host.RunSeconds(slow.EaseOutSeconds + 0.1f);
         Assert.False(slow.IsActive);
         Assert.Equal(1f, time.TimeScale);
-        Assert.Equal(fixedStep, time.FixedDeltaTime, 5);
     }
 
     [Theory]
@@ -51,7 +48,6 @@ public class SlowMotionTests
         host.RunSeconds(slow.Seconds + 1f);
         Assert.Equal(dialogScale, host.Runtime.Time.TimeScale);
         Assert.False(slow.IsActive);
-        Assert.Equal(0.02f, host.Runtime.Time.FixedDeltaTime, 5);
     }
 
     [Fact]

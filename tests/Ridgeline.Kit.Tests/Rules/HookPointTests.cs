@@ -142,6 +142,21 @@ public class HookPointTests
         Assert.True(player.Hits[1].Melee);
     }
 
+    [Fact]
+    public void AfterClearingTheKitRunsPlainAgain()
+    {
+        var rules = new RecordingRules();
+        using var host = Start(() => { }, rules);
+        KitHooks.Clear(host.Runtime);
+        CharacterDamage soldier = null!;
+        host.Runtime.Scenes.Register("Plain", _ => { Ground(); soldier = Soldier("Soldier", Vector3.Zero); });
+        host.Runtime.Scenes.LoadNow("Plain");
+        host.Step();
+        soldier.TakeDamage(new DamageRecord { Amount = 500f });
+        Assert.Empty(rules.Calls);
+        Assert.True(soldier.Ragdolled);
+    }
+
     private static List<string> AiStarts(RecordingRules rules) => rules.Calls.Where(c => c.StartsWith("AiStart")).ToList();
 
     private sealed class HuntingRules : ICharacterAiStartHook

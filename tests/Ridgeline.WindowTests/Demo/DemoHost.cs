@@ -2,6 +2,7 @@ using Ridgeline.Content;
 using Ridgeline.Content.Demo;
 using Ridgeline.Content.Scenes;
 using Ridgeline.Engine;
+using Ridgeline.Kit.Player;
 
 namespace Ridgeline.WindowTests.Demo;
 
@@ -14,14 +15,16 @@ public sealed class DemoHost : IDisposable
         GameContent.Register(Host.Runtime);
         if (script != null) Host.Input = InputScript.Parse(script);
         Host.Start(EngineDemoScene.Name);
-        Player = GameObject.FindObjectOfType<DemoPlayer>()!;
+        Player = GameObject.FindObjectOfType<FirstPersonPlayer>()!;
+        Look = Player.GetComponent<MouseLook>()!;
         Zone = GameObject.FindObjectOfType<DemoZone>()!;
         Panel = GameObject.FindObjectOfType<DemoPanel>()!;
     }
 
     public HeadlessHost Host { get; }
     public Runtime Runtime => Host.Runtime;
-    public DemoPlayer Player { get; }
+    public FirstPersonPlayer Player { get; }
+    public MouseLook Look { get; }
     public DemoZone Zone { get; }
     public DemoPanel Panel { get; }
     public DemoAssets Assets => DemoAssets.Get();

@@ -66,11 +66,12 @@ public sealed class DemoPanelTests
     {
         using var demo = new DemoHost(script: "0.1 look 250 -100\n0.3 press Escape\n0.5 look 300 0\n");
         demo.Host.RunSeconds(0.2f);
-        Assert.Equal(30f, demo.Player.Yaw, 0.01f);
-        Assert.Equal(-12f, demo.Player.Pitch, 0.01f);
-        Assert.Equal(MathF.Sin(12f * MathUtil.Deg2Rad), demo.Player.Eyes!.Forward.Y, 0.001f);
+        // 0.06° a count at the kit's default sensitivity.
+        Assert.Equal(15f, demo.Look.Yaw, 0.01f);
+        Assert.Equal(-6f, demo.Look.Pitch, 0.01f);
+        Assert.Equal(MathF.Sin(6f * MathUtil.Deg2Rad), demo.Player.Eyes!.Forward.Y, 0.001f);
 
         demo.Host.RunSeconds(0.5f);
-        Assert.Equal(30f, demo.Player.Yaw, 0.01f);
+        Assert.Equal(15f, demo.Look.Yaw, 0.01f);
     }
 }

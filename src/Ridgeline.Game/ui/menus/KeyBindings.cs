@@ -62,12 +62,12 @@ public static class KeyBindings
         return false;
     }
 
-    /// <summary>The binding as the settings show it ("Left mouse", "Left Shift", "Space").</summary>
+    /// <summary>The binding as the settings show it ("Left click", "Left Shift", "Space").</summary>
     public static string Display(string binding) => binding switch
     {
-        "MouseLeft" => "Left mouse",
-        "MouseRight" => "Right mouse",
-        "MouseMiddle" => "Middle mouse",
+        "MouseLeft" => "Left click",
+        "MouseRight" => "Right click",
+        "MouseMiddle" => "Middle click",
         "LeftShift" => "Left Shift",
         "RightShift" => "Right Shift",
         "LeftControl" => "Left Ctrl",

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Ridgeline.Content.Procedural;
+using Ridgeline.Engine;
+
+namespace Ridgeline.Content.Levels;
+
+/// <summary>Level 7, the lava quarry: grey terraces round glowing pits; fifteen miners-turned-gunmen, a scientist at the sheds.</summary>
+internal static class Level07Quarry
+{
+    public static void Build(LevelSite s)
+    {
+        s.EnemyHitPoints = 110f;
+        s.EnemyDamage = 5f;
+        s.SpawnKind = CharacterKind.Urban;
+        s.Sky = Color.FromBytes(90, 80, 96);
+        s.Horizon = Color.FromBytes(200, 140, 110);
+        s.FogColor = Color.FromBytes(150, 110, 100);
+        s.FogEnd = 150f;
+        s.Ground(55f, TerrainMesh.Rock, Color.FromBytes(90, 86, 82), 707);
+        s.Lava(new Vector2(-14f, 4f), new Vector2(10f, 8f));
+        s.Lava(new Vector2(16f, 16f), new Vector2(8f, 12f));
+        s.Lava(new Vector2(-2f, 30f), new Vector2(14f, 6f));
+        s.Path(new Vector2(0f, -50f), new Vector2(0f, 20f), 3.5f, Color.FromBytes(70, 66, 64));
+        s.Cliff(new Vector2(-30f, 34f), new Vector2(14f, 14f), 5f, TerrainMesh.Rock);
+        s.Building(new Vector2(30f, -20f), 270f, new Vector3(8f, 4f, 6f), Color.FromBytes(110, 116, 120), Color.FromBytes(60, 60, 64));
+        s.Building(new Vector2(30f, -4f), 270f, new Vector3(8f, 4f, 6f), Color.FromBytes(110, 116, 120), Color.FromBytes(60, 60, 64));
+        for (int i = 0; i < 8; i++) s.Crate(new Vector2(-24f + i * 6f, -14f), i * 23f, 1.4f);
+        for (int i = 0; i < 5; i++) s.Cover(new Vector2(-20f + i * 10f, 12f), 0f);
+        s.PlayerAt(new Vector2(0f, -48f), 0f);
+        s.Scientist(new Vector2(24f, -12f), 270f);
+        for (int i = 0; i < 15; i++) s.SpawnPoint(new Vector2(-36f + (i % 5) * 18f, 8f + (i / 5) * 14f));
+    }
+}

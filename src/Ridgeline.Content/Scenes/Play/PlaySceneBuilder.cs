@@ -1,0 +1,201 @@
+using System.Numerics;
+using Ridgeline.Content.Levels;
+using Ridgeline.Content.Models;
+using Ridgeline.Content.Sounds;
+using Ridgeline.Kit.Minimap;
+using Ridgeline.Content.Weapons;
+using Ridgeline.Engine;
+using Ridgeline.Game;
+using Ridgeline.Kit.Player;
+using Ridgeline.Kit.Rules;
+using Ridgeline.Kit.Weapons;
+
+namespace Ridgeline.Content.Scenes.Play;
+
+/// <summary>
+/// What the three play scenes share: the combat rules installed, the sky and sun, the kit's player with the
+/// weapon list in store order, the display and dialogs, "UIManagers" with the result flow and its button
+/// forwarder, the level controller and countdown, and "SoundManager" with the animals' cries.
+/// </summary>
+internal static class PlaySceneBuilder
+{
+    /// <summary>The weapon list: the knife in slot 0, then the store's weapons in store order.</summary>
+    public static readonly IReadOnlyList<WeaponSettings> Slots = [WeaponCatalog.Knife, .. WeaponCatalog.Store];
+
+    public sealed class Built
+    {
+        public required PlayerRig Player;
+        public required PlayHud Hud;
+        public required GameObject Managers;
+        public required _GameUIManager Ui;
+        public required GameObject LevelRoot;
+    }
+
+    public static Built Common(string objective, bool survival, Color sky, Color horizon, Color fog, float fogEnd, Vector3 sunAngles, float extent)
+    {
+        var runtime = Runtime.Current;
+        KitHooks.Install(runtime, new CombatRules());
+        runtime.Rendering.Settings = new RenderSettings
+        {
+            SkyTop = sky,
+            SkyHorizon = horizon,
+            Ambient = new Color(0.42f, 0.43f, 0.48f),
+            Fog = true,
+            FogColor = fog,
+            FogStart = 30f,
+            FogEnd = fogEnd,
+        };
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = MathUtil.FromEuler(sunAngles);
+        sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = Color.FromBytes(255, 244, 224); l.Intensity = 1.05f; });
+
+        var levelRoot = new GameObject("Level");
+        var player = PlayerRig.Build(Vector3.Zero, 0f, Slots, s => WeaponModels.Build(s.Name));
+        player.Player.MaxHealth = LevelTable.PlayerHitPoints;
+        player.Player.FootstepSounds = [GameSounds.Footstep(0), GameSounds.Footstep(1), GameSounds.Footstep(2)];
+        player.Player.HurtSound = GameSounds.PlayerHurt;
+        player.Player.DeathSound = GameSounds.PlayerDeath;
+
+        var managers = new GameObject("UIManagers");
+        var forward = managers.AddComponent<_GameUIController>();
+        var hud = PlayHud.Build(forward, survival, objective);
+        var click = GameSounds.UiClick;
+        managers.AddComponent<AudioSource>(a => a.Volume = 0.9f);
+        var ui = managers.AddComponent<_GameUIManager>(m =>
+        {
+            m.audioSurce = managers.GetComponent<AudioSource>();
+            m.buttonSound = click;
+            m.GamePausedDialogue = hud.Pause;
+            m.GameFailedDialogue = hud.Failed;
+            m.gameFailedReasonText = hud.FailedReason;
+            m.GameCompletedDialogue = hud.Completed;
+            m.completedCoinsText = hud.CompletedCoins;
+            m.cashText = hud.Kills;
+            m.totalTargetAmountText = hud.Target;
+            m.objectiveDialogue = hud.Objective;
+            m.timeUpDialogue = hud.TimeUp;
+            m.alertMessageShoeImage = hud.Alert;
+            m.RateUsDialogue = hud.Rate;
+            m.headShotImage = hud.HeadShot;
+            m.survivalModeCounterText = hud.Score;
+            m.survivalModeHighestScoreText = hud.Best;
+            m.cashAnim = hud.CoinTemplate;
+        });
+        hud.Arrow.GameObject.AddComponent<hitDirection>(h =>
+        {
+            h.direction = hud.Arrow;
+            h.TurnedSprites = hud.ArrowTurns;
+            h.RingRadius = 170f;
+        });
+
+        // The minimap in its slot: the ground seen from above once, markers over it every other frame.
+        var map = UiBuilder.Stretched(hud.Minimap, "Map");
+        UiBuilder.Inset(map, 8f, 8f, 8f, 8f);
+        map.AddComponent<Image>(i => { i.RaycastTarget = false; i.CornerRadius = 142f; });
+        map.AddComponent<MinimapWidget>(w =>
+        {
+            w.Player = player.Root.Transform;
+            w.HeadingSource = player.Camera.Transform;
+            w.WorldRadius = 45f;
+            w.CaptureGround = true;
+            w.GroundMin = new Vector2(-extent, -extent);
+            w.GroundMax = new Vector2(extent, extent);
+            w.CaptureResolution = 128;
+        });
+
+        var sounds = new GameObject("SoundManager");
+        sounds.AddComponent<AudioSource>(a => a.Volume = 1f);
+        sounds.AddComponent<SoundManager>(m =>
+        {
+            m.foxSound = GameSounds.AnimalCry("Fox");
+            m.deerSound = GameSounds.AnimalCry("Deer");
+            m.wolfSound = GameSounds.AnimalCry("Wolf");
+            m.hippotmousSound = GameSounds.AnimalCry("HIPPOPOTAMUS");
+            m.bearSound = GameSounds.AnimalCry("BEAR");
+            m.gorrilaSound = GameSounds.AnimalCry("Gorilla");
+            m.cheetahSound = GameSounds.AnimalCry("cheetah");
+            m.lionSound = GameSounds.AnimalCry("LION");
+        });
+        return new Built { Player = player, Hud = hud, Managers = managers, Ui = ui, LevelRoot = levelRoot };
+    }
+
+    /// <summary>
+    /// A Classic or Challenge scene: the current level's site, the controller's lists (only this level's entries
+    /// filled; the others are empty stand-ins), the countdown and, where the level has spawn points, the spawner.
+    /// </summary>
+    public static void LevelScene()
+    {
+        int level = _Constants.level;
+        int built = LevelTable.IsNumbered(level) ? level : 1;
+        if (built != level) Runtime.Current.Log.Warning($"play scene: there is no level {level}; level 1's place is built instead");
+        var holder = new GameObject("Levels");
+        var site = new LevelSite(built, holder.Transform);
+        LevelBuilders.Build(built, site);
+        int target = LevelTable.KillTarget(built);
+        string goal = site.TargetAnimals > 0 && site.PlacedEnemies > 0 ? $"Kill {target} targets: hunters and beasts alike."
+            : site.TargetAnimals > 0 ? $"Hunt down {target} animals."
+            : $"Kill {target} enemies.";
+        goal += site.Targets.GetComponentInChildren<Animator>(includeInactive: true) != null ? "\nDon't shoot the scientist!" : "";
+        var common = Common(goal, survival: false, site.Sky, site.Horizon, site.FogColor, site.FogEnd, site.SunAngles, site.Extent);
+        site.Root.Transform.SetParent(common.LevelRoot.Transform, keepWorldPosition: false);
+
+        var starts = new List<GameObject>();
+        var groups = new List<GameObject>();
+        var spawns = new List<GameObject>();
+        for (int i = 1; i <= LevelBuilders.Count; i++)
+        {
+            if (i == built)
+            {
+                starts.Add(site.Start);
+                groups.Add(site.Targets);
+                spawns.Add(site.SpawnGroup ?? EmptyGroup($"Spawn points {i}", holder.Transform));
+                continue;
+            }
+            starts.Add(EmptyGroup($"Player start {i}", holder.Transform));
+            var unused = EmptyGroup($"Targets {i}", holder.Transform);
+            unused.SetActive(false);
+            groups.Add(unused);
+            spawns.Add(EmptyGroup($"Spawn points {i}", holder.Transform));
+        }
+
+        var control = new GameObject("GameController");
+        control.AddComponent<GameController>(c =>
+        {
+            c.playerPosiotns = starts;
+            c.levelAnimies = groups;
+            c.fps = common.Player.Root;
+            c.healthSlider = common.Hud.Health;
+        });
+        control.AddComponent<TimeManager>(t =>
+        {
+            t.levelTime = LevelTable.TimeLimit(built);
+            t.timerText = common.Hud.Countdown;
+            t.timeTextObjectiveDialogue = common.Hud.LimitLine;
+        });
+        // Levels with spawn points are set by the spawner: as many points as the table's target, so the two agree.
+        if (site.SpawnGroup != null)
+        {
+            var templates = new GameObject("Enemy templates");
+            templates.SetActive(false);
+            var kinds = new[] { site.SpawnKind, CharacterKind.Soldier };
+            var list = new List<GameObject>();
+            foreach (var kind in kinds)
+            {
+                var t = CharacterFactory.Enemy($"{kind} guard", kind, Vector3.Zero, 0f, templates.Transform, site.EnemyHitPoints, site.EnemyDamage);
+                list.Add(t.GameObject);
+            }
+            control.AddComponent<EnemySpawning>(e =>
+            {
+                e.LevelBaseEnemies = spawns;
+                e.enemyPrefab = list;
+            });
+        }
+    }
+
+    private static GameObject EmptyGroup(string name, Transform parent)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, keepWorldPosition: false);
+        return go;
+    }
+}

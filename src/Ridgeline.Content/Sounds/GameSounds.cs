@@ -1,0 +1,245 @@
+using Ridgeline.Content.Procedural;
+using Ridgeline.Engine;
+
+namespace Ridgeline.Content.Sounds;
+
+/// <summary>
+/// Every sound of the game, made in code the first time it is asked for and then kept, so all sources share one
+/// clip. Mono at 22 050 Hz. Safe to call from a loading thread.
+/// </summary>
+public static class GameSounds
+{
+    private static readonly Lock cacheLock = new();
+    private static readonly Dictionary<string, AudioClip> cache = new(StringComparer.Ordinal);
+
+    /// <summary>The animals that cry, by their object names.</summary>
+    public static readonly IReadOnlyList<string> CryingAnimals = ["Fox", "Deer", "Wolf", "HIPPOPOTAMUS", "BEAR", "Gorilla", "cheetah", "LION"];
+
+    public const int FootstepVariants = 4;
+
+    /// <summary>The shot family of a weapon of the catalogue; the knife has none (it swings).</summary>
+    public static ShotFamily? FamilyOf(string weaponName) => weaponName switch
+    {
+        "m1911" => ShotFamily.Pistol,
+        "MP5" => ShotFamily.Smg,
+        "AK47" or "M4" => ShotFamily.Rifle,
+        "Shotgun" => ShotFamily.Shotgun,
+        "Sniper" or "Sniper2" or "AccuracyL96" or "SniperBarrett" => ShotFamily.Sniper,
+        _ => null,
+    };
+
+    /// <summary>The shot of a weapon by its name; the knife's swing for the knife.</summary>
+    public static AudioClip ShotOf(string weaponName) => FamilyOf(weaponName) is { } family ? Shot(family) : KnifeSwing;
+
+    public static AudioClip Shot(ShotFamily family) => Get($"shot-{family}", () => family switch
+    {
+        ShotFamily.Pistol => Gunshot(family, 0.38f, 11, crack: 0.9f, body: 2200f, thump: 150f, decay: 16f, tail: 0.25f),
+        ShotFamily.Smg => Gunshot(family, 0.26f, 12, crack: 0.8f, body: 2600f, thump: 170f, decay: 26f, tail: 0.18f),
+        ShotFamily.Rifle => Gunshot(family, 0.55f, 13, crack: 1f, body: 1800f, thump: 110f, decay: 12f, tail: 0.35f),
+        ShotFamily.Shotgun => Gunshot(family, 0.8f, 14, crack: 0.8f, body: 1100f, thump: 75f, decay: 7f, tail: 0.5f),
+        _ => Gunshot(family, 1.2f, 15, crack: 1.2f, body: 1500f, thump: 65f, decay: 5f, tail: 0.6f),
+    });
+
+    /// <summary>Magazine out, magazine in, the bolt racked: about a second.</summary>
+    public static AudioClip Reload => Get("reload", () => new SoundSynth(1.05f, 21)
+        .Noise(0.02f, 0.12f, 0.01f, 18f, 0.25f, lowpassHz: 3000f, highpassHz: 300f)
+        .Noise(0.1f, 0.03f, 0f, 90f, 0.8f, bandHz: 2400f, q: 3f).Tone(0.1f, 0.05f, 1900f, 1800f, 0f, 80f, 0.2f)
+        .Noise(0.45f, 0.04f, 0f, 70f, 1f, bandHz: 1500f, q: 2f).Tone(0.45f, 0.06f, 1250f, 1200f, 0f, 60f, 0.3f)
+        .Noise(0.75f, 0.08f, 0.01f, 30f, 0.5f, lowpassHz: 4000f, highpassHz: 800f)
+        .Noise(0.9f, 0.03f, 0f, 90f, 1f, bandHz: 2800f, q: 3f).Tone(0.9f, 0.06f, 2100f, 2000f, 0f, 70f, 0.25f)
+        .ToClip("reload", 0.7f));
+
+    /// <summary>The dry click of a trigger on an empty chamber.</summary>
+    public static AudioClip EmptyClick => Get("empty", () => new SoundSynth(0.08f, 22)
+        .Noise(0f, 0.02f, 0f, 160f, 1f, bandHz: 3200f, q: 2.5f)
+        .Tone(0f, 0.04f, 2600f, 2400f, 0f, 120f, 0.35f)
+        .ToClip("empty-click", 0.6f));
+
+    /// <summary>A knife's whoosh through the air.</summary>
+    public static AudioClip KnifeSwing => Get("knife", () => new SoundSynth(0.32f, 23)
+        .Noise(0f, 0.32f, 0.12f, 14f, 1f, bandHz: 1400f, q: 1.4f)
+        .Noise(0.05f, 0.22f, 0.07f, 20f, 0.5f, bandHz: 3200f, q: 2f)
+        .ToClip("knife-swing", 0.6f));
+
+    /// <summary>A grenade: a hard crack, a deep boom that rolls away, and debris.</summary>
+    public static AudioClip GrenadeBlast => Get("grenade", () => new SoundSynth(2.2f, 24)
+        .Noise(0f, 0.05f, 0f, 60f, 1.2f)
+        .Noise(0f, 2.2f, 0.005f, 2.2f, 1.4f, lowpassHz: 1200f, lowpassEndHz: 120f)
+        .Tone(0f, 1.2f, 70f, 32f, 0.005f, 3f, 1.2f)
+        .Noise(0.15f, 1.2f, 0.1f, 3f, 0.12f, highpassHz: 2500f)
+        .Drive(2.2f)
+        .ToClip("grenade-blast", 0.95f));
+
+    public static AudioClip Impact(ImpactSurface surface) => Get($"impact-{surface}", () => surface switch
+    {
+        ImpactSurface.Metal => new SoundSynth(0.5f, 31)
+            .Noise(0f, 0.02f, 0f, 150f, 0.8f, highpassHz: 2000f)
+            .Tone(0f, 0.5f, 2350f, 2300f, 0f, 9f, 0.3f).Tone(0f, 0.45f, 3710f, 3650f, 0f, 12f, 0.2f).Tone(0f, 0.4f, 5400f, 5300f, 0f, 16f, 0.12f)
+            .ToClip("impact-metal", 0.7f),
+        ImpactSurface.Flesh => new SoundSynth(0.2f, 32)
+            .Noise(0f, 0.2f, 0.002f, 28f, 1f, lowpassHz: 700f)
+            .Tone(0f, 0.12f, 110f, 60f, 0.002f, 30f, 0.7f)
+            .Noise(0.01f, 0.08f, 0.005f, 40f, 0.25f, bandHz: 900f, q: 1.5f)
+            .ToClip("impact-flesh", 0.75f),
+        _ => new SoundSynth(0.22f, 33)
+            .Noise(0f, 0.22f, 0.001f, 24f, 1f, lowpassHz: 1100f)
+            .Noise(0.005f, 0.1f, 0f, 45f, 0.3f, highpassHz: 3000f)
+            .ToClip("impact-dirt", 0.7f),
+    });
+
+    /// <summary>One of <see cref="FootstepVariants"/> footsteps on earth and grass; play them in turn so walking never repeats one.</summary>
+    public static AudioClip Footstep(int variant)
+    {
+        int v = ((variant % FootstepVariants) + FootstepVariants) % FootstepVariants;
+        return Get($"footstep-{v}", () => new SoundSynth(0.16f, 40 + v)
+            .Noise(0f, 0.16f, 0.004f, 30f + v * 4f, 1f, lowpassHz: 500f + v * 90f)
+            .Noise(0.01f, 0.09f, 0.01f, 40f, 0.3f, bandHz: 2600f + v * 300f, q: 1.2f)
+            .ToClip($"footstep-{v}", 0.45f));
+    }
+
+    /// <summary>The player's grunt when hit.</summary>
+    public static AudioClip PlayerHurt => Get("hurt", () => Voice("player-hurt", 0.34f, 51, 170f, 120f, 700f, 1200f, 0.5f));
+
+    /// <summary>The player's last groan.</summary>
+    public static AudioClip PlayerDeath => Get("player-death", () => Voice("player-death", 1.1f, 52, 160f, 80f, 600f, 1000f, 0.72f, vibrato: 5f));
+
+    /// <summary>The head shot: a bright ring over a crunch.</summary>
+    public static AudioClip HeadShot => Get("headshot", () => new SoundSynth(0.7f, 53)
+        .Noise(0f, 0.08f, 0f, 50f, 0.7f, lowpassHz: 2500f)
+        .Tone(0.01f, 0.7f, 1760f, 1760f, 0.002f, 6f, 0.5f).Tone(0.01f, 0.6f, 2640f, 2640f, 0.002f, 8f, 0.25f).Tone(0.01f, 0.5f, 4860f, 4860f, 0.002f, 11f, 0.1f)
+        .ToClip("headshot", 0.8f));
+
+    /// <summary>The robot's breakdown: a buzzing tone falling away, with static.</summary>
+    public static AudioClip RobotDeath => Get("robot-death", () => new SoundSynth(1.1f, 54)
+        .Tone(0f, 1.1f, 420f, 45f, 0.01f, 2f, 0.6f, Wave.Square)
+        .Tone(0f, 0.9f, 630f, 70f, 0.01f, 3f, 0.25f, Wave.Saw)
+        .Noise(0f, 1.1f, 0.02f, 3f, 0.25f, bandHz: 3000f, q: 0.8f)
+        .Tremolo(28f, 0.6f)
+        .ToClip("robot-death", 0.7f));
+
+    /// <summary>A soldier's cry as he falls.</summary>
+    public static AudioClip SoldierDeath => Get("soldier-death", () => Voice("soldier-death", 0.7f, 55, 210f, 110f, 750f, 1150f, 0.65f, vibrato: 7f));
+
+    /// <summary>The cry of an animal, by its object name.</summary>
+    public static AudioClip AnimalCry(string animal) => Get($"cry-{animal}", () => animal switch
+    {
+        "Fox" => new SoundSynth(0.55f, 61)
+            .Tone(0f, 0.22f, 900f, 1300f, 0.01f, 5f, 0.6f, Wave.Saw, formant1: 1400f, formant2: 2600f)
+            .Tone(0.26f, 0.28f, 1250f, 700f, 0.01f, 6f, 0.6f, Wave.Saw, formant1: 1300f, formant2: 2500f)
+            .ToClip("cry-fox", 0.7f),
+        "Deer" => new SoundSynth(0.9f, 62)
+            .Tone(0f, 0.9f, 280f, 210f, 0.04f, 2.5f, 0.8f, Wave.Saw, vibratoHz: 9f, vibratoDepth: 0.04f, formant1: 650f, formant2: 1500f)
+            .Noise(0f, 0.9f, 0.05f, 3f, 0.1f, bandHz: 1800f, q: 1f)
+            .ToClip("cry-deer", 0.7f),
+        "Wolf" => new SoundSynth(2.2f, 63)
+            .Tone(0f, 0.9f, 380f, 620f, 0.25f, 0.2f, 0.7f, Wave.Triangle, vibratoHz: 5f, vibratoDepth: 0.015f)
+            .Tone(0.85f, 1.35f, 620f, 470f, 0.05f, 1.2f, 0.7f, Wave.Triangle, vibratoHz: 5.5f, vibratoDepth: 0.02f)
+            .ToClip("cry-wolf", 0.7f),
+        "HIPPOPOTAMUS" => new SoundSynth(1.3f, 64)
+            .Tone(0f, 0.3f, 95f, 80f, 0.02f, 3f, 0.9f, Wave.Saw, formant1: 380f, formant2: 800f)
+            .Tone(0.35f, 0.3f, 90f, 75f, 0.02f, 3f, 0.9f, Wave.Saw, formant1: 380f, formant2: 800f)
+            .Tone(0.7f, 0.55f, 88f, 60f, 0.02f, 2.5f, 1f, Wave.Saw, formant1: 360f, formant2: 760f)
+            .Drive(1.6f).ToClip("cry-hippo", 0.8f),
+        "BEAR" => new SoundSynth(1.4f, 65)
+            .Tone(0f, 1.4f, 120f, 80f, 0.12f, 1.4f, 0.9f, Wave.Saw, formant1: 500f, formant2: 1100f)
+            .Noise(0f, 1.4f, 0.1f, 1.6f, 0.7f, bandHz: 700f, q: 1.2f)
+            .Tremolo(32f, 0.5f).Drive(2f).ToClip("cry-bear", 0.85f),
+        "Gorilla" => Chest(new SoundSynth(1.6f, 66)).Tone(0f, 0.5f, 180f, 260f, 0.05f, 3f, 0.5f, Wave.Sine, formant1: 400f)
+            .ToClip("cry-gorilla", 0.8f),
+        "cheetah" => new SoundSynth(0.6f, 67)
+            .Tone(0f, 0.12f, 1500f, 2000f, 0.005f, 10f, 0.6f, Wave.Triangle)
+            .Tone(0.22f, 0.14f, 1550f, 2100f, 0.005f, 9f, 0.6f, Wave.Triangle)
+            .Tone(0.45f, 0.12f, 800f, 500f, 0.01f, 14f, 0.3f, Wave.Saw, formant1: 1000f)
+            .ToClip("cry-cheetah", 0.6f),
+        "LION" => new SoundSynth(1.8f, 68)
+            .Tone(0f, 1.8f, 150f, 85f, 0.2f, 1.1f, 1f, Wave.Saw, vibratoHz: 6f, vibratoDepth: 0.03f, formant1: 450f, formant2: 950f)
+            .Noise(0f, 1.8f, 0.15f, 1.2f, 0.6f, bandHz: 600f, q: 1f)
+            .Tremolo(22f, 0.35f).Drive(2.4f).ToClip("cry-lion", 0.9f),
+        _ => throw new ArgumentException($"No cry for an animal named '{animal}'.", nameof(animal)),
+    });
+
+    /// <summary>Something picked up: two bright rising notes.</summary>
+    public static AudioClip Pickup => Get("pickup", () => new SoundSynth(0.32f, 71)
+        .Tone(0f, 0.14f, 660f, 660f, 0.005f, 12f, 0.5f, Wave.Triangle)
+        .Tone(0.09f, 0.23f, 990f, 990f, 0.005f, 9f, 0.55f, Wave.Triangle)
+        .ToClip("pickup", 0.6f));
+
+    /// <summary>Nothing to take (already at full health): a low double buzz.</summary>
+    public static AudioClip Full => Get("full", () => new SoundSynth(0.34f, 72)
+        .Tone(0f, 0.13f, 220f, 220f, 0.005f, 6f, 0.5f, Wave.Square)
+        .Tone(0.17f, 0.16f, 165f, 165f, 0.005f, 6f, 0.5f, Wave.Square)
+        .ToClip("full", 0.45f));
+
+    /// <summary>The menus' click.</summary>
+    public static AudioClip UiClick => Get("ui-click", () => SoundFactory.Click());
+
+    /// <summary>Every sound by a stable name, made on the way (for tests, the bench and a sound check).</summary>
+    public static IReadOnlyList<(string Name, AudioClip Clip)> All()
+    {
+        var list = new List<(string, AudioClip)>();
+        foreach (var family in Enum.GetValues<ShotFamily>()) list.Add(($"shot {family}", Shot(family)));
+        list.Add(("reload", Reload));
+        list.Add(("empty click", EmptyClick));
+        list.Add(("knife swing", KnifeSwing));
+        list.Add(("grenade blast", GrenadeBlast));
+        foreach (var surface in Enum.GetValues<ImpactSurface>()) list.Add(($"impact {surface}", Impact(surface)));
+        for (int v = 0; v < FootstepVariants; v++) list.Add(($"footstep {v}", Footstep(v)));
+        list.Add(("player hurt", PlayerHurt));
+        list.Add(("player death", PlayerDeath));
+        list.Add(("head shot", HeadShot));
+        list.Add(("robot death", RobotDeath));
+        list.Add(("soldier death", SoldierDeath));
+        foreach (var animal in CryingAnimals) list.Add(($"cry {animal}", AnimalCry(animal)));
+        list.Add(("pickup", Pickup));
+        list.Add(("full", Full));
+        list.Add(("ui click", UiClick));
+        return list;
+    }
+
+    /// <summary>A gunshot: a sharp crack, the body of the blast, a low thump and a tail that stands for the echo.</summary>
+    private static AudioClip Gunshot(ShotFamily family, float seconds, int seed, float crack, float body, float thump, float decay, float tail)
+    {
+        return new SoundSynth(seconds, seed)
+            .Noise(0f, 0.012f, 0f, 200f, crack)
+            .Noise(0f, seconds, 0.001f, decay, 1f, lowpassHz: body, lowpassEndHz: body * 0.25f)
+            .Tone(0f, 0.25f, thump, thump * 0.45f, 0.001f, 18f, 0.9f)
+            .Noise(0.03f, seconds - 0.03f, 0.02f, decay * 0.35f, tail, lowpassHz: 900f, highpassHz: 120f)
+            .Drive(1.8f)
+            .ToClip($"shot-{family.ToString().ToLowerInvariant()}", 0.95f);
+    }
+
+    /// <summary>A cry with a voice's formants over a saw whose pitch falls.</summary>
+    private static AudioClip Voice(string name, float seconds, int seed, float from, float to, float f1, float f2, float gain, float vibrato = 0f) =>
+        new SoundSynth(seconds, seed)
+            .Tone(0f, seconds, from, to, 0.02f, 2.2f / seconds, gain, Wave.Saw, vibratoHz: vibrato, vibratoDepth: vibrato > 0f ? 0.03f : 0f, formant1: f1, formant2: f2)
+            .Noise(0f, seconds * 0.6f, 0.02f, 6f / seconds, 0.08f, bandHz: 1800f, q: 1f)
+            .ToClip(name, 0.75f);
+
+    /// <summary>The gorilla's chest beats, quickening.</summary>
+    private static SoundSynth Chest(SoundSynth s)
+    {
+        float t = 0.55f, gap = 0.2f;
+        for (int i = 0; i < 6; i++)
+        {
+            s.Tone(t, 0.12f, 95f, 70f, 0.002f, 30f, 0.9f).Noise(t, 0.08f, 0.001f, 40f, 0.4f, lowpassHz: 600f);
+            t += gap;
+            gap *= 0.85f;
+        }
+        return s;
+    }
+
+    private static AudioClip Get(string key, Func<AudioClip> make)
+    {
+        lock (cacheLock)
+        {
+            if (cache.TryGetValue(key, out var found)) return found;
+        }
+        var clip = make();
+        lock (cacheLock)
+        {
+            if (cache.TryGetValue(key, out var raced)) return raced;
+            cache[key] = clip;
+            return clip;
+        }
+    }
+}

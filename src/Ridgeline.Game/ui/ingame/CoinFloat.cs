@@ -1,0 +1,33 @@
+using System.Numerics;
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game;
+
+/// <summary>The coin animation's motion: the "+10" rises and fades over its one second on screen.</summary>
+public sealed class CoinFloat : Component
+{
+    /// <summary>Canvas units risen over the animation.</summary>
+    public float Rise = 90f;
+
+    public float Seconds = 1f;
+
+    [NotCopied] private float age;
+    [NotCopied] private Vector2 start;
+    [NotCopied] private RectTransform? rect;
+    [NotCopied] private Graphic[] graphics = [];
+
+    protected override void Start()
+    {
+        rect = GetComponent<RectTransform>();
+        start = rect?.AnchoredPosition ?? Vector2.Zero;
+        graphics = GetComponentsInChildren<Graphic>();
+    }
+
+    protected override void Update()
+    {
+        age += Runtime.Time.DeltaTime;
+        float t = Math.Clamp(age / Seconds, 0f, 1f);
+        if (rect != null) rect.AnchoredPosition = start + new Vector2(0f, -Rise * t);
+        for (int i = 0; i < graphics.Length; i++) graphics[i].Color = graphics[i].Color.WithAlpha(1f - t * t);
+    }
+}

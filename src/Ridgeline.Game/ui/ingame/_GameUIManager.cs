@@ -1,0 +1,330 @@
+using System.Collections;
+using Ridgeline.Engine;
+using Ridgeline.Sdk.Review;
+
+namespace Ridgeline.Game;
+
+/// <summary>
+/// The in-game interface of every play scene, on the object "UIManagers": the objective dialog and the frozen
+/// start, the kill or survival score lines, pause, failure and completion with their ads, analytics, coin
+/// reward and unlock, the result dialogs' buttons, and the short feedback (head shot, coins, alert).
+/// While a dialog is up the cursor is free and keys and pad move between its buttons.
+/// </summary>
+public sealed class _GameUIManager : Component
+{
+    public AudioSource? audioSurce;
+    public AudioClip? buttonSound;
+    public GameObject? GamePausedDialogue;
+    public GameObject? GameFailedDialogue;
+    public Text? gameFailedReasonText;
+    public GameObject? GameCompletedDialogue;
+
+    /// <summary>The kill progress line: kills, a slash, the target.</summary>
+    public Text? cashText;
+
+    public Text? totalTargetAmountText;
+    public GameObject? objectiveDialogue;
+    public GameObject? timeUpDialogue;
+    public GameObject? alertMessageShoeImage;
+    public GameObject? RateUsDialogue;
+    public GameObject? headShotImage;
+    public Text? survivalModeCounterText;
+    public Text? survivalModeHighestScoreText;
+
+    /// <summary>Template of the coin animation; copies go under "Canvas".</summary>
+    public GameObject? cashAnim;
+
+    /// <summary>The coins the level's completion paid, for the completion dialog's line; optional.</summary>
+    public Text? completedCoinsText;
+
+    [NotCopied] private int shownKills = -1;
+    [NotCopied] private int shownTarget = -1;
+    [NotCopied] private int shownScore = -1;
+    [NotCopied] private int shownBest = -1;
+    [NotCopied] private GameObject? focusedDialog;
+
+    /// <summary>Coins paid by the last completion of this scene.</summary>
+    public int LastReward { get; private set; }
+
+    protected override void OnEnable()
+    {
+        _EventManager.GamePaused += GamePaused;
+        _EventManager.GameFailed += GameFailed;
+        _EventManager.GameCompleted += GameCompleted;
+        _EventManager.Resume += Resume;
+        _EventManager.Restart += Restart;
+        _EventManager.Next += Next;
+        _EventManager.Home += Home;
+        _EventManager.OK += OK;
+        _EventManager.RateUs += RateUs;
+        _EventManager.AlertMessageShow += AlertMessgaeShow;
+    }
+
+    protected override void OnDisable()
+    {
+        _EventManager.GamePaused -= GamePaused;
+        _EventManager.GameFailed -= GameFailed;
+        _EventManager.GameCompleted -= GameCompleted;
+        _EventManager.Resume -= Resume;
+        _EventManager.Restart -= Restart;
+        _EventManager.Next -= Next;
+        _EventManager.Home -= Home;
+        _EventManager.OK -= OK;
+        _EventManager.RateUs -= RateUs;
+        _EventManager.AlertMessageShow -= AlertMessgaeShow;
+    }
+
+    protected override void Start()
+    {
+        _Constants.GamePaused = false;
+        _Constants.GameCompleted = false;
+        _Constants.GameFailed = false;
+        _Constants.timeUp = false;
+        var prefs = Runtime.Prefs;
+        if (!prefs.HasKey(_Constants.GamePlayCount) || prefs.GetInt(_Constants.GamePlayCount) == 2)
+        {
+            prefs.SetInt(_Constants.GamePlayCount, 0);
+            prefs.SetInt(_Constants.RateGame, 0);
+        }
+        objectiveDialogue?.SetActive(true);
+        Runtime.Time.TimeScale = 0f;
+        _Constants.killCounter = 0;
+        allSoundOn();
+        AdsManager.instance.Hide_mRecBanner();
+        FireBaseManager.instance?.AnalyticsLevelStart(_Constants.level);
+    }
+
+    protected override void Update()
+    {
+        if (_Constants.survivalMode)
+        {
+            int score = _Constants.survivalModeKillCounter;
+            int best = Runtime.Prefs.GetInt(_Constants.survivalModeHighestScore);
+            // Texts are rebuilt only when a figure changes, so the display makes no string per frame.
+            if (survivalModeCounterText != null && score != shownScore) survivalModeCounterText.Value = "Score : " + score;
+            if (survivalModeHighestScoreText != null && best != shownBest) survivalModeHighestScoreText.Value = "Highest Score : " + best;
+            shownScore = score;
+            shownBest = best;
+        }
+        else
+        {
+            int kills = _Constants.killCounter, target = _Constants.totalEnemies;
+            if (kills != shownKills || target != shownTarget)
+            {
+                if (totalTargetAmountText != null) totalTargetAmountText.Value = target.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                if (cashText != null) cashText.Value = kills + "/" + target;
+                shownKills = kills;
+                shownTarget = target;
+            }
+        }
+        var input = Runtime.Input;
+        if (input.WasBackPressed)
+        {
+            if (!_Constants.GameFailed && !_Constants.GameCompleted && !_Constants.GamePaused && !_Constants.timeUp) GamePaused();
+            // On the desktop the back key also closes the pause dialog it opened.
+            else if (_Constants.GamePaused && !_Constants.GameFailed && !_Constants.GameCompleted && !_Constants.timeUp) _EventManager.RaiseResume();
+        }
+        KeepDialogUsable();
+    }
+
+    // Dialog focus ----------------------------------------------------------------------
+
+    /// <summary>The dialog on top, if any: result dialogs over pause over the objective.</summary>
+    public GameObject? OpenDialog
+    {
+        get
+        {
+            if (IsUp(GameCompletedDialogue)) return GameCompletedDialogue;
+            if (IsUp(timeUpDialogue)) return timeUpDialogue;
+            if (IsUp(GameFailedDialogue)) return GameFailedDialogue;
+            if (IsUp(GamePausedDialogue)) return GamePausedDialogue;
+            if (IsUp(RateUsDialogue)) return RateUsDialogue;
+            if (IsUp(objectiveDialogue)) return objectiveDialogue;
+            return null;
+        }
+    }
+
+    private static bool IsUp(GameObject? dialog) => dialog != null && dialog.ActiveInHierarchy;
+
+    /// <summary>Frees the cursor while a dialog is up and puts key and pad focus on its first button.</summary>
+    private void KeepDialogUsable()
+    {
+        var dialog = OpenDialog;
+        var input = Runtime.Input;
+        if (dialog == null)
+        {
+            focusedDialog = null;
+            return;
+        }
+        input.CursorLocked = false;
+        var ui = Runtime.Ui;
+        if (dialog == focusedDialog && ui.Selected != null && ui.Selected.IsActiveAndEnabled && ui.Selected.Transform.IsChildOf(dialog.Transform)) return;
+        focusedDialog = dialog;
+        ui.Selected = dialog.GetComponentInChildren<Button>();
+    }
+
+    // Flows ---------------------------------------------------------------------------
+
+    public void GamePaused()
+    {
+        GamePausedDialogue?.SetActive(true);
+        _Constants.GamePaused = true;
+        allSoundOff();
+        var ads = AdsManager.instance;
+        ads.ShowInterstitial();
+        ads.Show_mRecBanner();
+        Runtime.Time.TimeScale = 0f;
+    }
+
+    public void GameFailed(string? reason) => StartCoroutine(WaitForGameFailed(reason));
+
+    private IEnumerator WaitForGameFailed(string? reason)
+    {
+        yield return new WaitForSeconds(2f);
+        allSoundOff();
+        if (_Constants.timeUp) timeUpDialogue?.SetActive(true);
+        else GameFailedDialogue?.SetActive(true);
+        if (reason != null && gameFailedReasonText != null) gameFailedReasonText.Value = reason;
+        _Constants.GameFailed = true;
+        var ads = AdsManager.instance;
+        ads.ShowInterstitial();
+        ads.Show_mRecBanner();
+        FireBaseManager.instance?.AnalyticsLevelFail(_Constants.level);
+        Runtime.Time.TimeScale = 0f;
+    }
+
+    public void GameCompleted() => StartCoroutine(WaitForGameCompleted());
+
+    private IEnumerator WaitForGameCompleted()
+    {
+        yield return new WaitForSeconds(2f);
+        allSoundOff();
+        GameCompletedDialogue?.SetActive(true);
+        _Constants.GameCompleted = true;
+        FireBaseManager.instance?.AnalyticsLevelComplete(_Constants.level);
+        var prefs = Runtime.Prefs;
+        bool challenge = _Constants.ModeSelected == 1;
+        int perKill = challenge ? 600 : 500;
+        string unlockKey = challenge ? _Constants.LastLevelUnLock : _Constants.LastLevelUnlockClassicMode;
+        LastReward = _Constants.killCounter * perKill;
+        prefs.SetInt(_Constants.totalCoins, prefs.GetInt(_Constants.totalCoins) + LastReward);
+        if (completedCoinsText != null) completedCoinsText.Value = "+" + LastReward + " coins";
+        if (_Constants.level == prefs.GetInt(unlockKey) && _Constants.level <= 9)
+        {
+            prefs.SetInt(unlockKey, prefs.GetInt(unlockKey) + 1);
+            prefs.SetInt("Level" + _Constants.level, 1);
+        }
+        if (_Constants.level >= 10) _Constants.level = 0;
+        int count = prefs.GetInt(_Constants.GamePlayCount) + 1;
+        prefs.SetInt(_Constants.GamePlayCount, count);
+        if (count % 4 == 1) ReviewService.Instance.RequestReview();
+        var ads = AdsManager.instance;
+        ads.ShowInterstitial();
+        ads.Show_mRecBanner();
+        Runtime.Time.TimeScale = 0f;
+    }
+
+    public void Resume()
+    {
+        GamePausedDialogue?.SetActive(false);
+        allSoundOn();
+        Click();
+        Runtime.Time.TimeScale = 1f;
+        _Constants.GamePaused = false;
+        AdsManager.instance.Hide_mRecBanner();
+    }
+
+    public void Home()
+    {
+        Click();
+        Runtime.Time.TimeScale = 1f;
+        AdsManager.instance.Hide_mRecBanner();
+        SceneManager.LoadScene("MainMenu");
+    }
+
+    public void Restart()
+    {
+        Click();
+        SceneManager.LoadScene(SceneManager.ActiveScene.Name);
+        AdsManager.instance.Hide_mRecBanner();
+    }
+
+    public void Next()
+    {
+        Click();
+        _Constants.level++;
+        SceneManager.LoadScene(SceneManager.ActiveScene.Name);
+        AdsManager.instance.Hide_mRecBanner();
+    }
+
+    public void OK()
+    {
+        Click();
+        objectiveDialogue?.SetActive(false);
+        Runtime.Time.TimeScale = 1f;
+    }
+
+    public void RateUs()
+    {
+        RateUsDialogue?.SetActive(false);
+        Runtime.Prefs.SetInt(_Constants.RateGame, 1);
+        AdsManager.instance.Hide_mRecBanner();
+    }
+
+    public void NoRate() => RateUsDialogue?.SetActive(false);
+
+    public void AlertMessgaeShow()
+    {
+        alertMessageShoeImage?.SetActive(true);
+        StartCoroutine(waitForMessgae());
+    }
+
+    private IEnumerator waitForMessgae()
+    {
+        yield return new WaitForSeconds(4f);
+        alertMessageShoeImage?.SetActive(false);
+    }
+
+    public void HeadShot()
+    {
+        if (Runtime.Prefs.GetInt("Sound") == 1) Runtime.App.Vibrate();
+        _Constants.headShotCounter++;
+        headShotImage?.SetActive(true);
+        StartCoroutine(HeadShotImageOff());
+    }
+
+    private IEnumerator HeadShotImageOff()
+    {
+        yield return new WaitForSeconds(3f);
+        headShotImage?.SetActive(false);
+    }
+
+    public void ShowCashAnim()
+    {
+        var prefs = Runtime.Prefs;
+        prefs.SetInt(_Constants.totalCoins, prefs.GetInt(_Constants.totalCoins) + 10);
+        if (cashAnim == null) return;
+        var copy = GameObject.Instantiate(cashAnim, cashAnim.Transform.Position, cashAnim.Transform.Rotation);
+        copy.SetActive(true);
+        var canvas = GameObject.Find("Canvas");
+        if (canvas != null) copy.Transform.SetParent(canvas.Transform, keepWorldPosition: true);
+        GameObject.Destroy(copy, 1f);
+    }
+
+    // Sound -----------------------------------------------------------------------------
+
+    /// <summary>Applies the saved "Sound": 0 silences, 1 restores, anything else leaves the volume as it is.</summary>
+    public void allSoundOn()
+    {
+        int sound = Runtime.Prefs.GetInt("Sound");
+        if (sound == 0) AudioListener.Volume = 0f;
+        else if (sound == 1) AudioListener.Volume = 1f;
+    }
+
+    public void allSoundOff() => AudioListener.Volume = 0f;
+
+    private void Click()
+    {
+        if (audioSurce != null && buttonSound != null) audioSurce.PlayOneShot(buttonSound);
+    }
+}

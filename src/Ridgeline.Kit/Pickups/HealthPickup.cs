@@ -1,0 +1,50 @@
+using Ridgeline.Engine;
+using Ridgeline.Kit.Rules;
+
+namespace Ridgeline.Kit.Pickups;
+
+/// <summary>
+/// A health pack on a "Usable"-tagged collider. Below the maximum it heals its taker by <see cref="Amount"/>, plays the
+/// pickup sound and, when <see cref="RemoveWhenUsed"/>, goes; at full health it plays the full sound and stays.
+/// Walking into its trigger or pressing the use key at it both pick it up.
+/// </summary>
+public sealed class HealthPickup : Component, IPickup
+{
+    /// <summary>Hit points it gives, never past the taker's maximum.</summary>
+    public float Amount = 25f;
+
+    /// <summary>Whether the item goes once used.</summary>
+    public bool RemoveWhenUsed = true;
+
+    public AudioClip? PickupSound;
+    public AudioClip? FullSound;
+
+    /// <summary>Times it healed someone, for tests.</summary>
+    [NotCopied] public int Uses;
+
+    public void Pickup(GameObject user)
+    {
+        if (IsDestroyed || !GameObject.ActiveInHierarchy) return;
+        var health = user.GetComponent<IPlayerDamage>() ?? user.GetComponentInParent<IPlayerDamage>();
+        if (health == null || health.IsDead) return;
+        if (health.HitPoints >= health.MaxHitPoints)
+        {
+            PickupAudio.Play(user, this, FullSound);
+            return;
+        }
+        health.HitPoints = MathF.Min(health.MaxHitPoints, health.HitPoints + Amount);
+        Uses++;
+        PickupAudio.Play(user, this, PickupSound);
+        if (RemoveWhenUsed)
+        {
+            GameObject.SetActive(false);
+            GameObject.Destroy(GameObject);
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var player = other.GetComponentInParent<IPlayerDamage>();
+        if (player is Component c) Pickup(c.GameObject);
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Ridgeline.Engine;
+using Ridgeline.Kit.Minimap;
+using static Ridgeline.Kit.Tests.KitScene;
+
+namespace Ridgeline.Kit.Tests.Minimap;
+
+public class MinimapTests
+{
+    private static readonly Color Red = new(1f, 0f, 0f);
+
+    private static HeadlessHost Map(float playerYaw, out MinimapWidget widget, params (string Name, Vector3 At)[] markers)
+    {
+        MinimapWidget made = null!;
+        var host = Start(() =>
+        {
+            var player = PlayerAt(Vector3.Zero);
+            player.Transform.Rotation = MathUtil.FromEuler(new Vector3(0f, playerYaw, 0f));
+            foreach (var (name, at) in markers)
+            {
+                var go = new GameObject(name);
+                go.Transform.Position = at;
+                go.AddComponent<MinimapMarker>(m => { m.Color = Red; m.Size = 3f; });
+            }
+            var ui = new GameObject("Minimap");
+            made = ui.AddComponent<MinimapWidget>(w => { w.WorldRadius = 40f; w.Resolution = 128; w.RepaintEvery = 1; });
+        });
+        host.Step();
+        widget = made;
+        return host;
+    }
+
+    private static Vector2 PixelOf(MinimapWidget widget, string name) => widget.Drawn.Single(d => d.Marker.Name == name).Pixel;
+
+    [Theory]
+    [InlineData(0f, 0f, 20f, 0f, -32f)]    // facing +z: a marker ahead is above the centre
+    [InlineData(0f, 20f, 0f, 32f, 0f)]     // and one to the right (+x) is right of it
+    [InlineData(90f, 20f, 0f, 0f, -32f)]   // facing +x: that marker is now ahead
+    [InlineData(90f, 0f, 20f, -32f, 0f)]   // and +z is to the left
+    [InlineData(180f, 0f, 20f, 0f, 32f)]   // turned round: behind
+    public void TheMapTurnsWithThePlayersHeading(float yaw, float x, float z, float dx, float dy)
+    {
+        using var host = Map(yaw, out var widget, ("Target", new Vector3(x, 0f, z)));
+        var pixel = PixelOf(widget, "Target");
+        Assert.Equal(64f + dx, pixel.X, 0.5f);
+        Assert.Equal(64f + dy, pixel.Y, 0.5f);
+        var painted = widget.Texture!.GetPixel((int)pixel.X, (int)pixel.Y);
+        Assert.Equal(Red, painted);
+    }
+
+    [Fact]
+    public void MarkersBeyondTheRimAreLeftOff()
+    {
+        using var host = Map(0f, out var widget, ("Near", new Vector3(0f, 0f, 30f)), ("Far", new Vector3(0f, 0f, 45f)));
+        Assert.Equal(["Near"], widget.Drawn.Select(d => d.Marker.Name));
+    }
+
+    [Fact]
+    public void RemovingAMarkerComponentTakesTheObjectOffTheMap()
+    {
+        using var host = Map(0f, out var widget, ("Enemy", new Vector3(10f, 0f, 10f)), ("Crate", new Vector3(-10f, 0f, 0f)));
+        var pixel = PixelOf(widget, "Enemy");
+        var enemy = widget.Drawn.Single(d => d.Marker.Name == "Enemy").Marker;
+        GameObject.Destroy(enemy);
+        host.Step();
+        host.Step();
+        Assert.Equal(["Crate"], widget.Drawn.Select(d => d.Marker.Name));
+        Assert.NotEqual(Red, widget.Texture!.GetPixel((int)pixel.X, (int)pixel.Y));
+        Assert.False(enemy.GameObject.IsDestroyed); // the object stays in the world
+    }
+
+    [Fact]
+    public void TheMapIsRoundAndShowsTheGroundPicture()
+    {
+        var ground = new Texture2D(2, 2);
+        ground.Pixels.AsSpan().Fill(new Color(0.2f, 0.6f, 0.3f));
+        using var host = Map(0f, out var widget);
+        widget.Ground = ground;
+        widget.GroundMin = new Vector2(-100f, -100f);
+        widget.GroundMax = new Vector2(100f, 100f);
+        widget.Repaint();
+        var tex = widget.Texture!;
+        Assert.Equal(0f, tex.GetPixel(1, 1).A);                       // corner: outside the circle
+        Assert.Equal(new Color(0.2f, 0.6f, 0.3f), tex.GetPixel(64, 100)); // inside: the ground
+        Assert.Equal(widget.PlayerColor, tex.GetPixel(64, 62));       // the player's arrow in the middle
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Ridgeline.Engine;
+using Ridgeline.Kit.Weapons;
+
+namespace Ridgeline.Kit.Tests.Weapons;
+
+public sealed class GrenadeTests
+{
+    [Fact]
+    public void A_grenade_hurts_each_character_in_reach_once_as_an_explosion_and_none_beyond()
+    {
+        DamageLog near = null!, far = null!, other = null!;
+        GameObject body = null!;
+        using var kit = KitFixture.Start(() =>
+        {
+            // A two-part character: both parts in reach, one blast.
+            body = new GameObject("Soldier");
+            body.Transform.Position = new Vector3(0f, 0f, 8f);
+            foreach (var (name, y) in new[] { ("Legs", 0.5f), ("Chest", 1.3f) })
+            {
+                var part = KitFixture.Box(name, new Vector3(0f, y, 8f), new Vector3(0.5f, 0.6f, 0.4f), WeaponList.CharacterLayer);
+                part.Transform.SetParent(body.Transform);
+                var log = part.GameObject.AddComponent<DamageLog>();
+                if (name == "Legs") near = log; else other = log;
+            }
+            far = DamageLog.Target("Far", new Vector3(0f, 1f, 30f), new Vector3(0.5f, 1.8f, 0.5f), WeaponList.CharacterLayer);
+        });
+        kit.Step();
+        kit.Weapons.Grenade.SelfDamageShare = 0f;
+        int carried = kit.Weapons.Grenades;
+        Assert.True(kit.Weapons.ThrowGrenade());
+        var grenade = GameObject.FindObjectsOfType<Grenade>().Single(g => g.GameObject.ActiveSelf);
+        grenade.Transform.Position = new Vector3(0f, 0.3f, 7.5f);
+        grenade.Explode();
+
+        Assert.Equal(carried - 1, kit.Weapons.Grenades);
+        Assert.Equal(1, near.Hits.Count + other.Hits.Count);
+        var hit = near.Hits.Concat(other.Hits).Single();
+        Assert.True(hit.Explosion);
+        Assert.True(hit.ByPlayer);
+        Assert.InRange(hit.Amount, 1f, kit.Weapons.Grenade.Damage);
+        Assert.Empty(far.Hits);
+        Assert.False(grenade.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void G_throws_grenades_while_some_are_carried_and_the_blast_comes_after_the_fuse()
+    {
+        using var kit = KitFixture.Start();
+        kit.Step();
+        kit.Weapons.Grenades = 1;
+        kit.Input.Press(Key.G);
+        kit.Step();
+        kit.Input.Press(Key.G);
+        kit.Step();
+        Assert.Equal(0, kit.Weapons.Grenades);
+        var thrown = GameObject.FindObjectsOfType<Grenade>().Where(g => g.GameObject.ActiveSelf).ToList();
+        var grenade = Assert.Single(thrown);
+        kit.Seconds(kit.Weapons.Grenade.Fuse - 0.2f);
+        Assert.Equal(0, grenade.Explosions);
+        kit.Seconds(0.3f);
+        Assert.Equal(1, grenade.Explosions);
+    }
+}
