@@ -74,6 +74,8 @@ internal static class CombatBench
         Report("combat-frame-median", micros[measuredFrames / 2], "us");
         Report("combat-frame-p95", micros[(int)(measuredFrames * 0.95)], "us");
 
+        // Lists that grow to their working size (paths, contacts) do so in the first seconds; steady play starts after.
+        host.Frames(600);
         long before = GC.GetAllocatedBytesForCurrentThread();
         int shotsBefore = rig.Weapons.ShotsFired;
         int enemyShotsBefore = EnemyShots();

@@ -20,6 +20,13 @@ if (Debugger.IsAttached || typeof(Runtime).Assembly.GetCustomAttributes(typeof(D
 if (args is ["save-loop", var loopProfile]) return SaveCrashCheck.Loop(loopProfile);
 if (args is ["save-crash", ..]) return SaveCrashCheck.Run(args.Length > 1 && int.TryParse(args[1], out var rounds) ? rounds : 200);
 
+// --moves: only what a walker's move costs.
+if (args.Length > 0 && args[0] == "--moves")
+{
+    CharacterMoves.Run();
+    return 0;
+}
+
 // --window [DIR]: the drawing figures instead, one window per case (under xvfb-run), screenshots into DIR when given.
 if (args.Length > 0 && args[0] == "--window")
 {
@@ -30,13 +37,31 @@ if (args.Length > 0 && args[0] == "--window")
     return 0;
 }
 
+// --window-range [DIR]: "FiringRange" with 20 characters in view, in the window (under xvfb-run).
+if (args.Length > 0 && args[0] == "--window-range")
+{
+    FiringRangeWindowBench.Run(args.Length > 1 ? args[1] : null);
+    return 0;
+}
+
+// --combat: only the gunfight's figures.
+if (args.Length > 0 && args[0] == "--combat")
+{
+    CombatBench.Run(WarmupFrames, MeasuredFrames);
+    return 0;
+}
+
+ModelBench.Run(Report);
 FrameLoad();
 DemoLoad();
 PlayerFiring();
 CombatBench.Run(WarmupFrames, MeasuredFrames);
 RecordingBench.Run(Report);
+CharacterMoves.Run();
 ServiceScenes();
 Reachability();
+CharacterMoves.Run();
+MenuBench.Run(Report);
 return 0;
 
 // 2,000 objects with an Update each, 200 rigid bodies falling onto a floor, 500 rays a frame.

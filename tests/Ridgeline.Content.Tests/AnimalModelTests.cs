@@ -85,6 +85,29 @@ public class AnimalModelTests
         Assert.InRange(ModelFixture.WorldBounds(animal).Min.Y, -0.15f, 0.08f);
     }
 
+    [Theory]
+    [InlineData("Wolf")]
+    [InlineData("BEAR")]
+    [InlineData("HIPPOPOTAMUS")]
+    public void AnAttackLungesForwardThenEndsSoItCanBeAskedForAgain(string name)
+    {
+        using var host = ModelFixture.Host();
+        var animal = AnimalModels.Build(name);
+        var animation = animal.GetComponent<Animation>()!;
+        var body = animal.Transform.Find(AnimalModels.Body)!;
+        var standing = body.LocalPosition;
+        animation.Play(AnimalModels.AttackName);
+        float reach = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            host.Step();
+            reach = MathF.Max(reach, body.LocalPosition.Z - standing.Z);
+        }
+        Assert.True(reach > 0.1f, $"{name} lunged only {reach} m");
+        Assert.False(animation.IsPlaying(AnimalModels.AttackName), "the attack never ends, so a biting animal would lunge only once");
+        Assert.True(Vector3.Distance(standing, body.LocalPosition) < 0.01f, $"{name} ended its attack at {body.LocalPosition}, not standing at {standing}");
+    }
+
     [Fact]
     public void CopiesShareMeshesAndClips()
     {

@@ -107,4 +107,38 @@ public class HumanoidClipTests
         Assert.True(muzzle.Z > 0.6f, $"the muzzle is at {muzzle}, not out in front");
         Assert.True(gun.Transform.Up.Y > 0.8f, $"the gun is rolled: up is {gun.Transform.Up}");
     }
+
+    /// <summary>One-shot, then the loop a character goes back to, and how high the right arm must stay throughout (upper arm pitch, degrees).</summary>
+    [Theory]
+    [InlineData("fire", "aim", -70f)]
+    [InlineData("hit", "walk", -12f)]
+    [InlineData("hit", "aim", -12f)]
+    [InlineData("fire", "fire", -70f)]
+    public void BackFromAOneShotTheArmsNeverDropToTheRestPose(string oneShot, string then, float highest)
+    {
+        using var host = ModelFixture.Host();
+        var root = new GameObject("Soldier");
+        var rig = HumanoidModel.Build(root, HumanoidLook.SoldierForest);
+        var animation = HumanoidClips.AddAnimation(root);
+        animation.Play(oneShot == "fire" ? HumanoidClips.AimName : HumanoidClips.IdleName);
+        host.RunSeconds(0.5f);
+        float worst = float.MinValue;
+        for (int round = 0; round < 2; round++)
+        {
+            animation.Play(oneShot);
+            for (int i = 0; i < 40; i++)
+            {
+                host.Step();
+                worst = MathF.Max(worst, MathUtil.Wrap180(rig.UpperArmR.LocalEulerAngles.X));
+            }
+            if (then == oneShot) animation.Play(then);
+            else animation.CrossFade(then, 0.25f);
+            for (int i = 0; i < 40; i++)
+            {
+                host.Step();
+                worst = MathF.Max(worst, MathUtil.Wrap180(rig.UpperArmR.LocalEulerAngles.X));
+            }
+        }
+        Assert.True(worst <= highest, $"the right arm dropped to {worst} degrees going from {oneShot} to {then}");
+    }
 }

@@ -3,6 +3,7 @@ using Ridgeline.Content;
 using Ridgeline.Content.Scenes;
 using Ridgeline.Engine;
 using Ridgeline.Kit.Characters;
+using Ridgeline.Kit.Minimap;
 using Ridgeline.Kit.Player;
 using Ridgeline.Kit.Weapons;
 
@@ -65,6 +66,7 @@ public class FiringRangeTests
         Assert.Equal(ragdoll, target.Ragdolled);
         Assert.DoesNotContain(target.Ai, CharacterRegistry.Of(host.Runtime).Characters);
         host.RunSeconds(2f);
+        Assert.DoesNotContain(MinimapMarkers.Of(host.Runtime).Markers, m => m.GameObject == target.GameObject);
         if (ragdoll)
             Assert.All(target.Parts, p => Assert.InRange(p.Transform.Position.Y, -0.1f, 1.3f)); // fallen down
         else

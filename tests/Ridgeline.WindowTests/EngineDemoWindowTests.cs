@@ -40,6 +40,26 @@ public sealed class EngineDemoWindowTests(VirtualDisplay display)
         var ground = Average(image, image.Width / 2 - 100, image.Height - 160, 200, 60);
         Assert.True(sky.B > sky.R && sky.B > 120, $"the top of the frame is not sky: {sky}");
         Assert.True(ground.G > ground.B, $"the bottom of the frame is not ground: {ground}");
+
+        // The pistol in hand: dark gunmetal in the lower right, where grass and sky are never that dark and grey.
+        int gun = Count(image, image.Width * 6 / 10, image.Height * 6 / 10, image.Width * 3 / 10, image.Height * 4 / 10,
+            p => p.R < 90 && p.G < 90 && p.B < 100 && Math.Abs(p.R - p.G) < 20);
+        Assert.True(gun > 2000, $"no weapon in hand: {gun} gunmetal pixels in the lower right");
+        // The crosshair: near-white bars within a few pixels of the middle.
+        int cross = Count(image, image.Width / 2 - 16, image.Height / 2 - 16, 32, 32, p => p.R > 215 && p.G > 215 && p.B > 215);
+        Assert.True(cross >= 12, $"no crosshair in the middle: {cross} white pixels");
+    }
+
+    private static int Count(PngImage image, int x0, int y0, int w, int h, Func<(int R, int G, int B), bool> match)
+    {
+        int n = 0;
+        for (int y = y0; y < y0 + h; y++)
+            for (int x = x0; x < x0 + w; x++)
+            {
+                var (r, g, b) = image.Pixel(x, y);
+                if (match((r, g, b))) n++;
+            }
+        return n;
     }
 
     private static Dictionary<int, int> ColourCounts(PngImage image)

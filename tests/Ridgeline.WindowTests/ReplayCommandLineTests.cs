@@ -51,7 +51,7 @@ public sealed class ReplayCommandLineTests
         Assert.Equal(3, run.ExitCode);
         var line = LastLine(run.Stdout);
         Assert.StartsWith($"replay differs at frame {expected} (", line);
-        Assert.Contains("scene EngineDemo): object 'Player' position: recorded (", line);
+        Assert.Contains("scene EngineDemo): object 'FPS Player' position: recorded (", line);
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using Ridgeline.Engine;
 
 namespace Ridgeline.Content.Models;
 
-/// <summary>The four clips of one animal: "idle" and "run" loop, "attack" plays once, "die" falls and holds.</summary>
+/// <summary>The four clips of one animal: "idle" and "run" loop, "attack" lunges once and stops, "die" falls and holds its last pose.</summary>
 public sealed class AnimalClipSet
 {
     internal AnimalClipSet(AnimationClip idle, AnimationClip run, AnimationClip attack, AnimationClip die)

@@ -8,7 +8,9 @@ namespace Ridgeline.Content.Models;
 /// The eight animals as low-poly models of six rigid parts: "Body" (under the root), and under it "Head"
 /// (with the neck) and the legs "LegFL", "LegFR", "LegBL", "LegBR". Feet stand on the root's origin, the head
 /// faces +Z. Each model carries an <see cref="Animation"/> with "idle", "run", "attack" and "die", idling from
-/// the start. Meshes and clips are made once per animal and shared by every copy.
+/// the start. "attack" plays once and stops (asked for again while the animal bites, it lunges again); "die"
+/// holds its last pose. An animal's rest pose is its standing pose, so fading out of a finished clip settles there.
+/// Meshes and clips are made once per animal and shared by every copy.
 /// </summary>
 public static class AnimalModels
 {

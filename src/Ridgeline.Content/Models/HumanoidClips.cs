@@ -9,6 +9,12 @@ namespace Ridgeline.Content.Models;
 /// on the rig's root: "idle", "walk", "run", "aim", "fire", "hit" and "die". Every clip keys every part, so any
 /// one of them alone gives a whole pose and cross-fades never sag towards the rest pose. Clips are made once and
 /// shared by every character.
+/// <para>
+/// Loops ("idle", "walk", "run", "aim") are cross-faded into. The one-shots ("fire", "hit", "die") hold their last
+/// pose and keep playing (clamped) until faded out, so start them with <see cref="Animation.Play(string)"/> (which
+/// restarts a clip) and fade back into a loop from the pose they hold: "fire" starts and ends in the aim pose,
+/// "hit" in the carry pose. A one-shot is over when its state's time reaches its length.
+/// </para>
 /// </summary>
 public static class HumanoidClips
 {
@@ -69,14 +75,14 @@ public static class HumanoidClips
         var aimIdle = Make(AimName, 1.6f, WrapMode.Loop, (0f, aim), (0.8f, aim.Add(Torso, new Vector3(0.8f, 1.5f, 0f))), (1.6f, aim));
 
         var fire = armedPose
-            ? Make(FireName, 0.22f, WrapMode.Once,
+            ? Make(FireName, 0.22f, WrapMode.Clamp,
                 (0f, aim), (0.04f, aim.Add(UpperArmR, new Vector3(-9f, 0f, 0f)).Add(UpperArmL, new Vector3(-7f, 0f, 0f)).Add(Torso, new Vector3(-4f, 0f, 0f)).Add(Head, new Vector3(-3f, 0f, 0f))), (0.22f, aim))
-            : Make(FireName, 0.5f, WrapMode.Once,
+            : Make(FireName, 0.5f, WrapMode.Clamp,
                 (0f, aim), (0.12f, aim.With(UpperArmR, 10f, 0f, 12f).With(ForearmR, -90f).With(Torso, 2f, 18f, 0f)),
                 (0.24f, aim.With(UpperArmR, -95f, -12f, 0f).With(ForearmR, 0f).With(Torso, 8f, -22f, 0f)), (0.5f, aim));
 
         var flinch = carry.With(Torso, -18f, 6f, 0f).With(Head, -25f, -8f, 0f).Add(UpperArmL, new Vector3(12f, 0f, -10f)).WithHips(new Vector3(0f, HipHeight - 0.03f, -0.06f));
-        var hit = Make(HitName, 0.45f, WrapMode.Once, (0f, carry), (0.08f, flinch), (0.45f, carry));
+        var hit = Make(HitName, 0.45f, WrapMode.Clamp, (0f, carry), (0.08f, flinch), (0.45f, carry));
 
         var buckle = carry.Lower(0.22f).With(ThighL, -28f).With(ThighR, -22f).With(ShinL, 55f).With(ShinR, 48f).With(Torso, 18f).With(Head, 15f);
         var lying = carry.WithHips(new Vector3(0f, 0.17f, -0.4f)).With(Hips, -90f)

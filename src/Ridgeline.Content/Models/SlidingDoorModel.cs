@@ -5,7 +5,8 @@ namespace Ridgeline.Content.Models;
 
 /// <summary>
 /// A door frame and its sliding panel. The frame stands on the ground with its opening centred on its origin;
-/// the panel, a child named "Door", slides along +X by <see cref="OpenOffset"/> to open, into the wall beside it.
+/// the panel, a child named "Door", hangs in front of the opening (on the −Z side) and slides along +X by
+/// <see cref="OpenOffset"/> on the frame's rail to open, past the wall beside it.
 /// </summary>
 public sealed record SlidingDoorModel(PropModel Frame, PropModel Panel, Vector3 ClosedPosition, Vector3 OpenOffset)
 {

@@ -17,10 +17,10 @@ public static class WeaponModels
     public static readonly IReadOnlyList<string> Names =
         ["Knife", "m1911", "MP5", "AK47", "M4", "Shotgun", "Sniper", "Sniper2", "AccuracyL96", "SniperBarrett"];
 
-    private static readonly Color Blued = Color.FromBytes(46, 50, 58);
-    private static readonly Color Steel = Color.FromBytes(70, 72, 76);
-    private static readonly Color Black = Color.FromBytes(32, 33, 36);
-    private static readonly Color Polymer = Color.FromBytes(44, 45, 48);
+    private static readonly Color Blued = Color.FromBytes(64, 70, 82);
+    private static readonly Color Steel = Color.FromBytes(98, 100, 106);
+    private static readonly Color Black = Color.FromBytes(44, 46, 50);
+    private static readonly Color Polymer = Color.FromBytes(60, 62, 66);
     private static readonly Color Wood = Color.FromBytes(138, 84, 44);
     private static readonly Color DarkWood = Color.FromBytes(100, 60, 32);
     private static readonly Color Olive = Color.FromBytes(86, 98, 62);

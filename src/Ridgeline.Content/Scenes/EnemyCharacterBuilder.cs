@@ -40,7 +40,7 @@ public static class EnemyCharacterBuilder
     /// <paramref name="ragdoll"/> off only the torso is a body, so it dies by <paramref name="deadModel"/>.
     /// </summary>
     public static CharacterDamage Build(string name, Vector3 feet, float yaw, HumanoidLook look, string? gun,
-        AudioClip? fireSound = null, AudioClip? headShotSound = null, bool ragdoll = true, GameObject? deadModel = null,
+        AudioClip? fireSound = null, AudioClip? headShotSound = null, AudioClip? deathSound = null, bool ragdoll = true, GameObject? deadModel = null,
         Action<CharacterAi>? ai = null, float hitPoints = 100f)
     {
         var root = new GameObject(name);
@@ -87,6 +87,7 @@ public static class EnemyCharacterBuilder
         {
             d.HitPoints = hitPoints;
             d.Voice = voice;
+            d.DeathSound = deathSound;
             d.DeadModel = deadModel;
             d.CorpseSeconds = 25f;
         });

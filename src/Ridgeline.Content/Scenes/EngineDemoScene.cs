@@ -178,11 +178,13 @@ public static class EngineDemoScene
             s.HandleRect = handle.GetComponent<RectTransform>();
         });
 
-        var hint = Ui(canvas.GameObject, "Controls hint", new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(1500f, 40f));
+        var hint = Ui(canvas.GameObject, "Controls hint", new Vector2(0f, 1f), new Vector2(32f, -28f), new Vector2(1400f, 40f));
         hint.AddComponent<Text>(t =>
         {
-            t.Value = "WASD: walk   Shift: run   Ctrl: crouch   Space: jump   Click: fire   Right button: scope   R: reload   1-9, wheel: weapons   G: grenade   Esc: free the cursor";
-            t.FontSize = 26f;
+            t.Value = "WASD walk, Shift run, Ctrl crouch, Space jump, click fire, right button scope, R reload, 1-9 or wheel weapons, G grenade, Esc frees the cursor";
+            t.FontSize = 24f;
+            t.Wrap = false;
+            t.Alignment = TextAnchor.MiddleLeft;
             t.Shadow = true;
             t.Color = new Color(1f, 1f, 1f, 0.9f);
         });

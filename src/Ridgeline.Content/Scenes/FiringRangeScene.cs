@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using Ridgeline.Content.Models;
 using Ridgeline.Content.Procedural;
+using Ridgeline.Content.Sounds;
 using Ridgeline.Content.Weapons;
 using Ridgeline.Engine;
 using Ridgeline.Kit.Characters;
@@ -70,7 +71,7 @@ public static class FiringRangeScene
         BuildLane();
         BuildArena();
         BuildPushables();
-        var rig = BuildPlayer(runtime);
+        var rig = BuildPlayer();
         BuildCharacters();
         BuildScientist();
         BuildPickups();
@@ -150,32 +151,52 @@ public static class FiringRangeScene
 
     // Who is in it --------------------------------------------------------------------------
 
-    private static PlayerRig BuildPlayer(Runtime runtime)
+    private static PlayerRig BuildPlayer()
     {
         var slots = new List<WeaponSettings> { WeaponCatalog.Knife };
         slots.AddRange(WeaponCatalog.Store);
         var rig = PlayerRig.Build(PlayerStart, 0f, slots, s => WeaponModels.Build(s.Name));
-        foreach (var w in rig.Weapons.Weapons) w.Owned = true;
-        // Every shot of the player's is heard by the characters in earshot.
-        var registry = CharacterRegistry.Of(runtime);
-        var eyes = rig.Camera.Transform;
-        rig.Weapons.Fired += _ => registry.ReportGunshot(eyes.Position);
+        foreach (var w in rig.Weapons.Weapons)
+        {
+            w.Owned = true;
+            w.FireSound = GameSounds.ShotOf(w.Settings.Name);
+            w.ReloadSound = GameSounds.Reload;
+            w.EmptySound = GameSounds.EmptyClick;
+        }
+        var p = rig.Player;
+        p.FootstepSounds = [GameSounds.Footstep(0), GameSounds.Footstep(1), GameSounds.Footstep(2)];
+        p.HurtSound = GameSounds.PlayerHurt;
+        p.DeathSound = GameSounds.PlayerDeath;
+        rig.Effects.WorldImpactSound = GameSounds.Impact(ImpactSurface.Dirt);
+        rig.Effects.FleshImpactSound = GameSounds.Impact(ImpactSurface.Flesh);
+        rig.Weapons.HitSound = GameSounds.Impact(ImpactSurface.Metal);
+        rig.Weapons.Grenade.ExplosionSound = GameSounds.GrenadeBlast;
+        rig.Root.AddComponent<GunshotReporter>();
         return rig;
     }
 
     private static void BuildCharacters()
     {
         var wreck = RobotWreck();
-        EnemyCharacterBuilder.Build("Soldier 1", new Vector3(10f, 0f, 28f), 180f, HumanoidLook.SoldierForest, "AK47", ai: a => a.HuntPlayer = true);
-        EnemyCharacterBuilder.Build("Soldier 2", new Vector3(26f, 0f, 12f), 200f, HumanoidLook.SoldierDesert, "M4", ai: a => a.HuntPlayer = true);
-        EnemyCharacterBuilder.Build("Soldier 3", new Vector3(-8f, 0f, 36f), 160f, HumanoidLook.SoldierUrban, "MP5",
-            ai: a => a.PatrolPoints = [Point("Patrol 3a", -18f, 40f), Point("Patrol 3b", 12f, 44f)]);
-        EnemyCharacterBuilder.Build("Soldier 4", new Vector3(34f, 0f, 40f), 200f, HumanoidLook.SoldierForest, "m1911",
-            ai: a => a.PatrolPoints = [Point("Patrol 4a", 38f, 18f), Point("Patrol 4b", 24f, 44f)]);
-        var robot = EnemyCharacterBuilder.Build("Robot", new Vector3(28f, 0f, -14f), 270f, HumanoidLook.Robot, null, ragdoll: false, deadModel: wreck,
+        Soldier("Soldier 1", new Vector3(10f, 0f, 28f), 180f, HumanoidLook.SoldierForest, "AK47", a => a.HuntPlayer = true);
+        Soldier("Soldier 2", new Vector3(26f, 0f, 12f), 200f, HumanoidLook.SoldierDesert, "M4", a => a.HuntPlayer = true);
+        Soldier("Soldier 3", new Vector3(-8f, 0f, 36f), 160f, HumanoidLook.SoldierUrban, "MP5",
+            a => a.PatrolPoints = [Point("Patrol 3a", -18f, 40f), Point("Patrol 3b", 12f, 44f)]);
+        Soldier("Soldier 4", new Vector3(34f, 0f, 40f), 200f, HumanoidLook.SoldierForest, "m1911",
+            a => a.PatrolPoints = [Point("Patrol 4a", 38f, 18f), Point("Patrol 4b", 24f, 44f)]);
+        var robot = EnemyCharacterBuilder.Build("Robot", new Vector3(28f, 0f, -14f), 270f, HumanoidLook.Robot, null,
+            headShotSound: GameSounds.HeadShot, deathSound: GameSounds.RobotDeath, ragdoll: false, deadModel: wreck,
             ai: a => { a.PatrolPoints = [Point("Patrol robot a", 10f, -20f), Point("Patrol robot b", 34f, -24f)]; a.WalkSpeed = 1.2f; }, hitPoints: 160f);
         robot.GetComponent<MinimapMarker>()!.Color = new Color(1f, 0.6f, 0.1f);
+        OffTheMapWhenDead(robot);
     }
+
+    private static void Soldier(string name, Vector3 feet, float yaw, HumanoidLook look, string gun, Action<CharacterAi> ai) =>
+        OffTheMapWhenDead(EnemyCharacterBuilder.Build(name, feet, yaw, look, gun, GameSounds.ShotOf(gun), GameSounds.HeadShot, GameSounds.SoldierDeath, ai: ai));
+
+    /// <summary>Without the game's rules nothing takes a dead character off the minimap; here its death does.</summary>
+    private static void OffTheMapWhenDead(CharacterDamage character) =>
+        character.Died += dead => GameObject.Destroy(dead.GetComponent<MinimapMarker>());
 
     /// <summary>What a robot leaves: its frame lying on the ground, one body that the killing shot pushes.</summary>
     private static GameObject RobotWreck()
@@ -212,13 +233,13 @@ public static class FiringRangeScene
         Visual("Bag", new Vector3(0f, 0.25f, 0f), new Vector3(0.6f, 0.5f, 0.4f), new Color(0.92f, 0.92f, 0.9f), health.Transform);
         Visual("Cross", new Vector3(0f, 0.25f, -0.21f), new Vector3(0.3f, 0.1f, 0.02f), Bull, health.Transform);
         Visual("Cross", new Vector3(0f, 0.25f, -0.21f), new Vector3(0.1f, 0.3f, 0.02f), Bull, health.Transform);
-        health.AddComponent<HealthPickup>(h => h.Amount = 40f);
+        health.AddComponent<HealthPickup>(h => { h.Amount = 40f; h.PickupSound = GameSounds.Pickup; h.FullSound = GameSounds.Full; });
         health.AddComponent<MinimapMarker>(m => { m.Icon = MinimapIcon.Square; m.Color = new Color(0.3f, 0.95f, 0.35f); m.Size = 2.5f; });
 
         var ammo = Item("Ammo crate", new Vector3(-16f, 0f, -39f), new Vector3(0.9f, 0.6f, 0.5f));
         Visual("Crate", new Vector3(0f, 0.3f, 0f), new Vector3(0.9f, 0.6f, 0.5f), Color.FromBytes(84, 96, 56), ammo.Transform);
         Visual("Band", new Vector3(0f, 0.45f, -0.26f), new Vector3(0.92f, 0.08f, 0.02f), Color.FromBytes(220, 190, 60), ammo.Transform);
-        ammo.AddComponent<AmmoPickup>(a => { a.Magazines = 3; a.RemoveWhenUsed = false; });
+        ammo.AddComponent<AmmoPickup>(a => { a.Magazines = 3; a.RemoveWhenUsed = false; a.PickupSound = GameSounds.Pickup; a.FullSound = GameSounds.Full; });
         ammo.AddComponent<MinimapMarker>(m => { m.Icon = MinimapIcon.Square; m.Color = new Color(0.95f, 0.85f, 0.25f); m.Size = 2.5f; });
     }
 

@@ -22,6 +22,8 @@ public sealed class GalleryClipCycler : Component
         int at = ((int)(Runtime.Time.Time / Hold) + Offset) % Clips.Length;
         if (at == playing) return;
         playing = at;
-        animation.CrossFade(Clips[at], 0.2f);
+        // Loops fade in; one-shots restart, as a character would play them.
+        if (animation[Clips[at]]?.Clip.WrapMode == WrapMode.Loop) animation.CrossFade(Clips[at], 0.2f);
+        else animation.Play(Clips[at]);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ridgeline.Content.Models;
 using Ridgeline.Content.Procedural;
 using Ridgeline.Content.Weapons;
 using Ridgeline.Engine;
@@ -160,16 +161,20 @@ public static class GunSelectionScene
     /// <summary>The weapon's model on the stand, with its store stats worked out from its kit values.</summary>
     private static GameObject ShowcaseModel(WeaponSettings weapon)
     {
-        var model = StandInWeapon.Build(weapon);
+        var model = WeaponModels.Build(weapon.Name);
         var root = new GameObject(weapon.Name);
         root.Transform.Position = ShowcasePoint;
-        model.Transform.SetParent(root.Transform, keepWorldPosition: false);
+        // Side on to the camera, barrel to the right: the model's barrel runs along its +Z.
+        var side = new GameObject("SideOn");
+        side.Transform.SetParent(root.Transform, keepWorldPosition: false);
+        side.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        model.Transform.SetParent(side.Transform, keepWorldPosition: false);
         Fit(model);
         root.AddComponent<WeaponSpecs>(s => s.From(weapon));
         return root;
     }
 
-    /// <summary>Scales and centres a model to fit <see cref="ShowcaseLength"/> by <see cref="ShowcaseHeight"/>.</summary>
+    /// <summary>Scales and centres a model, in its own axes, to fit <see cref="ShowcaseLength"/> by <see cref="ShowcaseHeight"/>.</summary>
     private static void Fit(GameObject model)
     {
         var min = new Vector3(float.MaxValue);

@@ -65,8 +65,6 @@ public static class LevelSelectionScene
         entry.GetComponent<RectTransform>()!.Pivot = UiBuilder.Center;
         entry.Transform.LocalScale = new Vector3(LevelSelection.UnselectedScale);
         var face = UiBuilder.Fill(entry, MenuPalette.ButtonFill, 28f);
-        face.OutlineWidth = 3f;
-        face.OutlineColor = MenuPalette.PanelEdge;
 
         // Children by position: 0 the unselected mark, 3 the lock mark.
         var unselected = UiBuilder.Fill(UiBuilder.Stretched(entry, "Unselected"), new Color(0f, 0f, 0f, 0.28f), 28f, blocksPointer: false);

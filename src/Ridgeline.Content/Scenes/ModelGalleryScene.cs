@@ -43,6 +43,7 @@ public static class ModelGalleryScene
         Humanoids();
         Animals();
         Props();
+        InHand();
 
         var eye = new GameObject("Gallery camera");
         eye.AddComponent<Camera>(c => { c.FieldOfView = 55f; c.NearClip = 0.05f; c.FarClip = 300f; });
@@ -99,6 +100,26 @@ public static class ModelGalleryScene
         stations.Add((origin + new Vector3(4f, 1.6f, -5f), origin + new Vector3(7f, 0.9f, 0f)));
     }
 
+    /// <summary>Weapons as the player holds them: in front of the camera, low and to the right.</summary>
+    private static void InHand()
+    {
+        var origin = new Vector3(100f, 1.6f, 0f);
+        string[] shown = ["AK47", "SniperBarrett", "Shotgun", "m1911"];
+        for (int i = 0; i < shown.Length; i++)
+        {
+            var eye = origin + new Vector3(i * 3f, 0f, 0f);
+            var weapon = WeaponModels.Build(shown[i]);
+            weapon.Transform.Position = eye + new Vector3(0.2f, -0.2f, 0.38f);
+            weapon.Transform.Rotation = MathUtil.FromEuler(new Vector3(0f, -3f, 0f));
+            if (i == 0) ModelKit.Part(weapon.Transform.Find("Muzzle")!, "Flash", Vector3.Zero, EffectModels.MuzzleFlash, ModelKit.Glow);
+            stations.Add((eye, eye + new Vector3(0f, -0.02f, 4f)));
+        }
+        // A target range in front of them to aim at.
+        for (int i = 0; i < 4; i++) PropModels.TargetBoard(25).Spawn(origin + new Vector3(i * 3f, -1.6f, 25f));
+        ModelKit.Part(new GameObject("Grenade").Transform, "Body", origin + new Vector3(-0.25f, -0.25f, 0.5f), EffectModels.Grenade);
+        for (int i = 0; i < 3; i++) ModelKit.Part(new GameObject("Shell").Transform, "Body", origin + new Vector3(0.35f + i * 0.05f, -0.12f + i * 0.03f, 0.6f), EffectModels.Shell).Transform.Rotation = MathUtil.FromEuler(new Vector3(20f * i, 70f, 10f));
+    }
+
     private static readonly string[] animalClips = [AnimalModels.IdleName, AnimalModels.RunName, AnimalModels.AttackName, AnimalModels.DieName];
 
     private static void Animals()
@@ -124,6 +145,8 @@ public static class ModelGalleryScene
         }
         stations.Add((origin + new Vector3(x / 2f, 3.2f, -10f), origin + new Vector3(x / 2f, 0.6f, 1.5f)));
         stations.Add((origin + new Vector3(2.2f, 1.2f, -2.6f), origin + new Vector3(2.2f, 0.5f, 1f)));
+        stations.Add((origin + new Vector3(x * 0.62f, 1.8f, -4.5f), origin + new Vector3(x * 0.62f, 0.7f, 1f)));
+        stations.Add((origin + new Vector3(x * 0.88f, 1.6f, -4f), origin + new Vector3(x * 0.88f, 0.6f, 1f)));
     }
 
     private static readonly string[] humanoidClips =
@@ -165,5 +188,6 @@ public static class ModelGalleryScene
         scientist.AddComponent<GalleryFlagToggle>(t => t.Flag = HumanoidClips.DeadFlag);
         stations.Add((origin + new Vector3(3.2f, 1.7f, -5.2f), origin + new Vector3(3.2f, 0.9f, 1f)));
         stations.Add((origin + new Vector3(1.6f, 1.5f, 0.9f), origin + new Vector3(1.6f, 1.0f, 3f)));
+        stations.Add((origin + new Vector3(2.2f, 1.6f, -2.4f), origin + new Vector3(2.2f, 1.25f, 0f)));
     }
 }

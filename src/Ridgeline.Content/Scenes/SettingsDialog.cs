@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Game;
+using Ridgeline.Kit.Player;
 
 namespace Ridgeline.Content.Scenes;
 
@@ -18,6 +19,10 @@ internal static class SettingsDialog
     private const float RowStep = 90f;
     private const float KeyRowStep = 70f;
 
+    /// <summary>What the dialog calls each action, in the order of <see cref="PlayerAction"/>.</summary>
+    private static readonly string[] ActionLabels =
+        ["Forward", "Back", "Left", "Right", "Jump", "Crouch", "Run", "Fire", "Aim / zoom", "Reload", "Grenade", "Use"];
+
     public static GameSetting Build()
     {
         var (root, card, modal) = MenuScenery.Dialog("SettingDialogue", new Vector2(1600f, 800f), MenuScenery.DialogSortOrder);
@@ -32,7 +37,7 @@ internal static class SettingsDialog
         UiBuilder.Label(card, "Title", UiBuilder.TopCenter, new Vector2(0f, 28f), new Vector2(800f, 90f), "Settings", 70f, MenuPalette.Ink, bold: true);
         Button(card, click, "Close", UiBuilder.TopRight, new Vector2(-30f, 30f), new Vector2(200f, 76f), "Close", setting.CloseSetting);
         Heading(card, "GameHeading", 60f, "Game");
-        Heading(card, "KeysHeading", 820f, "Keys");
+        Heading(card, "KeysHeading", 800f, "Keys");
 
         // Left column: a label, then the control, then (for sliders) the value.
         setting.sensitivitySlider = Slider(card, "Sensitivity", 0, "Look sensitivity", MinSensitivity, MaxSensitivity, out setting.sensitivityValueText);
@@ -53,24 +58,26 @@ internal static class SettingsDialog
         setting.fullscreenText = Toggle(card, click, "Fullscreen", 5, "Off", setting.ToggleFullscreen).GetComponentInChildren<Text>();
 
         // Right column: two columns of actions, each a label and the key's button.
-        var count = KeyBindings.Actions.Length;
+        var count = (int)PlayerAction.Count;
         setting.bindingButtons = new Button[count];
         setting.bindingTexts = new Text[count];
+        setting.actionLabels = ActionLabels;
         int perColumn = (count + 1) / 2;
         for (int i = 0; i < count; i++)
         {
             int action = i;
-            float x = 820f + (i / perColumn) * 370f;
+            float x = 800f + (i / perColumn) * 375f;
             float y = RowTop + (i % perColumn) * KeyRowStep;
-            UiBuilder.Label(card, KeyBindings.Actions[i] + "Label", UiBuilder.TopLeft, new Vector2(x, y), new Vector2(186f, 60f),
-                KeyBindings.Labels[i], 30f, MenuPalette.InkSoft, TextAnchor.MiddleLeft);
-            var key = Button(card, click, "Bind." + KeyBindings.Actions[i], UiBuilder.TopLeft, new Vector2(x + 184f, y), new Vector2(176f, 60f), "", () => setting.StartCapture(action), 28f);
+            var name = ((PlayerAction)i).ToString();
+            UiBuilder.Label(card, name + "Label", UiBuilder.TopLeft, new Vector2(x, y), new Vector2(200f, 60f),
+                ActionLabels[i], 28f, MenuPalette.InkSoft, TextAnchor.MiddleLeft);
+            var key = Button(card, click, KeyBindings.PrefKey((PlayerAction)i), UiBuilder.TopLeft, new Vector2(x + 200f, y), new Vector2(165f, 60f), "", () => setting.StartCapture(action), 28f);
             setting.bindingButtons[i] = key;
             setting.bindingTexts[i] = key.GetComponentInChildren<Text>()!;
         }
         float below = RowTop + perColumn * KeyRowStep;
-        setting.conflictText = UiBuilder.Label(card, "Conflicts", UiBuilder.TopLeft, new Vector2(820f, below), new Vector2(720f, 50f), "", 28f, setting.conflictColor, TextAnchor.MiddleLeft);
-        Button(card, click, "RestoreDefaults", UiBuilder.TopLeft, new Vector2(820f, below + 58f), new Vector2(360f, 66f), "Restore default keys", setting.RestoreDefaults, 30f);
+        setting.conflictText = UiBuilder.Label(card, "Conflicts", UiBuilder.TopLeft, new Vector2(800f, below), new Vector2(740f, 50f), "", 28f, setting.conflictColor, TextAnchor.MiddleLeft);
+        Button(card, click, "RestoreDefaults", UiBuilder.TopLeft, new Vector2(800f, below + 58f), new Vector2(360f, 66f), "Restore default keys", setting.RestoreDefaults, 30f);
 
         setting.bindingColor = MenuPalette.Ink;
         modal.firstFocus = setting.sensitivitySlider;

@@ -93,7 +93,7 @@ public static class GameSounds
         int v = ((variant % FootstepVariants) + FootstepVariants) % FootstepVariants;
         return Get($"footstep-{v}", () => new SoundSynth(0.16f, 40 + v)
             .Noise(0f, 0.16f, 0.004f, 30f + v * 4f, 1f, lowpassHz: 500f + v * 90f)
-            .Noise(0.01f, 0.09f, 0.01f, 40f, 0.3f, bandHz: 2600f + v * 300f, q: 1.2f)
+            .Noise(0.01f, 0.09f, 0.01f, 40f, 0.15f, bandHz: 2200f + v * 250f, q: 1.2f)
             .ToClip($"footstep-{v}", 0.45f));
     }
 

@@ -1,20 +1,5 @@
 namespace Ridgeline.Engine;
 
-/// <summary>A flag test of an animator state: the flag must have this value.</summary>
-public readonly record struct AnimatorCondition(string Flag, bool Value = true);
-
-/// <summary>A clip and the flags that select it.</summary>
-public sealed class AnimatorState(AnimationClip clip, AnimatorCondition[] conditions)
-{
-    public AnimationClip Clip { get; } = clip;
-    public IReadOnlyList<AnimatorCondition> Conditions { get; } = conditions;
-
-    /// <summary>Seconds of cross-fade into this state; null uses the controller's.</summary>
-    public float? FadeLength { get; set; }
-
-    public override string ToString() => Clip.Name;
-}
-
 /// <summary>
 /// Picks a clip from an animator's bool flags: the first state whose conditions all hold wins, so list
 /// the most specific states first and a state without conditions last, as the fallback. An asset: shared

@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace Ridgeline.Engine;
 
-/// <summary>How a curve's rotation keys are given.</summary>
-public enum RotationKeys { None, Euler, Quaternion }
-
 /// <summary>
 /// Keyframes of one transform in a clip, found by its path from the animated object
 /// ("" for the object itself, "Body/LeftArm" for a grandchild). Values between keys are interpolated

@@ -6,12 +6,6 @@ using System.Runtime.CompilerServices;
 
 namespace Ridgeline.Engine;
 
-/// <summary>Implemented by field values that hold references into an object tree (event lists), so copies point into the copy.</summary>
-public interface ICloneWithRemap
-{
-    object CloneWithRemap(Func<object?, object?> remap);
-}
-
 /// <summary>
 /// Deep-copies an object tree with its components' fields. References to objects and components inside
 /// the tree are pointed at their copies; arrays, lists, dictionaries and sets are new containers (so copies
@@ -131,36 +125,36 @@ internal static class ObjectCloner
             case ICloneWithRemap c: return c.CloneWithRemap(remap);
             case Delegate d: return RemapDelegate(d, remap);
             case Array arr:
-            {
-                var elementType = arr.GetType().GetElementType()!;
-                if (elementType.IsPrimitive || elementType.IsEnum || elementType == typeof(Vector3) || elementType == typeof(Color))
-                    return arr.Clone();
-                var copy = Array.CreateInstance(elementType, arr.Length);
-                for (int i = 0; i < arr.Length; i++) copy.SetValue(CloneValue(arr.GetValue(i), remap), i);
-                return copy;
-            }
+                {
+                    var elementType = arr.GetType().GetElementType()!;
+                    if (elementType.IsPrimitive || elementType.IsEnum || elementType == typeof(Vector3) || elementType == typeof(Color))
+                        return arr.Clone();
+                    var copy = Array.CreateInstance(elementType, arr.Length);
+                    for (int i = 0; i < arr.Length; i++) copy.SetValue(CloneValue(arr.GetValue(i), remap), i);
+                    return copy;
+                }
             case IList list when IsGeneric(value, typeof(List<>)):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var item in list) copy.Add(CloneValue(item, remap));
-                return copy;
-            }
+                {
+                    var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                    foreach (var item in list) copy.Add(CloneValue(item, remap));
+                    return copy;
+                }
             case IDictionary dict when IsGeneric(value, typeof(Dictionary<,>)):
-            {
-                // Same comparer, so a case-blind table stays case-blind in the copy.
-                var comparer = value.GetType().GetProperty("Comparer")!.GetValue(value);
-                var copy = (IDictionary)Activator.CreateInstance(value.GetType(), comparer)!;
-                foreach (DictionaryEntry e in dict) copy[CloneValue(e.Key, remap)!] = CloneValue(e.Value, remap);
-                return copy;
-            }
+                {
+                    // Same comparer, so a case-blind table stays case-blind in the copy.
+                    var comparer = value.GetType().GetProperty("Comparer")!.GetValue(value);
+                    var copy = (IDictionary)Activator.CreateInstance(value.GetType(), comparer)!;
+                    foreach (DictionaryEntry e in dict) copy[CloneValue(e.Key, remap)!] = CloneValue(e.Value, remap);
+                    return copy;
+                }
             case IEnumerable set when IsGeneric(value, typeof(HashSet<>)):
-            {
-                var type = value.GetType();
-                var copy = Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(value))!;
-                var add = type.GetMethod("Add")!;
-                foreach (var item in set) add.Invoke(copy, [CloneValue(item, remap)]);
-                return copy;
-            }
+                {
+                    var type = value.GetType();
+                    var copy = Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(value))!;
+                    var add = type.GetMethod("Add")!;
+                    foreach (var item in set) add.Invoke(copy, [CloneValue(item, remap)]);
+                    return copy;
+                }
             default: return value; // value types are copied; other references are shared assets
         }
     }
@@ -186,7 +180,3 @@ internal static class ObjectCloner
         return result;
     }
 }
-
-/// <summary>Marks a component field as run-time state: copies made by Instantiate keep their own value.</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class NotCopiedAttribute : Attribute;

@@ -1,17 +1,5 @@
 namespace Ridgeline.Engine;
 
-/// <summary>What the host passes in to draw a frame; the window platform implements it, the headless host has none.</summary>
-public interface IFrameRenderer
-{
-    void Render(Runtime runtime);
-}
-
-/// <summary>What the host passes in to fill the input state at the start of a frame.</summary>
-public interface IInputSource
-{
-    void Poll(InputState input, Runtime runtime);
-}
-
 /// <summary>
 /// One running instance of the engine: scenes, objects, time, input, physics, UI and services.
 /// The host owns the clock and calls <see cref="Frame"/>; everything else happens inside it.
@@ -57,6 +45,8 @@ public sealed class Runtime : IDisposable
             Audio = new AudioState(this);
             Ui = new UiSystem(this);
             Physics = new PhysicsWorld(this);
+            Navigation = new NavigationGrid(Physics);
+            Scenes.SceneLoaded += _ => Navigation.Invalidate();
         }
         finally
         {
@@ -86,6 +76,9 @@ public sealed class Runtime : IDisposable
     public AudioState Audio { get; }
     public UiSystem Ui { get; }
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The walkable grid agents and characters plan on, baked from the physics world's static scenery on first use after a scene load.</summary>
+    public NavigationGrid Navigation { get; }
 
     /// <summary>Watches each frame for a recording or a replay; null in plain play.</summary>
     public IFrameObserver? Observer { get; set; }
@@ -172,6 +165,8 @@ public sealed class Runtime : IDisposable
             if (c.EnabledCalled && !c.Destroyed) Run(c, Lifecycle.LateUpdate);
         }
         Audio.EndFrame();
+        // The screen shake runs on real time, paused or not, and is read by the drawing below.
+        App.Tick(Time.UnscaledDeltaTime);
         if (renderer != null)
         {
             Ui.Layout(); // drawing reads the rectangles; it never lays out itself
@@ -415,47 +410,4 @@ public sealed class Runtime : IDisposable
         if (current == this) current = null;
     }
 
-}
-
-/// <summary>How a runtime is set up: where progress lives, the seed, log sinks and the start of the local clock.</summary>
-public sealed class RuntimeOptions
-{
-    /// <summary>Folder for prefs.json and every other file the game writes; null keeps preferences in memory only.</summary>
-    public string? ProfileDirectory { get; init; }
-    public int Seed { get; init; }
-    public List<ILogSink> LogSinks { get; init; } = [];
-
-    /// <summary>Local date and time at the first frame; the headless host's clock advances from here.</summary>
-    public DateTime? ClockStart { get; init; }
-
-    /// <summary>Screen size in pixels and dots per inch, until the host reports the real ones.</summary>
-    public int ScreenWidth { get; init; } = 1280;
-    public int ScreenHeight { get; init; } = 720;
-    public float ScreenDpi { get; init; } = 96f;
-}
-
-/// <summary>Services by type, for the outside-service stand-ins the game reaches.</summary>
-public sealed class ServiceMap
-{
-    private readonly Dictionary<Type, object> services = [];
-
-    public void Set<T>(T service) where T : class => services[typeof(T)] = service;
-
-    public T? Get<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
-
-    public T GetOrAdd<T>(Func<T> create) where T : class
-    {
-        if (services.TryGetValue(typeof(T), out var s)) return (T)s;
-        var made = create();
-        services[typeof(T)] = made;
-        return made;
-    }
-
-    /// <summary>Closes services that hold files or connections (the analytics queue) when the runtime ends.</summary>
-    internal void DisposeAll()
-    {
-        foreach (var s in services.Values)
-            if (s is IDisposable d) d.Dispose();
-        services.Clear();
-    }
 }

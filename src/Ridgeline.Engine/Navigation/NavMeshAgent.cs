@@ -58,7 +58,7 @@ public sealed class NavMeshAgent : Component
     /// <summary>Plans a path; false when the destination can't be reached (the current path, if any, is kept).</summary>
     public bool SetDestination(Vector3 target)
     {
-        if (!Runtime.Physics.Navigation.FindPath(Transform.Position, target, corners))
+        if (!Runtime.Navigation.FindPath(Transform.Position, target, corners))
         {
             if (HasPath) Replan();
             return false;
@@ -83,7 +83,7 @@ public sealed class NavMeshAgent : Component
     /// <summary>Puts the agent at <paramref name="position"/> (on the ground there) and plans again towards its destination.</summary>
     public bool Warp(Vector3 position)
     {
-        var grid = Runtime.Physics.Navigation;
+        var grid = Runtime.Navigation;
         if (grid.SampleHeight(position, out var ground)) position.Y = ground;
         Transform.Position = position;
         speed = 0f;
@@ -92,7 +92,7 @@ public sealed class NavMeshAgent : Component
         return grid.IsWalkable(position);
     }
 
-    private void Replan() => Runtime.Physics.Navigation.FindPath(Transform.Position, Destination, corners);
+    private void Replan() => Runtime.Navigation.FindPath(Transform.Position, Destination, corners);
 
     protected internal override void Update()
     {
@@ -138,7 +138,7 @@ public sealed class NavMeshAgent : Component
             if (cornerIndex == corners.Count - 1) break;
             cornerIndex++;
         }
-        if (Runtime.Physics.Navigation.SampleHeight(position, out var ground)) position.Y = ground;
+        if (Runtime.Navigation.SampleHeight(position, out var ground)) position.Y = ground;
         var moved = position - Transform.Position;
         Transform.Position = position;
         Velocity = moved / dt;

@@ -3,9 +3,6 @@ using Jitter2.Collision.Shapes;
 
 namespace Ridgeline.Engine;
 
-[Flags]
-public enum CollisionFlags { None = 0, Sides = 1, Above = 2, Below = 4 }
-
 /// <summary>
 /// A capsule that walks: <see cref="Move"/> slides it along walls, climbs steps up to <see cref="StepOffset"/>
 /// and slopes up to <see cref="SlopeLimit"/>, keeps it on the ground going down gentle slopes and steps,
@@ -39,6 +36,9 @@ public sealed class CharacterController : Collider
 
     /// <summary>Surface normal of the ground under the capsule after the last move (up when it stands on nothing).</summary>
     public Vector3 GroundNormal { get; private set; } = Vector3.UnitY;
+
+    /// <summary>Whether open ground takes the short way (see TryOpenGroundMove); tests turn it off to compare with the full move.</summary>
+    [NotCopied] internal bool OpenGroundShortcut = true;
 
     [NotCopied] private Vector3 builtCenter;
     [NotCopied] private float builtRadius;
@@ -91,7 +91,10 @@ public sealed class CharacterController : Collider
         }
         var groundNormal = Vector3.UnitY;
         float groundY = grounded && !float.IsNaN(groundContactY) ? groundContactY : pos.Y - halfLength - radius - skin;
-        for (int i = 0; i < chunks; i++) MoveChunk(ref pos, horizontal / chunks, motion.Y / chunks, ref grounded, ref flags, ref groundNormal, ref groundY);
+        bool done = OpenGroundShortcut && chunks == 1 && grounded && motion.Y <= 0f && !float.IsNaN(groundContactY)
+            && TryOpenGroundMove(ref pos, horizontal, motion.Y, ref flags, ref groundNormal, ref groundY);
+        if (!done)
+            for (int i = 0; i < chunks; i++) MoveChunk(ref pos, horizontal / chunks, motion.Y / chunks, ref grounded, ref flags, ref groundNormal, ref groundY);
         groundContactY = grounded ? groundY : float.NaN;
 
         var feet = pos - offset;
@@ -100,7 +103,7 @@ public sealed class CharacterController : Collider
         {
             Body.Jitter.Position = feet;
             Body.SyncedVersion = t.Version;
-            physics.MarkMoved();
+            physics.MarkMoved(Body);
         }
         IsGrounded = grounded;
         GroundNormal = grounded ? groundNormal : Vector3.UnitY;
@@ -109,6 +112,57 @@ public sealed class CharacterController : Collider
         Velocity = dt > 0f ? (feet - start) / dt : Vector3.Zero;
         world = null;
         return flags;
+    }
+
+    /// <summary>
+    /// The move of a character on open ground, at a fraction of the full one's cost (a hundred walkers a frame in survival).
+    /// When nothing solid in reach rises more than a step above the feet, the capsule can be lifted by a step and carried
+    /// across unswept, then brought down: one sweep, or on bare terrain none (the ground's plane gives the height).
+    /// Anything else (a wall, a crate, another character, a ledge too high, ground too steep) leaves it to the full move.
+    /// </summary>
+    private bool TryOpenGroundMove(ref Vector3 pos, Vector3 horizontal, float vertical, ref CollisionFlags flags, ref Vector3 groundNormal, ref float groundY)
+    {
+        var physics = world!;
+        float fullRadius = radius + skin;
+        float step = MathF.Max(StepOffset, 0f);
+        if (step <= 0f) return false;
+        float bottom = pos.Y - halfLength - fullRadius;
+        float snap = step + skin * 2f;
+        var end = pos + horizontal;
+        var reachOut = new Vector3(fullRadius + skin, 0f, fullRadius + skin);
+        var min = Vector3.Min(pos, end) - reachOut;
+        var max = Vector3.Max(pos, end) + reachOut;
+        min.Y = bottom - snap - MathF.Max(-vertical, 0f) - skin;
+        max.Y = pos.Y + halfLength + fullRadius + step + skin;
+        var around = physics.Survey(min, max, bottom + step - 0.01f, Transform, pos, end, fullRadius + skin, out var terrain);
+        if (around == PhysicsWorld.Surroundings.Obstacle) return false;
+
+        if (terrain != null)
+        {
+            // Bare terrain: rest the capsule's foot sphere on the plane of the triangle under it, a skin clear.
+            if (!terrain.SamplePlane(end, out var height, out var normal) || normal.Y < walkableCos - 1e-4f) return false;
+            float centre = height + fullRadius / normal.Y + halfLength;
+            float newBottom = centre - halfLength - fullRadius;
+            if (newBottom < bottom - snap - MathF.Max(-vertical, 0f) || newBottom > bottom + step) return false;
+            pos = new Vector3(end.X, centre, end.Z);
+            flags |= CollisionFlags.Below;
+            groundNormal = normal;
+            groundY = height;
+            return true;
+        }
+
+        // Low shapes only: lift by a step, across, and down onto whatever is under the feet.
+        var lifted = end + new Vector3(0f, step, 0f);
+        float reach = step + MathF.Max(-vertical, 0f) + snap;
+        if (!physics.SweepCapsule(lifted, radius, halfLength, -Vector3.UnitY, reach + skin, Transform, out var hit)) return false;
+        // Resting on a face, the sweep's normal is the face's; only an edge's slanted one needs the ray that finds the face behind it.
+        var surface = hit.Normal.Y > 0.999f ? hit.Normal : SurfaceNormal(hit, lifted);
+        if (surface.Y < walkableCos - 1e-4f || hit.Distance <= 0f || hit.Point.Y > groundY + step + 0.01f) return false;
+        pos = lifted - new Vector3(0f, MathF.Max(0f, hit.Distance - skin), 0f);
+        flags |= CollisionFlags.Below;
+        groundNormal = surface;
+        groundY = hit.Point.Y;
+        return true;
     }
 
     /// <summary>Short enough that a walkable slope never rises more than the step lift over one stretch.</summary>

@@ -71,11 +71,3 @@ public abstract class Collider : Component
     /// <summary>Keeps shapes from degenerating when a size or scale is zero.</summary>
     internal const float MinExtent = 1e-3f;
 }
-
-/// <summary>Where a collider's shapes sit inside their body: offset, turn and the collider's world scale.</summary>
-internal readonly struct ShapePose(Vector3 position, Quaternion rotation, Vector3 scale)
-{
-    public readonly Vector3 Position = position;
-    public readonly Quaternion Rotation = rotation;
-    public readonly Vector3 Scale = scale;
-}

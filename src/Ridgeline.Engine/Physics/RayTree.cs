@@ -26,6 +26,9 @@ internal sealed class RayTree(Func<Collider, bool> accept)
     private readonly List<RigidBodyShape> shapes = [];
     private Node[] nodes = [];
     private int[] order = [];
+    private int[] parents = [];
+    private readonly Dictionary<RigidBodyShape, int> leaves = new(ReferenceEqualityComparer.Instance);
+    private int nudges;
     private Vector3[] centres = [];
     private int nodeCount;
     private bool rebuild = true;
@@ -49,6 +52,25 @@ internal sealed class RayTree(Func<Collider, bool> accept)
 
     /// <summary>Something moved: boxes are brought up to date before the next ray.</summary>
     public void MarkMoved() => stale = true;
+
+    /// <summary>
+    /// One shape moved (a walker's capsule): its leaf and the boxes above it are brought up to date now, instead of refitting
+    /// the whole tree before the next query. Now and then the tree is rebuilt, as boxes stretched over wanderers slow rays.
+    /// </summary>
+    public void Moved(RigidBodyShape shape)
+    {
+        if (rebuild || stale || !leaves.TryGetValue(shape, out int i)) return;
+        var box = shape.WorldBoundingBox;
+        nodes[i].Min = box.Min;
+        nodes[i].Max = box.Max;
+        for (int p = parents[i]; p >= 0; p = parents[p])
+        {
+            ref var node = ref nodes[p];
+            node.Min = Vector3.Min(nodes[p + 1].Min, nodes[node.Right].Min);
+            node.Max = Vector3.Max(nodes[p + 1].Max, nodes[node.Right].Max);
+        }
+        if (++nudges > 8 * shapes.Count + 64) rebuild = true;
+    }
 
     public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, out RigidBodyShape? hit, out Vector3 normal, out float distance)
     {
@@ -134,6 +156,32 @@ internal sealed class RayTree(Func<Collider, bool> accept)
         }
     }
 
+    /// <summary>Every accepted shape whose box overlaps <paramref name="min"/>..<paramref name="max"/>, appended to <paramref name="into"/>.</summary>
+    public void Overlap(Vector3 min, Vector3 max, List<RigidBodyShape> into)
+    {
+        if (rebuild) Build();
+        else if (stale) Refit();
+        if (nodeCount == 0) return;
+        Span<int> stack = stackalloc int[64];
+        stack[0] = 0;
+        int top = 1;
+        while (top > 0)
+        {
+            int i = stack[--top];
+            ref var node = ref nodes[i];
+            if (node.Max.X < min.X || node.Max.Y < min.Y || node.Max.Z < min.Z || node.Min.X > max.X || node.Min.Y > max.Y || node.Min.Z > max.Z) continue;
+            if (node.Shape >= 0)
+            {
+                var shape = shapes[node.Shape];
+                if (shape is IColliderShape owned && accept(owned.Collider)) into.Add(shape);
+                continue;
+            }
+            if (top + 2 > stack.Length) continue;
+            stack[top++] = i + 1;
+            stack[top++] = node.Right;
+        }
+    }
+
     private static void Push(Span<int> stack, Span<float> entries, ref int top, int node, float entry)
     {
         stack[top] = node;
@@ -160,10 +208,16 @@ internal sealed class RayTree(Func<Collider, bool> accept)
         rebuild = false;
         stale = false;
         refits = 0;
+        nudges = 0;
+        leaves.Clear();
         int n = shapes.Count;
         nodeCount = 0;
         if (n == 0) return;
-        if (nodes.Length < 2 * n) nodes = new Node[2 * n];
+        if (nodes.Length < 2 * n)
+        {
+            nodes = new Node[2 * n];
+            parents = new int[2 * n];
+        }
         if (order.Length < n)
         {
             order = new int[n];
@@ -175,18 +229,20 @@ internal sealed class RayTree(Func<Collider, bool> accept)
             var box = shapes[i].WorldBoundingBox;
             centres[i] = ((Vector3)box.Min + box.Max) * 0.5f;
         }
-        BuildRange(0, n);
+        BuildRange(0, n, -1);
     }
 
     /// <summary>Splits the shapes at the median of the box's longest axis, depth first, so a node's first child follows it.</summary>
-    private int BuildRange(int start, int count)
+    private int BuildRange(int start, int count, int parent)
     {
         int index = nodeCount++;
+        parents[index] = parent;
         if (count == 1)
         {
             int s = order[start];
             var box = shapes[s].WorldBoundingBox;
             nodes[index] = new Node { Min = box.Min, Max = box.Max, Shape = s, Right = -1 };
+            leaves[shapes[s]] = index;
             return index;
         }
         var lo = new Vector3(float.MaxValue);
@@ -200,8 +256,8 @@ internal sealed class RayTree(Func<Collider, bool> accept)
         int axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
         int half = count / 2;
         Select(start, start + count - 1, start + half, axis);
-        BuildRange(start, half);
-        int right = BuildRange(start + half, count - half);
+        BuildRange(start, half, index);
+        int right = BuildRange(start + half, count - half, index);
         ref var node = ref nodes[index];
         node.Shape = -1;
         node.Right = right;

@@ -2,18 +2,6 @@ using System.Numerics;
 
 namespace Ridgeline.Engine;
 
-public enum ForceMode
-{
-    /// <summary>Newtons, spread over the next fixed step; scaled by mass.</summary>
-    Force,
-    /// <summary>Newton-seconds at once; scaled by mass.</summary>
-    Impulse,
-    /// <summary>A change of velocity at once, whatever the mass.</summary>
-    VelocityChange,
-    /// <summary>Metres per second squared over the next fixed step, whatever the mass.</summary>
-    Acceleration,
-}
-
 /// <summary>
 /// Makes its object's colliders (and those of its children) one moving body, pushed by gravity, forces and contacts.
 /// The body writes its pose back to the transform after every fixed step; setting the transform by code teleports it.

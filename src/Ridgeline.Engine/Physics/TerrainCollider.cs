@@ -17,6 +17,9 @@ public sealed class TerrainCollider : Collider
     [NotCopied] private int builtVersion;
     [NotCopied] private float lowest;
     [NotCopied] private float highest;
+    [NotCopied] private Vector3 localMin, localMax;
+    [NotCopied] private int boundsVersion = -1;
+    [NotCopied] private (Vector3 Min, Vector3 Max) worldBounds;
 
     internal override void BuildShapes(in ShapePose pose, List<RigidBodyShape> into)
     {
@@ -24,6 +27,9 @@ public sealed class TerrainCollider : Collider
         if (field == null) return;
         lowest = field.Heights.Min();
         highest = field.Heights.Max();
+        localMin = new Vector3(0f, lowest, 0f) * pose.Scale;
+        localMax = new Vector3(field.Size, highest, field.Size) * pose.Scale;
+        boundsVersion = -1;
         int n = field.Resolution;
         float cell = field.CellSize;
         var vertices = new JVector[n * n];
@@ -57,6 +63,28 @@ public sealed class TerrainCollider : Collider
         builtVersion = HeightField?.Version ?? 0;
     }
 
+    /// <summary>The field's world-aligned box, as last built (walkers ask it every move, so it is kept until the object moves).</summary>
+    internal (Vector3 Min, Vector3 Max) Bounds
+    {
+        get
+        {
+            var t = Transform;
+            if (boundsVersion == t.Version) return worldBounds;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) != 0 ? localMax.X : localMin.X, (i & 2) != 0 ? localMax.Y : localMin.Y, (i & 4) != 0 ? localMax.Z : localMin.Z);
+                var world = t.Position + Vector3.Transform(corner, t.Rotation);
+                min = Vector3.Min(min, world);
+                max = Vector3.Max(max, world);
+            }
+            worldBounds = (min, max);
+            boundsVersion = t.Version;
+            return worldBounds;
+        }
+    }
+
     /// <summary>World height of the ground under a world point; false outside the field.</summary>
     public bool SampleHeight(Vector3 worldPoint, out float height)
     {
@@ -67,6 +95,37 @@ public sealed class TerrainCollider : Collider
         if (local.X < 0f || local.Z < 0f || local.X > field.Size || local.Z > field.Size) return false;
         var h = field.SampleHeight(local.X, local.Z);
         height = Transform.TransformPoint(new Vector3(local.X, h, local.Z)).Y;
+        return true;
+    }
+
+    /// <summary>The plane of the triangle under a world point: the ground's height there and its upward normal; false outside the field.</summary>
+    internal bool SamplePlane(Vector3 worldPoint, out float height, out Vector3 normal)
+    {
+        height = 0f;
+        normal = Vector3.UnitY;
+        var field = HeightField;
+        if (field == null) return false;
+        var t = Transform;
+        var local = t.InverseTransformPoint(worldPoint);
+        if (local.X < 0f || local.Z < 0f || local.X > field.Size || local.Z > field.Size) return false;
+        float cell = field.CellSize;
+        var fx = Math.Clamp(local.X / cell, 0f, field.Resolution - 1.0001f);
+        var fz = Math.Clamp(local.Z / cell, 0f, field.Resolution - 1.0001f);
+        int ix = (int)fx, iz = (int)fz;
+        // The cell's two triangles share the diagonal from (0, 0) to (1, 1), as in the shapes and SampleHeight.
+        var a = new Vector3(ix * cell, field[ix, iz], iz * cell);
+        var d = new Vector3((ix + 1) * cell, field[ix + 1, iz + 1], (iz + 1) * cell);
+        var other = fx - ix >= fz - iz
+            ? new Vector3((ix + 1) * cell, field[ix + 1, iz], iz * cell)
+            : new Vector3(ix * cell, field[ix, iz + 1], (iz + 1) * cell);
+        Vector3 wa = t.TransformPoint(a), wd = t.TransformPoint(d), wo = t.TransformPoint(other);
+        var n = Vector3.Cross(wd - wa, wo - wa);
+        if (n.Y < 0f) n = -n;
+        float length = n.Length();
+        if (!(length > 1e-12f) || n.Y < 1e-6f) return false;
+        n /= length;
+        normal = n;
+        height = wa.Y - (n.X * (worldPoint.X - wa.X) + n.Z * (worldPoint.Z - wa.Z)) / n.Y;
         return true;
     }
 

@@ -43,7 +43,7 @@ internal static class AnimalMotion
         }
         transform.Translate(Vector3.UnitZ * (speed * Time.DeltaTime));
         // Keep the feet on the ground over hills; off the grid the animal keeps its height.
-        var grid = transform.GameObject.Runtime.Physics.Navigation;
+        var grid = transform.GameObject.Runtime.Navigation;
         if (grid.IsBaked && grid.SampleHeight(transform.Position, out var ground))
         {
             var p = transform.Position;

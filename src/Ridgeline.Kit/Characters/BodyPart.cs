@@ -53,6 +53,15 @@ public sealed class BodyPart : Component, IDamageable
     protected override void Awake()
     {
         hook = KitHooks.Of(Runtime).BodyPartDamage;
+        FindCharacter();
+    }
+
+    // A character put together piece by piece outside a scene build may get its AI after its parts woke.
+    protected override void Start() => FindCharacter();
+
+    private void FindCharacter()
+    {
+        if (Ai != null && Character != null) return;
         Ai = GetComponentInParent<CharacterAi>();
         Character = Ai?.GetComponent<CharacterDamage>();
     }
@@ -66,6 +75,7 @@ public sealed class BodyPart : Component, IDamageable
     /// </summary>
     public void TakeDamage(in DamageRecord damage)
     {
+        if (Character == null) FindCharacter();
         var character = Character;
         if (Ai == null || character == null)
         {

@@ -47,6 +47,9 @@ public sealed class CharacterAi : Component
     /// <summary>Distance (metres) at which it stops closing in and shoots, when it can see the player.</summary>
     public float FireDistance = 16f;
 
+    /// <summary>An armed character backs away from a player nearer than this (metres) to get its firing distance back.</summary>
+    public float KeepAwayDistance = 5f;
+
     /// <summary>How far (metres) it looks for cover when it must reload.</summary>
     public float CoverSearchRadius = 9f;
 
@@ -81,6 +84,8 @@ public sealed class CharacterAi : Component
     [NotCopied] private bool hasGoal;
     [NotCopied] private float findPlayerTimer;
     [NotCopied] private string? clip;
+    [NotCopied] private float flinchUntil;
+    [NotCopied] private bool lineOfSight;
 
     [field: NotCopied] public CharacterState State { get; private set; }
     [field: NotCopied] public bool SeesPlayer { get; private set; }
@@ -100,11 +105,14 @@ public sealed class CharacterAi : Component
         agent = GetComponent<NavMeshAgent>();
         weapon = GetComponent<CharacterWeapon>();
         animation = GetComponent<Animation>();
-        if (agent == null) Runtime.Log.Warning($"{GameObject.Name}: a character AI without a NavMeshAgent cannot move; it will only turn and shoot.");
     }
 
     protected override void Start()
     {
+        agent ??= GetComponent<NavMeshAgent>();
+        weapon ??= GetComponent<CharacterWeapon>();
+        animation ??= GetComponent<Animation>();
+        if (agent == null) Runtime.Log.Warning($"{GameObject.Name}: a character AI without a NavMeshAgent cannot move; it will only turn and shoot.");
         registry = CharacterRegistry.Of(Runtime);
         registry.Add(this);
         if (SpawnChance < 1f && !(Runtime.Rng.NextSingle() < SpawnChance))
@@ -137,9 +145,10 @@ public sealed class CharacterAi : Component
         {
             senseTimer = SenseInterval;
             SeesPlayer = playerAlive && CanSeePlayer();
+            lineOfSight = SeesPlayer || (playerAlive && InClearView());
             if (SeesPlayer) Spot(now);
         }
-        if (!playerAlive) SeesPlayer = false;
+        if (!playerAlive) SeesPlayer = lineOfSight = false;
         if (HuntPlayer && playerAlive) Spot(now);
         repathTimer -= dt;
 
@@ -208,6 +217,16 @@ public sealed class CharacterAi : Component
         return Clear(eye, target, distance);
     }
 
+    /// <summary>Within sight range with nothing in between, whichever way the character faces.</summary>
+    private bool InClearView()
+    {
+        if (player == null) return false;
+        var eye = Eye;
+        var target = player.Position + new Vector3(0f, EyeHeight, 0f);
+        float distance = Vector3.Distance(eye, target);
+        return distance <= SightRange && Clear(eye, target, distance);
+    }
+
     /// <summary>Nothing of the world between the two points (the player himself does not count).</summary>
     private bool Clear(Vector3 from, Vector3 to, float distance)
     {
@@ -247,6 +266,7 @@ public sealed class CharacterAi : Component
     internal void OnDamaged(in DamageRecord damage)
     {
         if (IsDead) return;
+        Flinch();
         if (damage.ByPlayer && player != null)
         {
             Spot(Runtime.Time.Time);
@@ -319,7 +339,15 @@ public sealed class CharacterAi : Component
             w.TryMelee(PlayerAim);
             return;
         }
-        if (w is { Armed: true } && SeesPlayer && distance <= FireDistance)
+        // Backing away (or any turn) may put the player behind it: what it saw a moment ago, with nothing in
+        // between, still counts, and it turns back to him.
+        bool inView = SeesPlayer || (lineOfSight && now - lastSeen < 1.5f);
+        if (w is { Armed: true } && inView && distance < KeepAwayDistance && TryBackAway(out var away))
+        {
+            MoveTo(away, RunSpeed);
+            return;
+        }
+        if (w is { Armed: true } && inView && distance <= FireDistance)
         {
             if (w.NeedsReload)
             {
@@ -367,6 +395,18 @@ public sealed class CharacterAi : Component
         }
     }
 
+    /// <summary>A walkable spot a few metres straight away from the player, when the grid has one.</summary>
+    private bool TryBackAway(out Vector3 spot)
+    {
+        spot = default;
+        if (player == null || agent == null) return false;
+        var away = Transform.Position - player.Position;
+        away.Y = 0f;
+        if (away.LengthSquared() < 1e-4f) away = -Transform.Forward;
+        var wanted = Transform.Position + Vector3.Normalize(away) * (KeepAwayDistance * 0.8f + 1f);
+        return Runtime.Navigation.SamplePosition(wanted, out spot) && FlatDistance(spot, wanted) < 1f;
+    }
+
     /// <summary>
     /// The nearest walkable spot within <see cref="CoverSearchRadius"/> from which the world hides the character's
     /// chest from the player's eyes, and which the grid can reach.
@@ -375,7 +415,7 @@ public sealed class CharacterAi : Component
     {
         cover = default;
         if (player == null || agent == null) return false;
-        var grid = Runtime.Physics.Navigation;
+        var grid = Runtime.Navigation;
         var eyes = player.Position + new Vector3(0f, 1.6f, 0f);
         var here = Transform.Position;
         float best = float.PositiveInfinity;
@@ -451,9 +491,19 @@ public sealed class CharacterAi : Component
         return MathF.Sqrt(dx * dx + dz * dz);
     }
 
+    /// <summary>Plays the hit clip over whatever the character was doing, for as long as it lasts.</summary>
+    private void Flinch()
+    {
+        var state = animation?["hit"];
+        if (state == null) return;
+        animation!.Play("hit");
+        clip = "hit";
+        flinchUntil = Runtime.Time.Time + state.Clip.Length;
+    }
+
     private void Play(string name, bool restart = false)
     {
-        if (animation == null || (clip == name && !restart)) return;
+        if (animation == null || (clip == name && !restart) || Runtime.Time.Time < flinchUntil) return;
         if (animation[name] == null) return;
         clip = name;
         if (restart) animation.Play(name);

@@ -24,6 +24,9 @@ public sealed class CharacterDamage : Component, IDamageable
     /// <summary>The character's voice (barks, breathing); silenced on death.</summary>
     public AudioSource? Voice;
 
+    /// <summary>The cry (or the crash of metal) heard where the character dies, once its voice is silenced.</summary>
+    public AudioClip? DeathSound;
+
     /// <summary>Chance (0..1) that a kill slows the game for a moment.</summary>
     public float KillSlowMotionChance = 0.15f;
 
@@ -68,12 +71,23 @@ public sealed class CharacterDamage : Component, IDamageable
         var hooks = KitHooks.Of(Runtime);
         damageHook = hooks.CharacterDamage;
         ragdollHook = hooks.RagdollDeath;
+        FindParts();
+        if (!float.IsFinite(HitPoints)) Runtime.Log.Warning($"{GameObject.Name}: hit points are not a number; the character cannot be hurt.");
+    }
+
+    // Again at the first frame: a character put together piece by piece outside a scene build woke before its last pieces.
+    protected override void Start()
+    {
+        if (!IsDead) FindParts();
+    }
+
+    private void FindParts()
+    {
         ai = GetComponent<CharacterAi>();
         parts = GetComponentsInChildren<BodyPart>(includeInactive: true);
         bodyCount = 0;
         foreach (var p in parts)
             if (p.RagdollMass > 0f) bodyCount++;
-        if (!float.IsFinite(HitPoints)) Runtime.Log.Warning($"{GameObject.Name}: hit points are not a number; the character cannot be hurt.");
     }
 
     /// <summary>
@@ -110,6 +124,7 @@ public sealed class CharacterDamage : Component, IDamageable
         Died?.Invoke(this);
         ai?.OnKilled();
         Voice?.Stop();
+        if (DeathSound != null) AudioSource.PlayClipAtPoint(DeathSound, Transform.Position + new Vector3(0f, 1.5f, 0f));
         SlowMotion.Of(Runtime).TryStart(KillSlowMotionChance);
         if (bodyCount > 1) RagdollDeath(killingBlow);
         else DeadModelDeath(killingBlow);

@@ -86,6 +86,8 @@ public sealed class CharacterWeapon : Component
         rounds = MagazineSize;
     }
 
+    protected override void Start() => ai ??= GetComponent<CharacterAi>();
+
     /// <summary>Starts a reload; the magazine is full when it ends.</summary>
     public void Reload()
     {

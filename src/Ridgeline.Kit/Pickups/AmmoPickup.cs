@@ -10,12 +10,16 @@ namespace Ridgeline.Kit.Pickups;
 /// </summary>
 public sealed class AmmoPickup : Component, IPickup
 {
+    /// <summary>Magazines' worth of rounds each owned firearm gets.</summary>
     public int Magazines = 2;
+    /// <summary>Grenades it gives.</summary>
     public int Grenades = 1;
     /// <summary>Most grenades the taker can carry.</summary>
     public int MaxGrenades = 5;
+    /// <summary>Whether the crate goes once something was taken.</summary>
     public bool RemoveWhenUsed = true;
 
+    /// <summary>Played when something was taken, and when nothing could be.</summary>
     public AudioClip? PickupSound;
     public AudioClip? FullSound;
 

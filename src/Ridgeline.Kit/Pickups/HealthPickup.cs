@@ -16,6 +16,7 @@ public sealed class HealthPickup : Component, IPickup
     /// <summary>Whether the item goes once used.</summary>
     public bool RemoveWhenUsed = true;
 
+    /// <summary>Played when it heals, and when the taker is already at full health.</summary>
     public AudioClip? PickupSound;
     public AudioClip? FullSound;
 

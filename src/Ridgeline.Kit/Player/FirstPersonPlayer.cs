@@ -57,7 +57,9 @@ public sealed class FirstPersonPlayer : Component, IPlayerDamage
     /// <summary>Reach of the use key towards "Usable" things, metres.</summary>
     public float UseReach = 2.5f;
 
+    /// <summary>Footsteps, played in turn one per step.</summary>
     public AudioClip[] FootstepSounds = [];
+    /// <summary>Played on leaving the ground, on a hard landing, on each hit taken, and once on death.</summary>
     public AudioClip? JumpSound;
     public AudioClip? LandSound;
     public AudioClip? HurtSound;
@@ -94,11 +96,19 @@ public sealed class FirstPersonPlayer : Component, IPlayerDamage
     [NotCopied] private bool dead;
     [NotCopied] private int footstep;
 
-    /// <summary>Hit points; anyone may read or set them at any time (a level sets its starting health).</summary>
+    /// <summary>
+    /// Hit points; anyone may read or set them at any time. Setting more than the maximum raises the maximum with them,
+    /// so a level that starts the player on 500 lets heals bring him back to 500.
+    /// </summary>
     public float HitPoints
     {
         get => hitPoints;
-        set => hitPoints = float.IsFinite(value) ? value : hitPoints;
+        set
+        {
+            if (!float.IsFinite(value)) return;
+            hitPoints = value;
+            if (value > MaxHealth) MaxHealth = value;
+        }
     }
 
     public float MaxHitPoints => MaxHealth;
@@ -351,6 +361,8 @@ public sealed class FirstPersonPlayer : Component, IPlayerDamage
         dead = true;
         PlayOneShot(DeathSound);
         foreach (var c in stopOnDeath) c.Enabled = false;
+        // Nothing is left to aim at; the pointer is free for whatever the game shows next.
+        Input.CursorLocked = false;
         var fade = Fade ?? GameObject.FindObjectOfType<FadeOverlay>(includeInactive: true);
         if (fade != null) fade.FadeOut(DeathFadeSeconds, Color.Black);
         else Log.Warning($"{this}: no fade overlay in the scene to fade out on death");

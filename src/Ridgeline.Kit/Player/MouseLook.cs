@@ -66,7 +66,7 @@ public sealed class MouseLook : Component, IMouseLookSettings
     [field: NotCopied] public float BaseFieldOfView { get; private set; } = DefaultFieldOfView;
 
     /// <summary>From the settings ("InvertLook" 1): mouse and stick turn the view up when moved down.</summary>
-    [field: NotCopied] public bool InvertLook { get; set; }
+    [field: NotCopied] public bool InvertLook { get; private set; }
 
     /// <summary>The field of view a scope asks for; 0 when not zoomed.</summary>
     public float ZoomFieldOfView
@@ -97,10 +97,7 @@ public sealed class MouseLook : Component, IMouseLookSettings
     protected override void Awake()
     {
         hook = KitHooks.Of(Runtime).MouseLook;
-        var prefs = Runtime.Prefs;
-        var fov = prefs.GetFloat(FieldOfViewKey, DefaultFieldOfView);
-        BaseFieldOfView = float.IsFinite(fov) ? Math.Clamp(fov, MinFieldOfView, MaxFieldOfView) : DefaultFieldOfView;
-        InvertLook = prefs.GetInt(InvertLookKey, 0) == 1;
+        ReadSettings();
         ViewCamera ??= GetComponentInChildren<Camera>();
         if (Eyes == null && ViewCamera != null) Eyes = ViewCamera.Transform;
         yaw = MathUtil.Wrap360(Transform.EulerAngles.Y);
@@ -117,6 +114,7 @@ public sealed class MouseLook : Component, IMouseLookSettings
     protected override void Update()
     {
         hook?.BeforeLookFrame(this);
+        ReadSettings();
         LastTurn = Vector2.Zero;
         var time = Runtime.Time;
         if (time.TimeScale > 0f)
@@ -139,6 +137,15 @@ public sealed class MouseLook : Component, IMouseLookSettings
         UpdateFieldOfView(time.UnscaledDeltaTime);
         // Last, so the click that captures the cursor (and the pointer jump it comes with) turns nothing this frame.
         if (ManageCursor) UpdateCursor();
+    }
+
+    /// <summary>Field of view and inverted look from the store; read every frame, so a change in the settings shows at once.</summary>
+    private void ReadSettings()
+    {
+        var prefs = Runtime.Prefs;
+        var fov = prefs.GetFloat(FieldOfViewKey, DefaultFieldOfView);
+        BaseFieldOfView = float.IsFinite(fov) ? Math.Clamp(fov, MinFieldOfView, MaxFieldOfView) : DefaultFieldOfView;
+        InvertLook = prefs.GetInt(InvertLookKey, 0) == 1;
     }
 
     /// <summary>Turns by degrees: right and down positive; the tilt stays within <see cref="MaxPitch"/>.</summary>

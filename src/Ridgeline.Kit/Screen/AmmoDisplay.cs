@@ -6,12 +6,17 @@ namespace Ridgeline.Kit.Screen;
 /// <summary>The weapon's name, the rounds in the magazine and in reserve, and the grenades; texts change only when the numbers do, from cached number texts.</summary>
 public sealed class AmmoDisplay : Component
 {
+    /// <summary>The list shown; the scene's when not set.</summary>
     public WeaponList? Weapons;
+    /// <summary>The name of the weapon in hand.</summary>
     public Text? WeaponName;
-    /// <summary>Rounds in the magazine (or "Reloading...").</summary>
+    /// <summary>Rounds in the magazine.</summary>
     public Text? Ammo;
+    /// <summary>Shows "Reloading..." while the weapon reloads.</summary>
+    public Text? ReloadNotice;
     /// <summary>"/ " and the rounds in reserve.</summary>
     public Text? Reserve;
+    /// <summary>"Grenades" and how many are carried.</summary>
     public Text? GrenadeCount;
 
     [NotCopied] private int shownSlot = int.MinValue;
@@ -35,7 +40,8 @@ public sealed class AmmoDisplay : Component
         if (slot != shownSlot && WeaponName != null) WeaponName.Value = w?.DisplayName ?? "";
         bool changed = slot != shownSlot || magazine != shownMagazine || reserve != shownReserve || reloading != shownReloading;
         bool ammo = w is { UsesAmmo: true };
-        if (Ammo != null && changed) Ammo.Value = !ammo ? "" : reloading ? "Reloading..." : NumberText.Of(magazine);
+        if (Ammo != null && changed) Ammo.Value = ammo ? NumberText.Of(magazine) : "";
+        if (ReloadNotice != null && changed) ReloadNotice.Value = reloading ? "Reloading..." : "";
         if (Reserve != null && changed) Reserve.Value = ammo ? NumberText.Reserve(reserve) : "";
         if (GrenadeCount != null && Weapons.Grenades != shownGrenades) GrenadeCount.Value = "Grenades " + NumberText.Of(Weapons.Grenades);
         shownSlot = slot;

@@ -5,6 +5,7 @@ namespace Ridgeline.Kit.Screen;
 /// <summary>The cross that flashes round the crosshair when a shot strikes a character; fades in real time.</summary>
 public sealed class HitMarker : Component
 {
+    /// <summary>The marker's image; the object's when not set.</summary>
     public Image? Marker;
 
     /// <summary>Seconds the marker takes to fade.</summary>

@@ -13,6 +13,7 @@ public sealed class PlayerScreen : Component
     public const int HudSortOrder = 10;
     public const int FadeSortOrder = 60;
 
+    /// <summary>The parts of the screen, as <see cref="Build"/> made them.</summary>
     public Image? Crosshair;
     public HitMarker? HitMarker;
     public ScopeOverlay? Scope;
@@ -54,7 +55,7 @@ public sealed class PlayerScreen : Component
         view.SetActive(false);
         var scope = scopeRoot.AddComponent<ScopeOverlay>(s => s.View = view);
 
-        var crosshair = Widget(root, "Crosshair", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f))
+        var crosshair = Widget(root, "Crosshair", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(48f, 48f))
             .AddComponent<Image>(i => { i.Sprite = ScreenTextures.Crosshair(); i.Color = CrosshairColor; i.RaycastTarget = false; });
 
         var markerObject = Widget(root, "Hit marker", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60f, 60f));
@@ -66,7 +67,9 @@ public sealed class PlayerScreen : Component
         var ammo = Label(panel, "Ammo", new Vector2(-150f, 46f), 52f, TextAnchor.LowerRight);
         var reserve = Label(panel, "Reserve", new Vector2(0f, 54f), 40f, TextAnchor.LowerLeft, width: 140f, x: 282f);
         var grenades = Label(panel, "Grenades", new Vector2(0f, 108f), 28f, TextAnchor.LowerRight);
-        var display = panel.AddComponent<AmmoDisplay>(a => { a.WeaponName = weaponName; a.Ammo = ammo; a.Reserve = reserve; a.GrenadeCount = grenades; });
+        var notice = Label(panel, "Reload notice", new Vector2(0f, -40f), 30f, TextAnchor.LowerRight);
+        notice.Color = new Color(1f, 0.8f, 0.35f);
+        var display = panel.AddComponent<AmmoDisplay>(a => { a.WeaponName = weaponName; a.Ammo = ammo; a.Reserve = reserve; a.ReloadNotice = notice; a.GrenadeCount = grenades; });
 
         var fadeCanvas = Canvas.Create("Fade canvas", FadeSortOrder);
         var fadeObject = Widget(fadeCanvas.GameObject, "Fade overlay", stretch: true);

@@ -17,8 +17,8 @@ public static class ScreenTextures
             return crosshair ??= Paint(64, "crosshair", (x, y) =>
             {
                 float ax = MathF.Abs(x), ay = MathF.Abs(y);
-                float bar = MathF.Max(Bar(ax, ay, 0.2f, 0.85f, 0.05f), Bar(ay, ax, 0.2f, 0.85f, 0.05f));
-                float dot = Edge(0.07f - MathF.Sqrt(x * x + y * y));
+                float bar = MathF.Max(Bar(ax, ay, 0.22f, 0.9f, 0.075f), Bar(ay, ax, 0.22f, 0.9f, 0.075f));
+                float dot = Edge(0.085f - MathF.Sqrt(x * x + y * y));
                 return MathF.Max(bar, dot);
             });
         }

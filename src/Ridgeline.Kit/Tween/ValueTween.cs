@@ -9,14 +9,17 @@ namespace Ridgeline.Kit.Tween;
 /// </summary>
 public sealed class ValueTween : Component
 {
+    /// <summary>The value at the start and at the end.</summary>
     public float From;
     public float To = 1f;
     /// <summary>Seconds of real time from start to end.</summary>
     public float Duration = 1f;
     /// <summary>Seconds of real time before the tween starts.</summary>
     public float Delay;
+    /// <summary>The curve from start to end.</summary>
     public EaseType EaseType = EaseType.Linear;
 
+    /// <summary>Names of the target's operations called at the start, with each value, and at the end; null or absent ones are skipped.</summary>
     public string? OnStart;
     public string? OnUpdate;
     public string? OnComplete;

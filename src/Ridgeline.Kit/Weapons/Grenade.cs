@@ -12,7 +12,9 @@ public sealed class Grenade : Component
 {
     private const int MaxColliders = 128;
 
+    /// <summary>Damage, reach, fuse and push of the blast.</summary>
     public GrenadeSettings Settings = new();
+    /// <summary>Where the blast shows; none shows nothing.</summary>
     public WeaponEffects? Effects;
 
     [NotCopied] private float explodesAt;

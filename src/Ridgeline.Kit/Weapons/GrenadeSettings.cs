@@ -21,6 +21,7 @@ public sealed class GrenadeSettings
     /// <summary>How many can be in the air at once.</summary>
     public int PoolSize = 4;
 
+    /// <summary>Played on the throw (by the thrower) and at the blast (where it is).</summary>
     public AudioClip? ThrowSound;
     public AudioClip? ExplosionSound;
 }

@@ -9,11 +9,13 @@ namespace Ridgeline.Kit.Weapons;
 /// </summary>
 public sealed class Weapon : Component
 {
+    /// <summary>What the weapon is: damage, range, rate, magazine, spread, recoil, zoom.</summary>
     public WeaponSettings Settings = new();
 
     /// <summary>Whether the player has this weapon; only owned weapons can be selected.</summary>
     public bool Owned;
 
+    /// <summary>The shot (or the swing), the click of an empty pull, the reload, and bringing the weapon up.</summary>
     public AudioClip? FireSound;
     public AudioClip? EmptySound;
     public AudioClip? ReloadSound;
@@ -71,6 +73,17 @@ public sealed class Weapon : Component
     }
 
     public bool AmmoFull => !UsesAmmo || Reserve >= MaxReserve;
+
+    /// <summary>What in the settings cannot work, in words, or null when they can.</summary>
+    public string? Problem()
+    {
+        var s = Settings;
+        if (!(s.FireRate > 0f)) return "has no fire rate; it fires once a second";
+        if (!(s.Range > 0f)) return "has no range; its shots strike nothing";
+        if (!IsMelee && s.MagazineSize <= 0) return "has no magazine; it never fires";
+        if (s.Kind == WeaponKind.Pellets && s.Pellets < 1) return "fires no pellets; it fires one ray";
+        return null;
+    }
 
     /// <summary>Seconds between two shots at the weapon's rate.</summary>
     internal float Interval => Settings.FireRate > 0f ? 1f / Settings.FireRate : 1f;

@@ -12,6 +12,7 @@ public sealed class WeaponEffects : Component
 {
     /// <summary>Seconds the flash and its light show after a shot.</summary>
     public float FlashTime = 0.05f;
+    /// <summary>Particles of one puff of dust, and of one spray of blood.</summary>
     public int DustPerHit = 8;
     public int BloodPerHit = 12;
 

@@ -26,10 +26,15 @@ public sealed class WeaponList : Component, IWeaponSlots, IPlayerWeapon
     /// <summary>Layers the player's rays can strike (his own collider's layer is left out).</summary>
     public int HitMask = Physics.DefaultRaycastLayers;
 
+    /// <summary>The HUD's crosshair (its colour is the game's), hidden while a scope is up.</summary>
     public Image? CrosshairImage;
+    /// <summary>Shown on every shot that strikes a character.</summary>
     public HitMarker? Marker;
+    /// <summary>Shown while a scoped weapon zooms.</summary>
     public ScopeOverlay? Scope;
+    /// <summary>Moves the weapon in hand; none leaves it still.</summary>
     public WeaponViewModel? ViewModel;
+    /// <summary>Flash, shells, impacts and blasts; made on the object when not set.</summary>
     public WeaponEffects? Effects;
 
     /// <summary>Played once for every shot that strikes a character, however many pellets do.</summary>
@@ -37,12 +42,16 @@ public sealed class WeaponList : Component, IWeaponSlots, IPlayerWeapon
 
     /// <summary>Grenades carried; G throws one.</summary>
     public int Grenades = 3;
+    /// <summary>What the grenades do.</summary>
     public GrenadeSettings Grenade = new();
 
     /// <summary>Times each weapon's spread while walking at full speed, in the air and crouched.</summary>
     public float MovingSpreadFactor = 1.8f;
     public float AirSpreadFactor = 2.5f;
     public float CrouchSpreadFactor = 0.7f;
+    /// <summary>Width of a knife's sweep (radius, metres).</summary>
+    public float MeleeRadius = 0.2f;
+
     /// <summary>Times a scoped weapon's spread when fired without the scope.</summary>
     public float UnscopedSpreadFactor = 4f;
 
@@ -59,6 +68,7 @@ public sealed class WeaponList : Component, IWeaponSlots, IPlayerWeapon
     [NotCopied] private bool triggerArmed = true;
     [NotCopied] private bool setUp;
     [NotCopied] private Image? fallbackCrosshair;
+    [NotCopied] private bool padTriggerWasDown;
 
     /// <summary>Shots that left a barrel (or knife swings), for the HUD and tests.</summary>
     [NotCopied] public int ShotsFired;
@@ -110,6 +120,7 @@ public sealed class WeaponList : Component, IWeaponSlots, IPlayerWeapon
         for (int i = 0; i < Weapons.Count; i++)
         {
             var w = Weapons[i];
+            if (w.Problem() is { } problem) Log.Warning($"{this}: weapon in slot {i} ({w.DisplayName}) {problem}");
             w.Prepare(i);
             if (i == 0 && w.IsMelee) w.Owned = true;
             if (i != current) w.GameObject.SetActive(false);
@@ -204,8 +215,6 @@ public sealed class WeaponList : Component, IWeaponSlots, IPlayerWeapon
         if (keys.WasPressed(PlayerAction.Reload) || Input.GetButtonDown(GamepadButton.West)) StartReload(w);
     }
 
-    [NotCopied] private bool padTriggerWasDown;
-
     private bool TriggerPulled()
     {
         bool down = Input.GetAxis(GamepadAxis.RightTrigger) > 0.5f;
@@ -276,8 +285,11 @@ public sealed class WeaponList : Component, IWeaponSlots, IPlayerWeapon
         for (int i = 0; i < rays; i++)
         {
             var direction = Scatter(cam, spread);
-            if (Physics.Raycast(origin, direction, out var hit, settings.Range, HitMask))
-                struckCharacter |= HitStep(w, hit, origin, direction);
+            // A blade sweeps a little width, so a swing need not be dead on.
+            bool struck = w.IsMelee
+                ? Physics.SphereCast(origin, MeleeRadius, direction, out var hit, settings.Range, HitMask)
+                : Physics.Raycast(origin, direction, out hit, settings.Range, HitMask);
+            if (struck) struckCharacter |= HitStep(w, hit, origin, direction);
         }
         if (struckCharacter)
         {

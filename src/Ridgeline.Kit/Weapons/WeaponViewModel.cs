@@ -15,7 +15,7 @@ public sealed class WeaponViewModel : Component
     public Transform? Holder;
 
     /// <summary>Where the holder rests, in the eyes' space.</summary>
-    public Vector3 RestPosition = new(0.2f, -0.2f, 0.42f);
+    public Vector3 RestPosition = new(0.19f, -0.2f, 0.5f);
 
     /// <summary>Metres of sway per degree turned, and the most it sways.</summary>
     public float SwayPerDegree = 0.0035f;

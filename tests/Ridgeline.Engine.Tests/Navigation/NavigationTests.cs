@@ -193,7 +193,7 @@ public class NavigationTests
     public void BakesOnFirstUseAfterASceneLoadAndAgain()
     {
         using var host = WallBetween(out var agent);
-        var grid = host.Runtime.Physics.Navigation;
+        var grid = host.Runtime.Navigation;
         Assert.False(grid.IsBaked);
         Assert.True(agent.SetDestination(East));
         Assert.True(grid.IsBaked);
@@ -210,6 +210,6 @@ public class NavigationTests
 
         host.Runtime.Scenes.LoadScene("Fixture");
         host.Step();
-        Assert.False(host.Runtime.Physics.Navigation.IsBaked);
+        Assert.False(host.Runtime.Navigation.IsBaked);
     }
 }

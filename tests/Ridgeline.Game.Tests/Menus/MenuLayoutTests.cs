@@ -7,7 +7,7 @@ namespace Ridgeline.Game.Tests.Menus;
 public class MenuLayoutTests
 {
     // The screens and states a player meets: a screen by name, or the main menu with a dialog up.
-    private static readonly string[] Screens = ["MainMenu", "MainMenu+Settings", "MainMenu+Exit", "GunSelection", "GunSelection+Locked", "ModeSelection", "LevelSelection", "PlayPlaceholder"];
+    private static readonly string[] Screens = ["MainMenu", "MainMenu+Settings", "MainMenu+Exit", "GunSelection", "GunSelection+Locked", "ModeSelection", "LevelSelection"];
 
     [Theory]
     [InlineData(800, 600, 96f)]

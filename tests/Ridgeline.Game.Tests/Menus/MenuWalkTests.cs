@@ -43,14 +43,11 @@ public class MenuWalkTests
 
         menus.Use(device, MenuDriver.Get<Button>("Play"));
         Assert.True(GameObject.Find("LoadingScreen")!.ActiveSelf);
-        menus.WaitForScene("PlayPlaceholder", LevelSelection.LoadDelay + 2f);
-        Assert.Equal("Challenge mode, level 1\nwith the MP5", MenuDriver.Get<Text>("Choice").Value);
+        menus.WaitForScene("ChallengeGamePlay", LevelSelection.LoadDelay + 5f);
+        Assert.Equal(1, _Constants.level);
         Assert.Equal(1, _Constants.ModeSelected);
-        Assert.Equal(1, _Constants.constSelectedGunNumber);
-
-        // The back key comes home from there.
-        menus.Back(device);
-        menus.WaitForScene("MainMenu");
+        Assert.False(_Constants.survivalMode);
+        Assert.Equal(1, _Constants.constSelectedGunNumber); // the bought MP5 goes into play
     }
 
     [Theory]

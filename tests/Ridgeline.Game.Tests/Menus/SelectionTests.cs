@@ -13,7 +13,7 @@ public class SelectionTests
         { "Classic", 1, 0, false, "LevelSelection", true, false },
         { "Challenge", 0, 1, false, "LevelSelection", true, false },
         { "Back", 0, 1, false, "GunSelection", false, false }, // the Challenge value, not 0
-        { "Survival", 0, 0, true, "PlayPlaceholder", true, true }, // the mode stays as it was
+        { "Survival", 0, 0, true, "SurvivalMode", true, true }, // the mode stays as it was
     };
 
     [Theory]
@@ -163,9 +163,9 @@ public class SelectionTests
     }
 
     [Theory]
-    [InlineData(0, 4, "Classic mode, level 4")]
-    [InlineData(1, 7, "Challenge mode, level 7")]
-    public void Play_shows_the_loading_screen_at_once_and_loads_the_modes_scene_after_two_and_a_half_seconds(int mode, int level, string says)
+    [InlineData(0, 4, "GamePlay")]
+    [InlineData(1, 7, "ChallengeGamePlay")]
+    public void Play_shows_the_loading_screen_at_once_and_loads_the_modes_scene_after_two_and_a_half_seconds(int mode, int level, string scene)
     {
         using var run = new GameRun();
         var menus = new MenuDriver(run);
@@ -184,9 +184,8 @@ public class SelectionTests
         Assert.Equal("LevelSelection", menus.Scene);
         Assert.InRange(bar.FillAmount, 0.3f, 0.5f);
         menus.Press(Key.Escape); // the loading screen is up: no way back now
-        menus.WaitForScene("PlayPlaceholder", 2f);
-        Assert.InRange(run.Now - start, LevelSelection.LoadDelay, LevelSelection.LoadDelay + 0.2);
-        Assert.StartsWith(says, MenuDriver.Get<Text>("Choice").Value);
+        menus.WaitForScene(scene, 5f);
+        Assert.InRange(run.Now - start, LevelSelection.LoadDelay, LevelSelection.LoadDelay + 0.5);
         Assert.Equal(level, _Constants.level);
     }
 

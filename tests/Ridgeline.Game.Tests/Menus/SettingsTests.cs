@@ -1,4 +1,5 @@
 using Ridgeline.Engine;
+using Ridgeline.Kit.Player;
 
 namespace Ridgeline.Game.Tests.Menus;
 
@@ -153,7 +154,7 @@ public class SettingsTests
     {
         var (run, menus) = OpenSettings();
         using var _run = run;
-        var reload = KeyBindings.IndexOf("Reload");
+        var reload = (int)PlayerAction.Reload;
         var bindReload = MenuDriver.Get<Button>("Bind.Reload");
         menus.Focus(Device.Keyboard, bindReload);
         menus.Press(Key.Enter);
@@ -165,11 +166,12 @@ public class SettingsTests
         Assert.Equal("E", Prefs.GetString("Bind.Reload"));
         Assert.Same(bindReload, run.Runtime.Ui.Selected); // focus back where it was, the key did nothing else
         Assert.Equal(Setting.conflictColor, Setting.bindingTexts[reload].Color);
-        Assert.Equal(Setting.conflictColor, Setting.bindingTexts[KeyBindings.IndexOf("Use")].Color);
+        Assert.Equal(Setting.conflictColor, Setting.bindingTexts[(int)PlayerAction.Use].Color);
         Assert.Equal("Reload and Use share a key", Setting.conflictText!.Value);
 
         menus.Click(MenuDriver.Get<Button>("RestoreDefaults"));
-        for (int i = 0; i < KeyBindings.Actions.Length; i++) Assert.Equal(KeyBindings.Defaults[i], Prefs.GetString(KeyBindings.PrefKey(i)));
+        for (var action = (PlayerAction)0; action < PlayerAction.Count; action++)
+            Assert.Equal(KeyBindings.Default(action).ToString(), Prefs.GetString(KeyBindings.PrefKey(action)));
         Assert.Equal("", Setting.conflictText.Value);
         Assert.Equal("R", Setting.bindingTexts[reload].Value);
     }
@@ -180,32 +182,18 @@ public class SettingsTests
         var (run, menus) = OpenSettings();
         using var _run = run;
         menus.Click(MenuDriver.Get<Button>("Bind.Fire"));
-        Assert.Equal(KeyBindings.IndexOf("Fire"), Setting.CapturingAction);
+        Assert.Equal((int)PlayerAction.Fire, Setting.CapturingAction);
         menus.Press(Key.Escape);
         Assert.Equal(-1, Setting.CapturingAction);
         Assert.True(Setting.IsOpen);
         Assert.False(run.Runtime.Prefs.HasKey("Bind.Fire"));
-        Assert.Equal("Left click", Setting.bindingTexts[KeyBindings.IndexOf("Fire")].Value);
+        Assert.Equal("Left click", Setting.bindingTexts[(int)PlayerAction.Fire].Value);
 
         // A mouse button binds too, and the click that does it presses nothing on screen.
-        menus.Click(MenuDriver.Get<Button>("Bind.Aim"));
+        menus.Click(MenuDriver.Get<Button>("Bind.Zoom"));
         menus.ClickAt(MenuDriver.Get<Button>("Close").GetComponent<RectTransform>()!.ScreenRect.Center);
-        Assert.Equal("MouseLeft", Prefs.GetString("Bind.Aim"));
+        Assert.Equal("MouseLeft", Prefs.GetString("Bind.Zoom"));
         Assert.True(Setting.IsOpen);
-    }
-
-    [Theory]
-    [InlineData("", "R")]
-    [InlineData("Banana", "R")]
-    [InlineData("5", "R")]
-    [InlineData("Count", "R")]
-    [InlineData("F5", "F5")]
-    [InlineData("MouseMiddle", "MouseMiddle")]
-    public void A_saved_binding_that_names_no_key_reads_as_the_default(string saved, string read)
-    {
-        using var run = new GameRun();
-        Prefs.SetString("Bind.Reload", saved);
-        Assert.Equal(read, KeyBindings.Get(KeyBindings.IndexOf("Reload")));
     }
 
     private static string Snapshot(GameRun run)

@@ -98,6 +98,24 @@ public class CharacterAiTests
     }
 
     [Fact]
+    public void AnArmedCharacterBacksAwayFromAPlayerTooCloseThenShootsAgain()
+    {
+        CharacterDamage soldier = null!;
+        TestPlayer player = null!;
+        using var host = Start(() =>
+        {
+            Ground(80f);
+            player = PlayerAt(new Vector3(0f, 0f, 3f));
+            soldier = Soldier("Soldier", Vector3.Zero, ai: a => { a.HuntPlayer = true; a.KeepAwayDistance = 6f; });
+        });
+        host.RunSeconds(2f);
+        float gap = Vector3.Distance(soldier.Transform.Position, player.Transform.Position);
+        Assert.True(gap >= 5.5f, $"it stayed {gap:0.0} m from the player");
+        int hits = player.Hits.Count;
+        Assert.True(host.RunUntil(() => player.Hits.Count > hits, maxSeconds: 5f), "it never shot again from its new distance");
+    }
+
+    [Fact]
     public void OutOfRoundsItReloadsBehindCoverTheGridOffers()
     {
         CharacterDamage soldier = null!;

@@ -97,6 +97,20 @@ public class DamageTests
     }
 
     [Fact]
+    public void ACharacterPutTogetherAfterTheSceneWasBuiltIsWholeByItsFirstFrame()
+    {
+        using var host = Start(() => Ground());
+        // Outside a scene build each piece wakes as it is added: the parts before their AI and damage receiver.
+        var late = Soldier("Late", Vector3.Zero);
+        host.Step();
+        Assert.Equal(7, late.PhysicsBodyCount);
+        var torso = PartOf(late, "Torso");
+        torso.TakeDamage(PlayerShot(torso, 500f, Near));
+        Assert.True(late.Ragdolled);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
     public void APartWithoutACharacterLogsItsFaultAndDropsTheHit()
     {
         BodyPart stray = null!;

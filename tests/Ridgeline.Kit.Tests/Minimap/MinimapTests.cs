@@ -70,6 +70,29 @@ public class MinimapTests
     }
 
     [Fact]
+    public void TheGroundPictureHasTheFarEdgeAtTheTopAndTheColoursOfWhatItSees()
+    {
+        var red = new Material(new Color(0.8f, 0.1f, 0.1f), "red");
+        using var host = Start(() =>
+        {
+            Ground(40f);
+            // A red slab in the north-east (+x, +z) quarter; characters are left out of the picture.
+            var slab = Box("Slab", new Vector3(10f, 0.5f, 10f), new Vector3(6f, 1f, 6f));
+            slab.GameObject.AddComponent<MeshRenderer>(r => r.Material = red);
+            Box("Character part", new Vector3(-10f, 1f, -10f), new Vector3(4f, 2f, 4f), layer: Ridgeline.Kit.Rules.KitLayers.Characters);
+        });
+        host.Step();
+        var picture = MinimapGround.Capture(new Vector2(-20f, -20f), new Vector2(20f, 20f), 40, MinimapGround.SceneryMask);
+        Assert.Equal(new Color(0.8f, 0.1f, 0.1f), Unshaded(picture.GetPixel(30, 10)));  // x = +10, z = +10: top right
+        foreach (var (x, y) in new[] { (10, 10), (30, 30), (10, 30) })
+            Assert.NotEqual(new Color(0.8f, 0.1f, 0.1f), Unshaded(picture.GetPixel(x, y)));
+        Assert.Equal(picture.GetPixel(20, 20), picture.GetPixel(10, 30));                // bottom left: plain ground, no character
+    }
+
+    /// <summary>The picture shades by slope; flat tops get the same 1.0 factor, so the colour reads back as it was.</summary>
+    private static Color Unshaded(Color c) => new(MathF.Round(c.R, 3), MathF.Round(c.G, 3), MathF.Round(c.B, 3), c.A);
+
+    [Fact]
     public void TheMapIsRoundAndShowsTheGroundPicture()
     {
         var ground = new Texture2D(2, 2);

@@ -85,6 +85,19 @@ public sealed class MouseLookTests
     }
 
     [Fact]
+    public void A_change_of_the_settings_in_play_shows_from_the_next_frame()
+    {
+        using var kit = KitFixture.Start();
+        kit.Step();
+        kit.Runtime.Prefs.SetFloat(MouseLook.FieldOfViewKey, 90f);
+        kit.Runtime.Prefs.SetInt(MouseLook.InvertLookKey, 1);
+        kit.Input.Look(0f, 100f);
+        kit.Seconds(0.5f);
+        Assert.Equal(90f, kit.Rig.Camera.FieldOfView, 0.001f);
+        Assert.Equal(-6f, kit.Look.Pitch, 0.001f);
+    }
+
+    [Fact]
     public void Mouse_motion_turns_nothing_while_the_cursor_is_free_or_the_game_is_paused()
     {
         using var kit = KitFixture.Start();

@@ -43,13 +43,16 @@ public sealed class PlayerHealthTests
     {
         using var kit = Start();
         kit.Player.HitPoints = 500f;
+        Assert.Equal(500f, kit.Player.MaxHitPoints);
         kit.Player.ApplyDamage(20f, kit.Player.Transform, melee: true);
         Assert.Equal(480f, kit.Player.HitPoints);
         Assert.Same(kit.Player.Transform, kit.Player.LastAttacker);
 
-        kit.Player.HitPoints = 90f;
+        kit.Player.HitPoints = 490f;
         Assert.Equal(10f, kit.Player.Heal(25f));
-        Assert.Equal(kit.Player.MaxHitPoints, kit.Player.HitPoints);
+        Assert.Equal(500f, kit.Player.HitPoints);
+        kit.Player.HitPoints = float.NaN;
+        Assert.Equal(500f, kit.Player.HitPoints);
     }
 
     [Fact]
@@ -66,6 +69,7 @@ public sealed class PlayerHealthTests
         Assert.Equal(0, Played(kit, Hurt));
         Assert.False(kit.Look.Enabled);
         Assert.False(kit.Weapons.Enabled);
+        Assert.False(kit.Runtime.Input.CursorLocked);
 
         // Controls stop: keys move nothing, the mouse turns nothing.
         var at = kit.Player.Transform.Position;

@@ -61,4 +61,19 @@ public sealed class GrenadeTests
         kit.Seconds(0.3f);
         Assert.Equal(1, grenade.Explosions);
     }
+
+    [Fact]
+    public void A_grenade_at_the_throwers_feet_hurts_him_by_his_share()
+    {
+        using var kit = KitFixture.Start();
+        kit.Step();
+        var g = kit.Weapons.Grenade;
+        g.SelfDamageShare = 0.5f;
+        Assert.True(kit.Weapons.ThrowGrenade());
+        var grenade = GameObject.FindObjectsOfType<Grenade>().Single(x => x.GameObject.ActiveSelf);
+        grenade.Transform.Position = kit.Player.Transform.Position + new Vector3(0f, 0.2f, 0f);
+        grenade.Explode();
+        // Inside the capsule's box: the full blast, halved.
+        Assert.Equal(100f - g.Damage * 0.5f, kit.Player.HitPoints, 0.01f);
+    }
 }

@@ -128,6 +128,13 @@ public sealed class HitscanTests
         Shoot(kit);
         Assert.Single(near.Hits);
         Assert.Equal(2, kit.Weapons.ShotsFired);
+
+        // A blade sweeps some width: a body just beside the line of sight is still cut.
+        near.Transform.Position = new Vector3(0.35f, 1.65f, 1.5f);
+        kit.Runtime.Physics.SyncTransforms();
+        kit.Seconds(0.6f);
+        Shoot(kit);
+        Assert.Equal(2, near.Hits.Count);
     }
 
     private sealed class VectorNear(float tolerance) : IEqualityComparer<Vector3>

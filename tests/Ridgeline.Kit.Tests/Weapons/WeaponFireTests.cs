@@ -184,4 +184,17 @@ public sealed class WeaponFireTests
         kit.Step();
         Assert.Equal(1, kit.Weapons.ShotsFired);
     }
+
+    [Fact]
+    public void A_weapon_whose_settings_cannot_work_is_named_in_one_log_line_when_the_list_sets_up()
+    {
+        var broken = TestWeapons.Rifle();
+        broken.MagazineSize = 0;
+        using var kit = KitFixture.Start(slots: [TestWeapons.Knife(), TestWeapons.Pistol(), broken]);
+        kit.Step();
+        var line = Assert.Single(kit.Host.Log.Messages, m => m.Contains("slot 2"));
+        Assert.Contains("Rifle", line);
+        Assert.Contains("no magazine", line);
+        Assert.DoesNotContain(kit.Host.Log.Messages, m => m.Contains("slot 1"));
+    }
 }

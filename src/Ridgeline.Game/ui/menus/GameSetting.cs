@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ridgeline.Engine;
+using Ridgeline.Kit.Player;
 
 namespace Ridgeline.Game;
 
@@ -28,9 +29,12 @@ public sealed class GameSetting : Component
     public Text? invertLookText;
     public Text? fullscreenText;
 
-    /// <summary>One button and one label per action of <see cref="KeyBindings.Actions"/>, in that order.</summary>
+    /// <summary>One button and one label per <see cref="PlayerAction"/>, in the enumeration's order.</summary>
     public Button[] bindingButtons = [];
     public Text[] bindingTexts = [];
+
+    /// <summary>What the dialog calls each action, in the same order.</summary>
+    public string[] actionLabels = [];
 
     /// <summary>Says which actions share a key; empty when none do.</summary>
     public Text? conflictText;
@@ -38,9 +42,9 @@ public sealed class GameSetting : Component
     public Color bindingColor = Color.White;
     public Color conflictColor = new(1f, 0.42f, 0.36f);
 
-    public const float DefaultFieldOfView = 75f;
-    public const float MinFieldOfView = 60f;
-    public const float MaxFieldOfView = 100f;
+    public const float DefaultFieldOfView = MouseLook.DefaultFieldOfView;
+    public const float MinFieldOfView = MouseLook.MinFieldOfView;
+    public const float MaxFieldOfView = MouseLook.MaxFieldOfView;
 
     [NotCopied] private int capturing = -1;
     [NotCopied] private int captureFrame;
@@ -60,7 +64,7 @@ public sealed class GameSetting : Component
         SoundsSetting(Prefs.GetInt("Sound"));
         sensitivitySlider?.SetValueWithoutNotify(Prefs.GetFloat("Sensitivity"));
 
-        fieldOfViewSlider?.SetValueWithoutNotify(Prefs.HasKey("FieldOfView") ? Prefs.GetFloat("FieldOfView") : DefaultFieldOfView);
+        fieldOfViewSlider?.SetValueWithoutNotify(Prefs.HasKey(MouseLook.FieldOfViewKey) ? Prefs.GetFloat(MouseLook.FieldOfViewKey) : DefaultFieldOfView);
         ShowToggles();
         ShowBindings();
         ShowValues();
@@ -115,13 +119,13 @@ public sealed class GameSetting : Component
     public void OnchangeFieldOfView()
     {
         if (fieldOfViewSlider == null) return;
-        Prefs.SetFloat("FieldOfView", Math.Clamp(fieldOfViewSlider.Value, MinFieldOfView, MaxFieldOfView));
+        Prefs.SetFloat(MouseLook.FieldOfViewKey, Math.Clamp(fieldOfViewSlider.Value, MinFieldOfView, MaxFieldOfView));
         ShowValues();
     }
 
     public void ToggleInvertLook()
     {
-        Prefs.SetInt("InvertLook", Prefs.GetInt("InvertLook") == 1 ? 0 : 1);
+        Prefs.SetInt(MouseLook.InvertLookKey, Prefs.GetInt(MouseLook.InvertLookKey) == 1 ? 0 : 1);
         ShowToggles();
     }
 
@@ -136,7 +140,7 @@ public sealed class GameSetting : Component
     /// <summary>Waits for the next key or mouse button and binds it to action <paramref name="action"/>; the back key cancels.</summary>
     public void StartCapture(int action)
     {
-        if (action < 0 || action >= KeyBindings.Actions.Length) return;
+        if (action < 0 || action >= (int)PlayerAction.Count) return;
         if (capturing >= 0) EndCapture(null);
         capturing = action;
         captureFrame = Time.FrameCount;
@@ -145,13 +149,13 @@ public sealed class GameSetting : Component
         Runtime.Ui.InputSortOrderFloor = int.MaxValue;
         Runtime.Ui.Selected = null;
         if (action < bindingTexts.Length) bindingTexts[action].Value = "Press a key...";
-        if (conflictText != null) conflictText.Value = "Press a key or mouse button for " + KeyBindings.Labels[action] + ", Escape to cancel";
+        if (conflictText != null) conflictText.Value = "Press a key or mouse button for " + Label(action) + ", Escape to cancel";
     }
 
     public void RestoreDefaults()
     {
         if (capturing >= 0) EndCapture(null);
-        KeyBindings.RestoreDefaults();
+        KeyBindings.RestoreDefaults(Runtime.Prefs);
         ShowBindings();
     }
 
@@ -166,16 +170,19 @@ public sealed class GameSetting : Component
     {
         if (capturing < 0 || Time.FrameCount <= captureFrame) return;
         var input = Runtime.Input;
-        if (input.WasMousePressed(MouseButton.Left)) { EndCapture("MouseLeft"); return; }
-        if (input.WasMousePressed(MouseButton.Right)) { EndCapture("MouseRight"); return; }
-        if (input.WasMousePressed(MouseButton.Middle)) { EndCapture("MouseMiddle"); return; }
+        for (var button = MouseButton.Left; button <= MouseButton.Middle; button++)
+        {
+            if (!input.WasMousePressed(button)) continue;
+            EndCapture(InputBinding.Of(button));
+            return;
+        }
         for (var key = Key.None + 1; key < Key.Count; key++)
         {
             // Escape cancels (through Back); the window's own toggle keys stay its own.
             if (key is Key.Escape or Key.F11 or Key.F3) continue;
             if (input.WasKeyPressed(key))
             {
-                EndCapture(key.ToString());
+                EndCapture(InputBinding.Of(key));
                 return;
             }
         }
@@ -186,35 +193,60 @@ public sealed class GameSetting : Component
         if (capturing >= 0) EndCapture(null);
     }
 
-    private void EndCapture(string? binding)
+    private void EndCapture(InputBinding? binding)
     {
         var action = capturing;
         capturing = -1;
         Runtime.Ui.InputSortOrderFloor = floorBeforeCapture;
-        if (binding != null) KeyBindings.Set(action, binding);
+        if (binding != null) Prefs.SetString(KeyBindings.PrefKey((PlayerAction)action), binding.Value.ToString());
         if (action < bindingButtons.Length && bindingButtons[action].IsActiveAndEnabled) Runtime.Ui.Selected = bindingButtons[action];
         ShowBindings();
     }
 
     private void ShowBindings()
     {
-        string? first = null, second = null;
-        for (int i = 0; i < bindingTexts.Length && i < KeyBindings.Actions.Length; i++)
+        var bindings = KeyBindings.Load(Runtime.Prefs);
+        int first = -1, second = -1;
+        for (int i = 0; i < bindingTexts.Length && i < (int)PlayerAction.Count; i++)
         {
-            var conflict = KeyBindings.Conflicts(i);
-            bindingTexts[i].Value = KeyBindings.Display(KeyBindings.Get(i));
+            var mine = bindings[(PlayerAction)i];
+            bool conflict = false;
+            for (int j = 0; j < (int)PlayerAction.Count; j++)
+                if (j != i && bindings[(PlayerAction)j] == mine) conflict = true;
+            bindingTexts[i].Value = Describe(mine);
             bindingTexts[i].Color = conflict ? conflictColor : bindingColor;
             if (!conflict) continue;
-            if (first == null) first = KeyBindings.Labels[i];
-            else second ??= KeyBindings.Labels[i];
+            if (first < 0) first = i;
+            else if (second < 0) second = i;
         }
         if (conflictText != null)
-            conflictText.Value = first == null ? "" : first + " and " + second + " share a key";
+            conflictText.Value = first < 0 ? "" : Label(first) + " and " + Label(second) + " share a key";
     }
+
+    private string Label(int action) => action < actionLabels.Length ? actionLabels[action] : ((PlayerAction)action).ToString();
+
+    /// <summary>A binding as the dialog shows it ("Left click", "Left Shift", "Space").</summary>
+    public static string Describe(InputBinding binding) => binding.Mouse switch
+    {
+        MouseButton.Left => "Left click",
+        MouseButton.Right => "Right click",
+        MouseButton.Middle => "Middle click",
+        _ => binding.Key switch
+        {
+            Key.LeftShift => "Left Shift",
+            Key.RightShift => "Right Shift",
+            Key.LeftControl => "Left Ctrl",
+            Key.RightControl => "Right Ctrl",
+            Key.LeftAlt => "Left Alt",
+            Key.RightAlt => "Right Alt",
+            >= Key.Alpha0 and <= Key.Alpha9 => ((int)(binding.Key - Key.Alpha0)).ToString(CultureInfo.InvariantCulture),
+            _ => binding.Key.ToString(),
+        },
+    };
 
     private void ShowToggles()
     {
-        if (invertLookText != null) invertLookText.Value = Prefs.GetInt("InvertLook") == 1 ? "On" : "Off";
+        if (invertLookText != null) invertLookText.Value = Prefs.GetInt(MouseLook.InvertLookKey) == 1 ? "On" : "Off";
         if (fullscreenText != null) fullscreenText.Value = Prefs.GetInt("Fullscreen") == 1 ? "On" : "Off";
     }
 

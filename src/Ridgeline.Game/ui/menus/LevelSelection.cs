@@ -129,8 +129,8 @@ public sealed class LevelSelection : Component
     public IEnumerator waitToLoadGamePlay()
     {
         yield return new WaitForSeconds(LoadDelay);
-        if (_Constants.ModeSelected == 0) load = SceneManager.LoadSceneAsync(PlaySceneFallback.Resolve("GamePlay"));
-        else if (_Constants.ModeSelected == 1) load = SceneManager.LoadSceneAsync(PlaySceneFallback.Resolve("ChallengeGamePlay"));
+        if (_Constants.ModeSelected == 0) load = SceneManager.LoadSceneAsync("GamePlay");
+        else if (_Constants.ModeSelected == 1) load = SceneManager.LoadSceneAsync("ChallengeGamePlay");
     }
 
     /// <summary>Kept for the scene's unlock-by-video button, which has no effect.</summary>

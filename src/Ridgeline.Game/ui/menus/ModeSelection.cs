@@ -54,7 +54,7 @@ public sealed class ModeSelection : Component
             _Constants.survivalMode = true;
             loadingScreen?.SetActive(true);
             AdsManager.instance.ShowInterstitial();
-            SceneManager.LoadScene(PlaySceneFallback.Resolve("SurvivalMode"));
+            SceneManager.LoadScene("SurvivalMode");
         }
     }
 }

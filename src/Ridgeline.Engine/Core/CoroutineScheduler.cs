@@ -2,53 +2,6 @@ using System.Collections;
 
 namespace Ridgeline.Engine;
 
-/// <summary>Wait this many seconds of scaled time (stands still at a time scale of 0).</summary>
-public sealed class WaitForSeconds(float seconds)
-{
-    public float Seconds { get; } = seconds;
-}
-
-/// <summary>Wait this many seconds of real time (runs on at a time scale of 0).</summary>
-public sealed class WaitForSecondsRealtime(float seconds)
-{
-    public float Seconds { get; } = seconds;
-}
-
-/// <summary>Resume after the frame has been drawn.</summary>
-public sealed class WaitForEndOfFrame
-{
-    public static readonly WaitForEndOfFrame Instance = new();
-}
-
-/// <summary>Resume on the first frame the condition holds.</summary>
-public sealed class WaitUntil(Func<bool> condition)
-{
-    public Func<bool> Condition { get; } = condition;
-}
-
-/// <summary>Anything a routine can wait on until it reports done (scene loads, other routines).</summary>
-public interface IAwaitable
-{
-    bool IsDone { get; }
-}
-
-/// <summary>A running routine, as returned by <see cref="Component.StartCoroutine"/>.</summary>
-public sealed class Coroutine : IAwaitable
-{
-    internal readonly Stack<IEnumerator> Stack = new();
-    internal Component Owner;
-    internal WaitKind Kind;
-    internal double WakeAt;
-    internal object? WaitObject;
-
-    internal Coroutine(Component owner) => Owner = owner;
-
-    public bool IsRunning { get; internal set; } = true;
-    bool IAwaitable.IsDone => !IsRunning;
-}
-
-internal enum WaitKind { NextFrame, Scaled, Real, EndOfFrame, Condition, Awaitable }
-
 /// <summary>Resumes routines between frames: next-frame and timed waits in step 4, end-of-frame waits after drawing.</summary>
 public sealed class CoroutineScheduler
 {

@@ -1,0 +1,67 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Ridgeline.Content;
+using Ridgeline.Content.Models;
+using Ridgeline.Content.Scenes;
+using Ridgeline.Engine;
+using Ridgeline.Platform.Raylib;
+
+namespace Ridgeline.Bench;
+
+/// <summary>
+/// "FiringRange" in the window with 20 more armed characters in view of the player, hunting him (under xvfb-run,
+/// 1280 × 720): the time between frames, the host's work, draw calls and triangles.
+/// </summary>
+internal static partial class FiringRangeWindowBench
+{
+    public const int Frames = 300;
+
+    public static void Run(string? screenshotDir)
+    {
+        var log = new MemoryLogSink();
+        using var runtime = new Runtime(new RuntimeOptions { Seed = 1, LogSinks = [log] });
+        GameContent.Register(runtime);
+        runtime.MakeCurrent();
+        runtime.Scenes.LoadNow(FiringRangeScene.Name);
+        var looks = new[] { HumanoidLook.SoldierForest, HumanoidLook.SoldierDesert, HumanoidLook.SoldierUrban };
+        var start = FiringRangeScene.PlayerStart;
+        for (int i = 0; i < 20; i++)
+        {
+            // Five rows of four, 14 to 34 m ahead of the player, spread across his view.
+            var at = start + new Vector3(-9f + (i % 4) * 6f + (i / 4 % 2) * 3f, 0f, 14f + i / 4 * 5f);
+            EnemyCharacterBuilder.Build($"Crowd {i}", at, 180f, looks[i % 3], "AK47", ai: a => a.HuntPlayer = true);
+        }
+        // The player outlasts the run, so the figures are of the fight and not of the fade to black.
+        var player = GameObject.Find(Ridgeline.Kit.Player.FirstPersonPlayer.ObjectName)!.GetComponent<Ridgeline.Kit.Player.FirstPersonPlayer>()!;
+        player.MaxHealth = 1e6f;
+        player.HitPoints = 1e6f;
+        var options = new WindowOptions
+        {
+            Vsync = false,
+            Silent = true,
+            MaxFrames = Frames,
+            ScreenshotPath = screenshotDir == null ? null : Path.Combine(screenshotDir, "firing-range-crowd.png"),
+        };
+        using var host = new WindowHost(runtime, options);
+        if (host.Run() != 0)
+        {
+            Console.Error.WriteLine("no window: run the window figures under xvfb-run");
+            return;
+        }
+        var summary = log.Messages.LastOrDefault(m => m.StartsWith("window:", StringComparison.Ordinal)) ?? "";
+        var m = Summary().Match(summary);
+        if (!m.Success)
+        {
+            Console.Error.WriteLine($"no frame summary for the firing range: {summary}");
+            return;
+        }
+        Console.WriteLine($"window-firing-range-frame-avg: {m.Groups["frame"].Value} ms");
+        Console.WriteLine($"window-firing-range-work-avg: {m.Groups["avg"].Value} ms");
+        Console.WriteLine($"window-firing-range-work-p95: {m.Groups["p95"].Value} ms");
+        Console.WriteLine($"window-firing-range-draw-calls: {m.Groups["calls"].Value} calls");
+        Console.WriteLine($"window-firing-range-triangles: {m.Groups["tris"].Value} triangles");
+    }
+
+    [GeneratedRegex(@"frame (?<frame>[\d.]+) ms avg.*?work (?<avg>[\d.]+) ms avg / (?<p95>[\d.]+) ms p95.*?, (?<calls>[\d.]+) draw calls and (?<tris>\d+) triangles", RegexOptions.CultureInvariant)]
+    private static partial Regex Summary();
+}

@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using Ridgeline.Content;
+using Ridgeline.Content.Models;
+using Ridgeline.Content.Scenes;
+using Ridgeline.Content.Sounds;
+using Ridgeline.Engine;
+
+namespace Ridgeline.Bench;
+
+/// <summary>What the models and sounds made in code cost: first builds (meshes made), later builds (objects only), and the gallery's draw groups.</summary>
+internal static class ModelBench
+{
+    public static void Run(Action<string, double, string> report)
+    {
+        using var host = new HeadlessHost(new RuntimeOptions { Seed = 1 });
+        host.Runtime.Scenes.Register("Models", static _ => { });
+        host.Start("Models");
+
+        report("models-weapons-cold", Time(() => { foreach (var n in WeaponModels.Names) WeaponModels.Build(n); }), "ms");
+        report("models-humanoids-cold", Time(() => { foreach (var look in Enum.GetValues<HumanoidLook>()) HumanoidModel.Build(new GameObject("h"), look); _ = HumanoidClips.Armed; _ = HumanoidClips.Unarmed; _ = HumanoidClips.ScientistController; }), "ms");
+        report("models-animals-cold", Time(() => { foreach (var n in AnimalModels.Names) AnimalModels.Build(n); }), "ms");
+        report("models-props-cold", Time(() =>
+        {
+            _ = PropModels.Crate; _ = PropModels.SmallCrate; _ = PropModels.Barrel; _ = PropModels.Wall; _ = PropModels.LowWall;
+            _ = PropModels.Fence; _ = PropModels.Sandbags; _ = PropModels.HealthBag; _ = PropModels.AmmoCrate; _ = PropModels.Cabin;
+            _ = PropModels.Hut; _ = PropModels.SlidingDoor; _ = PropModels.LavaPool; _ = PropModels.LavaRim; _ = PropModels.FirePit;
+            _ = PropModels.FlameMesh; for (int i = 0; i < 3; i++) { _ = PropModels.Rock(i); _ = PropModels.Pine(i); }
+            _ = PropModels.Broadleaf(0); _ = PropModels.Broadleaf(1); _ = PropModels.TargetBoard(25);
+        }), "ms");
+        report("sounds-all-cold", Time(() => GameSounds.All()), "ms");
+        report("models-meshes-made", ModelKit.CachedMeshCount, "meshes");
+
+        // Once made, a model is objects and components only: what a spawner pays per character.
+        const int copies = 100;
+        report("models-soldier-warm", Time(() => { for (int i = 0; i < copies; i++) { var r = HumanoidModel.Build(new GameObject("s"), HumanoidLook.SoldierForest); HumanoidClips.AddAnimation(r.Root); } }) * 1000.0 / copies, "us/copy");
+        report("models-animal-warm", Time(() => { for (int i = 0; i < copies; i++) AnimalModels.Build("Wolf"); }) * 1000.0 / copies, "us/copy");
+
+        using var gallery = new HeadlessHost(new RuntimeOptions { Seed = 1 });
+        GameContent.Register(gallery.Runtime);
+        report("model-gallery-load", Time(() => gallery.Start(ModelGalleryScene.Name)), "ms");
+        gallery.Frames(30);
+        var renderers = gallery.Runtime.Rendering.Renderers;
+        report("model-gallery-renderers", renderers.Count, "renderers");
+        // Each mesh and material pair is one instanced draw when all of it is in view.
+        report("model-gallery-draw-groups", renderers.Select(r => (r.Mesh, r.Material)).Distinct().Count(), "groups");
+        report("model-gallery-frame", Frame(gallery), "us");
+    }
+
+    private static double Time(Action action)
+    {
+        var watch = Stopwatch.StartNew();
+        action();
+        return watch.Elapsed.TotalMilliseconds;
+    }
+
+    private static double Frame(HeadlessHost host)
+    {
+        var micros = new double[120];
+        for (int i = 0; i < micros.Length; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            host.Step();
+            micros[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+        }
+        Array.Sort(micros);
+        return micros[micros.Length / 2];
+    }
+}

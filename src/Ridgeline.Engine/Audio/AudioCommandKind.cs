@@ -1,0 +1,3 @@
+namespace Ridgeline.Engine;
+
+public enum AudioCommandKind { Play, PlayOneShot, Stop }

@@ -1,0 +1,80 @@
+using System.Numerics;
+
+namespace Ridgeline.Engine;
+
+/// <summary>Audio as the engine knows it: the global volume, the listener and this frame's play requests.</summary>
+public sealed class AudioState
+{
+    private readonly Runtime runtime;
+    private readonly List<AudioCommand> commands = [];
+    private readonly List<AudioCommand> drained = [];
+    private float volume = 1f;
+
+    internal AudioState(Runtime runtime) => this.runtime = runtime;
+
+    public float Volume
+    {
+        get => volume;
+        set => volume = Math.Clamp(value, 0f, 1f);
+    }
+
+    public AudioListener? Listener { get; internal set; }
+
+    /// <summary>Slowest pitch slow motion brings sounds down to.</summary>
+    public const float MinTimePitch = 0.3f;
+
+    /// <summary>
+    /// What slow motion does to pitch: the time scale, between <see cref="MinTimePitch"/> and 1. A pause (scale 0) keeps
+    /// sounds at their pitch, as the interface's clicks play on in it.
+    /// </summary>
+    public float TimePitch
+    {
+        get
+        {
+            var scale = runtime.Time.TimeScale;
+            return scale <= 0f || scale >= 1f ? 1f : MathF.Max(MinTimePitch, scale);
+        }
+    }
+
+    /// <summary>Sources kept for <see cref="AudioSource.PlayClipAtPoint"/>, reused once their sound has ended.</summary>
+    private readonly List<AudioSource> pointSources = [];
+
+    internal void PlayAt(AudioClip clip, Vector3 position, float volume)
+    {
+        AudioSource? source = null;
+        for (int i = pointSources.Count - 1; i >= 0; i--)
+        {
+            var s = pointSources[i];
+            if (s.IsDestroyed) { pointSources.RemoveAt(i); continue; }
+            if (!s.IsPlaying) { source = s; break; }
+        }
+        if (source == null)
+        {
+            var go = new GameObject("One-shot sound");
+            GameObject.DontDestroyOnLoad(go);
+            source = go.AddComponent<AudioSource>(a => { a.Spatial = true; a.MinDistance = 3f; a.MaxDistance = 80f; });
+            pointSources.Add(source);
+        }
+        source.Transform.Position = position;
+        source.Clip = clip;
+        source.Volume = Math.Clamp(volume, 0f, 1f);
+        source.Play();
+    }
+
+    /// <summary>Point sources made so far, for tests.</summary>
+    internal int PointSourceCount => pointSources.Count;
+
+    public Vector3 ListenerPosition => Listener != null && !Listener.IsDestroyed ? Listener.Transform.Position : Vector3.Zero;
+
+    /// <summary>Requests made during the last frame, for the platform to play (and tests to read).</summary>
+    public IReadOnlyList<AudioCommand> LastFrameCommands => drained;
+
+    internal void Queue(in AudioCommand command) => commands.Add(command);
+
+    internal void EndFrame()
+    {
+        drained.Clear();
+        drained.AddRange(commands);
+        commands.Clear();
+    }
+}

@@ -1,0 +1,3 @@
+namespace Ridgeline.Engine;
+
+internal enum WaitKind { NextFrame, Scaled, Real, EndOfFrame, Condition, Awaitable }

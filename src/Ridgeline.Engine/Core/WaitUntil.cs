@@ -1,0 +1,7 @@
+namespace Ridgeline.Engine;
+
+/// <summary>Resume on the first frame the condition holds.</summary>
+public sealed class WaitUntil(Func<bool> condition)
+{
+    public Func<bool> Condition { get; } = condition;
+}

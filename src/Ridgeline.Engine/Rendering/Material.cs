@@ -1,0 +1,27 @@
+namespace Ridgeline.Engine;
+
+/// <summary>How a mesh is coloured and lit.</summary>
+public sealed class Material
+{
+    private static int nextId;
+
+    public Material(Color color, string name = "material")
+    {
+        Color = color;
+        Name = name;
+    }
+
+    public int Id { get; } = Interlocked.Increment(ref nextId);
+    public string Name { get; }
+    public Color Color;
+    public Texture2D? Texture;
+
+    /// <summary>Drawn at full colour, ignoring lights and fog (sky, muzzle flashes).</summary>
+    public bool Unlit;
+
+    /// <summary>Drawn after the opaque meshes with alpha blending.</summary>
+    public bool Transparent;
+
+    /// <summary>Light the object gives off on its own, added to the lit colour.</summary>
+    public Color Emission = Color.Black;
+}

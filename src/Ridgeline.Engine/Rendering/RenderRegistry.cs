@@ -1,0 +1,22 @@
+namespace Ridgeline.Engine;
+
+/// <summary>What the platform draws: the enabled renderers, cameras, lights and particle systems, kept current by their components.</summary>
+public sealed class RenderRegistry
+{
+    public readonly HashSet<MeshRenderer> Renderers = [];
+    public readonly List<Camera> Cameras = [];
+    public readonly List<Light> Lights = [];
+    public readonly List<ParticleSystem> Particles = [];
+    public RenderSettings Settings = new();
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var c in Cameras)
+                if (best == null || c.Depth >= best.Depth) best = c;
+            return best;
+        }
+    }
+}

@@ -1,0 +1,3 @@
+namespace Ridgeline.Engine;
+
+public enum FillMethod { Horizontal, Vertical, Radial360 }

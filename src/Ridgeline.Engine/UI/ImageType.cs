@@ -1,0 +1,3 @@
+namespace Ridgeline.Engine;
+
+public enum ImageType { Simple, Filled }
