@@ -167,7 +167,7 @@ public sealed class ReplaySession : IInputSource, IFrameObserver, IFrameClock
             var path = CheckpointState.PathOf(recorded, i);
             return recorded[i].Name == now.Objects[i].Name
                 ? $"object '{path}' {what}"
-                : $"object #{i}: recorded '{path}', now '{CheckpointState.PathOf(now.Objects, i)}'";
+                : $"the objects differ from #{i} on (one was added or taken away): recorded '{path}', now '{CheckpointState.PathOf(now.Objects, i)}'";
         }
         if (recordedCount != now.ObjectCount)
         {
