@@ -201,6 +201,12 @@ public sealed class ReplayLaunch : IDisposable
         if (Session == null) return hostCode;
         if (hostCode != 0) return hostCode;
         if (timings != null) TimedemoReport.Print(output, Session.FramesPlayed, timings);
+        if (QuitOnSignal.Signalled)
+        {
+            // Stopped with Ctrl+C: the quit is the user's, not the game's.
+            output.WriteLine($"replay interrupted at frame {Session.FramesPlayed} of {File!.FrameCount}; {Session.CheckpointsCompared} checkpoints equal so far");
+            return 1;
+        }
         output.WriteLine(Session.Summary());
         if (Session.Divergence != null) return Diverged;
         // Cut short by --frames or --seconds as asked: what was compared is equal. Cut short otherwise (the window closed): not a full replay.
