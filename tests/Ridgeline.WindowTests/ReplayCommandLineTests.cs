@@ -41,7 +41,7 @@ public sealed class ReplayCommandLineTests
         { "cut short", b => b[..(b.Length / 2)], "the file is cut short" },
         { "a byte changed", b => { var d = (byte[])b.Clone(); d[^100] ^= 1; return d; }, "its checksum does not match" },
         { "not a replay", _ => "0.5 down W\n"u8.ToArray(), "not a replay file" },
-        { "a newer format", b => { var d = (byte[])b.Clone(); d[8] = 9; return d; }, "replay format version 9; this build reads version 1" },
+        { "a newer format", b => { var d = (byte[])b.Clone(); d[8] = 9; return d; }, "replay format version 9; this build reads version 2" },
     };
 
     [Theory]
