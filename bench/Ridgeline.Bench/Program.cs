@@ -20,6 +20,14 @@ if (Debugger.IsAttached || typeof(Runtime).Assembly.GetCustomAttributes(typeof(D
 if (args is ["save-loop", var loopProfile]) return SaveCrashCheck.Loop(loopProfile);
 if (args is ["save-crash", ..]) return SaveCrashCheck.Run(args.Length > 1 && int.TryParse(args[1], out var rounds) ? rounds : 200);
 
+// --services: only the figures of the start-up and ad test scenes and of reachability.
+if (args is ["--services"])
+{
+    ServiceScenes();
+    Reachability();
+    return 0;
+}
+
 // --moves: only what a walker's move costs.
 if (args.Length > 0 && args[0] == "--moves")
 {
@@ -60,7 +68,6 @@ RecordingBench.Run(Report);
 CharacterMoves.Run();
 ServiceScenes();
 Reachability();
-CharacterMoves.Run();
 MenuBench.Run(Report);
 return 0;
 
@@ -146,9 +153,16 @@ static void ServiceScenes()
         using var host = new HeadlessHost(new RuntimeOptions { Seed = 1, ProfileDirectory = folder.Path });
         GameContent.Register(host.Runtime);
         host.Runtime.Scenes.LoadNow(scene);
-        host.RunSeconds(warmSeconds);
+        // The analytics set-up waits for a check on another thread (wall-clock time): let it land first.
+        var wall = Stopwatch.StartNew();
+        while (Ridgeline.Game.FireBaseManager.instance is { firebaseInitialized: false } f && f.dependencyStatus == Ridgeline.Sdk.Analytics.DependencyStatus.UnavailableOther && wall.Elapsed.TotalSeconds < 10)
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
+        host.RunSeconds(warmSeconds - (float)host.Runtime.Time.RealtimeSinceStartup);
         var (median, _) = TimeFrames(host, 30);
-        var (thread, _) = AllocationsPerFrame(host, 3 * 60);
+        var (thread, _) = AllocationsPerFrame(host, 150);
         if (host.Runtime.Scenes.ActiveScene.Name != scene) Console.Error.WriteLine($"warning: {scene} left for {host.Runtime.Scenes.ActiveScene.Name} while it was measured");
         var name = scene.ToLowerInvariant();
         Report($"{name}-frame-median", median, "us");

@@ -55,6 +55,7 @@ internal static partial class WindowBench
         Console.WriteLine($"{name}-work-p95: {m.Groups["p95"].Value} ms");
         Console.WriteLine($"{name}-draw-calls: {m.Groups["calls"].Value} calls");
         Console.WriteLine($"{name}-triangles: {m.Groups["tris"].Value} triangles");
+        Console.WriteLine($"{name}-pixel-lit: {host.Stats.PixelLitDrawCalls} of {host.Stats.MeshDrawCalls + host.Stats.InstancedDrawCalls} mesh draws, {host.Stats.PixelLitTriangles} of {host.Stats.Triangles} triangles (last frame)");
     }
 
     private static void Dress(Runtime runtime, Case which)

@@ -12,6 +12,10 @@ public sealed class FrameStats
     public int UiBatches { get; internal set; }
 
     public int DrawCalls => MeshDrawCalls + InstancedDrawCalls + WorldBatches + UiBatches;
+
+    /// <summary>Mesh draws (and their triangles) lit per pixel: those a point light reaches, and meshes without normals.</summary>
+    public int PixelLitDrawCalls { get; internal set; }
+    public long PixelLitTriangles { get; internal set; }
     public long Triangles { get; internal set; }
     public int RenderersVisible { get; internal set; }
     public int RenderersCulled { get; internal set; }
@@ -32,7 +36,8 @@ public sealed class FrameStats
 
     internal void BeginFrame()
     {
-        MeshDrawCalls = InstancedDrawCalls = WorldBatches = UiBatches = 0;
+        MeshDrawCalls = InstancedDrawCalls = WorldBatches = UiBatches = PixelLitDrawCalls = 0;
+        PixelLitTriangles = 0;
         Triangles = 0;
         RenderersVisible = RenderersCulled = Particles = 0;
     }

@@ -7,10 +7,11 @@ namespace Ridgeline.Platform.Raylib;
 
 /// <summary>
 /// The world shader: vertex colours times the material colour (and texture), lit by up to four suns and
-/// eight point lights over the ambient, with linear fog. Two ways of lighting: per vertex, when only suns
-/// shine on a mesh that has normals (the usual case, and exact for flat-shaded low-poly meshes, whose
-/// vertices carry their face's normal), and per pixel, for the meshes (and terrain tiles) a point light's range
-/// reaches, or a mesh with no normals; a light in view leaves everything out of its reach lit per vertex. Each comes as a single-object variant (model matrix uniform) and an instanced one
+/// eight point lights over the ambient, with linear fog. Three ways of lighting (<see cref="Lighting"/>): per
+/// vertex, when only suns shine on a mesh that has normals (the usual case, and exact for flat-shaded low-poly
+/// meshes, whose vertices carry their face's normal); per vertex with the point lights added per pixel, for the
+/// meshes (and terrain tiles) a point light's range reaches; and per pixel, for a mesh with no normals, whose
+/// faces' normals the shader derives. A light in view leaves everything out of its reach lit per vertex. Each comes as a single-object variant (model matrix uniform) and an instanced one
 /// (per-instance matrix attribute).
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
@@ -51,6 +52,12 @@ internal sealed unsafe class LitShader : IDisposable
         out vec2 fragTexCoord;
         out float fragFog;
         #endif
+        #ifdef POINTS
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec3 fragAlbedo;
+        out float fragKeep;
+        #endif
         void main()
         {
         #ifdef INSTANCED
@@ -72,6 +79,12 @@ internal sealed unsafe class LitShader : IDisposable
             vec4 shade = vertexColor * colDiffuse;
             shade.rgb *= mix(light, vec3(1.0), unlit);
             float fog = (1.0 - unlit) * fogParams.z * clamp((length(viewPos - world.xyz) - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+        #ifdef POINTS
+            fragWorld = world.xyz;
+            fragNormal = n;
+            fragAlbedo = (vertexColor * colDiffuse).rgb * (1.0 - unlit);
+            fragKeep = 1.0 - fog;
+        #endif
         #ifdef TEXTURED
             fragColor = shade;
             fragTexCoord = vertexTexCoord;
@@ -82,7 +95,9 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    // Emission is sent as zero for unlit materials, so unlit needs no test here.
+    // Emission is sent as zero for unlit materials, so unlit needs no test here. With POINTS (a mesh a point light
+    // reaches), the suns and fog still come from the vertices and only the point lights are added per pixel: a pixel
+    // out of every light's range costs a distance test, so a big terrain tile under a camp fire stays cheap.
     private const string VertexLitFragment = """
         in vec4 fragColor;
         #ifdef TEXTURED
@@ -92,14 +107,40 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 emission;
         uniform vec3 fogColor;
         #endif
+        #ifdef POINTS
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec3 fragAlbedo;
+        in float fragKeep;
+        uniform int pointCount;
+        uniform vec4 pointPosRange[8];
+        uniform vec3 pointColor[8];
+        #endif
         out vec4 finalColor;
         void main()
         {
+            vec3 points = vec3(0.0);
+        #ifdef POINTS
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 d = pointPosRange[i].xyz - fragWorld;
+                float r = pointPosRange[i].w;
+                float dd = dot(d, d);
+                if (dd >= r * r) continue;
+                float dist = sqrt(dd);
+                float fall = 1.0 - dist / r;
+                points += pointColor[i] * fall * fall * max(dot(fragNormal, d / max(dist, 0.0001)), 0.0);
+            }
+            points *= fragAlbedo;
+        #endif
         #ifdef TEXTURED
             vec4 t = texture(texture0, fragTexCoord);
-            finalColor = vec4(mix(fragColor.rgb * t.rgb + emission, fogColor, fragFog), fragColor.a * t.a);
+            finalColor = vec4(mix((fragColor.rgb + points) * t.rgb + emission, fogColor, fragFog), fragColor.a * t.a);
         #else
-            finalColor = fragColor;
+        #ifdef POINTS
+            points *= fragKeep;
+        #endif
+            finalColor = vec4(fragColor.rgb + points, fragColor.a);
         #endif
         }
         """;
@@ -193,22 +234,24 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    /// <summary>Indexed by <see cref="Index"/>: per pixel or per vertex, instanced or not, textured or not.</summary>
-    private readonly Variant[] variants = new Variant[8];
+    /// <summary>Indexed by <see cref="Index"/>: the way of lighting, instanced or not, textured or not.</summary>
+    private readonly Variant[] variants = new Variant[12];
 
     public LitShader(LogHub log)
     {
         for (int i = 0; i < variants.Length; i++)
         {
-            bool perPixel = (i & 4) != 0, instancedDraw = (i & 2) != 0, textured = (i & 1) != 0;
+            var mode = (Lighting)(i >> 2);
+            bool instancedDraw = (i & 2) != 0, textured = (i & 1) != 0;
             // The per-pixel shader tests the texture flag itself; one program serves both.
-            if (perPixel && textured)
+            if (mode == Lighting.PerPixel && textured)
             {
                 variants[i] = variants[i - 1];
                 continue;
             }
-            var defines = "#version 330\n" + (instancedDraw ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "");
-            variants[i] = perPixel
+            var defines = "#version 330\n" + (instancedDraw ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "")
+                + (mode == Lighting.VertexWithPoints ? "#define POINTS\n" : "");
+            variants[i] = mode == Lighting.PerPixel
                 ? new Variant(defines + PixelLitVertex, PixelLitFragment, instancedDraw, log)
                 : new Variant(defines + VertexLitVertex, defines + VertexLitFragment, instancedDraw, log);
         }
@@ -217,15 +260,12 @@ internal sealed unsafe class LitShader : IDisposable
 
     public bool Valid { get; }
 
-    private static int Index(bool instancedDraw, bool perPixel, bool textured) =>
-        (perPixel ? 4 : 0) | (instancedDraw ? 2 : 0) | (textured ? 1 : 0);
+    private static int Index(bool instancedDraw, Lighting mode, bool textured) =>
+        ((int)mode << 2) | (instancedDraw ? 2 : 0) | (textured ? 1 : 0);
 
-    /// <summary>
-    /// The material to draw with: instanced for DrawMeshInstanced, single for DrawMesh; lit per pixel when
-    /// a point light reaches the mesh or it has no normals of its own.
-    /// </summary>
-    public ref Raylib_cs.Material Material(bool instancedDraw, bool perPixel, bool textured) =>
-        ref variants[Index(instancedDraw, perPixel, textured)].Material;
+    /// <summary>The material to draw with: instanced for DrawMeshInstanced, single for DrawMesh, lit the way given.</summary>
+    public ref Raylib_cs.Material Material(bool instancedDraw, Lighting mode, bool textured) =>
+        ref variants[Index(instancedDraw, mode, textured)].Material;
 
     /// <summary>Per-frame uniforms: eye, ambient, fog and lights, for every variant.</summary>
     public void SetFrame(FrameLighting lighting)
@@ -235,8 +275,8 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Per-object look that raylib's material does not carry; sent only when it changes.</summary>
-    public void SetSurface(bool instancedDraw, bool perPixel, Vector3 emission, bool unlit, bool textured) =>
-        variants[Index(instancedDraw, perPixel, textured)].SetSurface(unlit ? Vector3.Zero : emission, unlit, textured);
+    public void SetSurface(bool instancedDraw, Lighting mode, Vector3 emission, bool unlit, bool textured) =>
+        variants[Index(instancedDraw, mode, textured)].SetSurface(unlit ? Vector3.Zero : emission, unlit, textured);
 
     public void Dispose()
     {

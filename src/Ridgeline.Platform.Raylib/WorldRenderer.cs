@@ -294,15 +294,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var chunks = mesh.Chunks;
         if (instanced)
         {
-            bool perPixel = lit || !mesh.HasNormals;
-            ref var mat = ref shader.Material(instanced, perPixel, g.Material.Texture != null);
-            Prepare(ref mat, g.Material, instanced, perPixel);
+            var mode = LightingFor(mesh, lit);
+            bool perPixel = mode != Lighting.PerVertex;
+            ref var mat = ref shader.Material(instanced, mode, g.Material.Texture != null);
+            Prepare(ref mat, g.Material, instanced, mode);
             fixed (Matrix4x4* ts = transforms)
             {
                 for (int c = 0; c < chunks.Length; c++) Rl.DrawMeshInstanced(chunks[c], mat, ts, count);
             }
             stats.InstancedDrawCalls += chunks.Length;
             stats.Triangles += (long)mesh.TriangleCount * count;
+            if (perPixel) CountPixelLit(chunks.Length, (long)mesh.TriangleCount * count);
             return;
         }
         for (int k = 0; k < count; k++)
@@ -322,12 +324,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
                     if (!frustum.Intersects(centre, radius)) continue;
                     chunkLit = InLightReach(centre, radius);
                 }
-                bool perPixel = chunkLit || !mesh.HasNormals;
-                ref var mat = ref shader.Material(instancedDraw: false, perPixel, g.Material.Texture != null);
-                Prepare(ref mat, g.Material, instanced: false, perPixel);
+                var mode = LightingFor(mesh, chunkLit);
+                bool perPixel = mode != Lighting.PerVertex;
+                ref var mat = ref shader.Material(instancedDraw: false, mode, g.Material.Texture != null);
+                Prepare(ref mat, g.Material, instanced: false, mode);
                 Rl.DrawMesh(chunks[c], mat, transform);
                 stats.MeshDrawCalls++;
                 stats.Triangles += mesh.ChunkTriangles[c];
+                if (perPixel) CountPixelLit(1, mesh.ChunkTriangles[c]);
             }
         }
     }
@@ -341,15 +345,23 @@ internal sealed unsafe class WorldRenderer : IDisposable
         for (int i = 0; i < transparent.Count; i++)
         {
             var item = transparent[i];
-            bool perPixel = item.Lit || !item.Mesh.HasNormals;
-            ref var mat = ref shader.Material(instancedDraw: false, perPixel, item.Material.Texture != null);
-            Prepare(ref mat, item.Material, instanced: false, perPixel);
+            var mode = LightingFor(item.Mesh, item.Lit);
+            bool perPixel = mode != Lighting.PerVertex;
+            ref var mat = ref shader.Material(instancedDraw: false, mode, item.Material.Texture != null);
+            Prepare(ref mat, item.Material, instanced: false, mode);
             var chunks = item.Mesh.Chunks;
             for (int c = 0; c < chunks.Length; c++) Rl.DrawMesh(chunks[c], mat, item.Transform);
             stats.MeshDrawCalls += chunks.Length;
             stats.Triangles += item.Mesh.TriangleCount;
+            if (perPixel) CountPixelLit(chunks.Length, item.Mesh.TriangleCount);
         }
         Rlgl.EnableDepthMask();
+    }
+
+    private void CountPixelLit(int draws, long triangles)
+    {
+        stats.PixelLitDrawCalls += draws;
+        stats.PixelLitTriangles += triangles;
     }
 
     /// <summary>
@@ -375,24 +387,30 @@ internal sealed unsafe class WorldRenderer : IDisposable
             {
                 var item = viewItems[i];
                 if (item.Material.Transparent != seeThrough) continue;
-                bool perPixel = item.Lit || !item.Mesh.HasNormals;
-                ref var mat = ref shader.Material(instancedDraw: false, perPixel, item.Material.Texture != null);
-                Prepare(ref mat, item.Material, instanced: false, perPixel);
+                var mode = LightingFor(item.Mesh, item.Lit);
+                bool perPixel = mode != Lighting.PerVertex;
+                ref var mat = ref shader.Material(instancedDraw: false, mode, item.Material.Texture != null);
+                Prepare(ref mat, item.Material, instanced: false, mode);
                 var chunks = item.Mesh.Chunks;
                 for (int c = 0; c < chunks.Length; c++) Rl.DrawMesh(chunks[c], mat, item.Transform);
                 stats.MeshDrawCalls += chunks.Length;
                 stats.Triangles += item.Mesh.TriangleCount;
+                if (perPixel) CountPixelLit(chunks.Length, item.Mesh.TriangleCount);
             }
         }
         Rlgl.EnableDepthMask();
         Rlgl.DrawRenderBatchActive();
     }
 
-    private void Prepare(ref Raylib_cs.Material mat, EngineMaterial material, bool instanced, bool perPixel)
+    /// <summary>Per vertex unless a point light reaches the mesh (its lights then added per pixel) or it brings no normals.</summary>
+    private static Lighting LightingFor(GpuMesh mesh, bool lit) =>
+        !mesh.HasNormals ? Lighting.PerPixel : lit ? Lighting.VertexWithPoints : Lighting.PerVertex;
+
+    private void Prepare(ref Raylib_cs.Material mat, EngineMaterial material, bool instanced, Lighting mode)
     {
         mat.Maps[(int)MaterialMapIndex.Diffuse].Color = material.Color.ToRaylib();
         mat.Maps[(int)MaterialMapIndex.Diffuse].Texture = material.Texture != null ? textures.Get(material.Texture) : TextureCache.White;
-        shader.SetSurface(instanced, perPixel, material.Emission.ToVector3(), material.Unlit, material.Texture != null);
+        shader.SetSurface(instanced, mode, material.Emission.ToVector3(), material.Unlit, material.Texture != null);
     }
 
     // Particles ---------------------------------------------------------------------
