@@ -45,10 +45,24 @@ if (args.Length > 0 && args[0] == "--window")
     return 0;
 }
 
+// --window-menus: each menu screen's drawing figures, one window per screen (under xvfb-run).
+if (args.Length > 0 && args[0] == "--window-menus")
+{
+    foreach (var scene in WindowBench.MenuScenes) WindowBench.RunMenu(scene);
+    return 0;
+}
+
 // --window-range [DIR]: "FiringRange" with 20 characters in view, in the window (under xvfb-run).
 if (args.Length > 0 && args[0] == "--window-range")
 {
     FiringRangeWindowBench.Run(args.Length > 1 ? args[1] : null);
+    return 0;
+}
+
+// --window-gallery [DIR]: "ModelGallery" in the window, one viewpoint at a time (under xvfb-run).
+if (args.Length > 0 && args[0] == "--window-gallery")
+{
+    GalleryWindowBench.Run(args.Length > 1 ? args[1] : null);
     return 0;
 }
 

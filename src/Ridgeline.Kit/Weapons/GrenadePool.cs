@@ -8,7 +8,7 @@ internal sealed class GrenadePool
 {
     private readonly Grenade[] grenades;
 
-    public GrenadePool(Runtime runtime, GrenadeSettings settings, WeaponEffects? effects)
+    public GrenadePool(GrenadeSettings settings, WeaponEffects? effects)
     {
         var mesh = KitMeshes.Box(new Vector3(0.09f, 0.11f, 0.09f), new Color(0.25f, 0.3f, 0.2f), "grenade");
         var material = new Material(Color.White, "grenade");
@@ -22,7 +22,6 @@ internal sealed class GrenadePool
             go.AddComponent<Rigidbody>(rb => { rb.Mass = 0.4f; rb.AngularDrag = 0.5f; rb.Drag = 0.1f; });
             grenades[i] = go.AddComponent<Grenade>(g => { g.Settings = settings; g.Effects = effects; });
         }
-        _ = runtime;
     }
 
     /// <summary>A grenade from the pool, thrown; null when all are in the air.</summary>

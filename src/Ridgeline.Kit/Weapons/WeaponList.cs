@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Kit.Characters;
 using Ridgeline.Kit.Player;
 using Ridgeline.Kit.Rules;
 using Ridgeline.Kit.Screen;
@@ -74,6 +75,8 @@ public sealed class WeaponList : Component, IWeaponSlots, IPlayerWeapon
     [NotCopied] public int ShotsFired;
     /// <summary>Shots that struck a character at least once.</summary>
     [NotCopied] public int CharacterHits;
+    /// <summary>Shots that took a character from alive to dead.</summary>
+    [NotCopied] public int Kills;
 
     /// <summary>Raised for each shot that leaves, after its rays were traced.</summary>
     public event Action<Weapon>? Fired;
@@ -126,7 +129,7 @@ public sealed class WeaponList : Component, IWeaponSlots, IPlayerWeapon
             if (i != current) w.GameObject.SetActive(false);
         }
         Effects ??= GetComponent<WeaponEffects>() ?? GameObject.AddComponent<WeaponEffects>();
-        grenadePool = new GrenadePool(Runtime, Grenade, Effects);
+        grenadePool = new GrenadePool(Grenade, Effects);
         setUp = true;
     }
 
@@ -278,7 +281,7 @@ public sealed class WeaponList : Component, IWeaponSlots, IPlayerWeapon
 
         var settings = w.Settings;
         int rays = settings.Kind == WeaponKind.Pellets ? Math.Max(1, settings.Pellets) : 1;
-        bool struckCharacter = false;
+        bool struckCharacter = false, killed = false;
         var cam = ViewCamera.Transform;
         var origin = cam.Position;
         float spread = settings.Spread * SpreadFactor(w);
@@ -289,12 +292,16 @@ public sealed class WeaponList : Component, IWeaponSlots, IPlayerWeapon
             bool struck = w.IsMelee
                 ? Physics.SphereCast(origin, MeleeRadius, direction, out var hit, settings.Range, HitMask)
                 : Physics.Raycast(origin, direction, out hit, settings.Range, HitMask);
-            if (struck) struckCharacter |= HitStep(w, hit, origin, direction);
+            if (!struck) continue;
+            var result = HitStep(w, hit, origin, direction);
+            struckCharacter |= result != HitResult.None;
+            killed |= result == HitResult.Killed;
         }
         if (struckCharacter)
         {
             CharacterHits++;
-            Marker?.Show();
+            if (killed) Kills++;
+            Marker?.Show(killed);
             PlayOneShot(HitSound);
         }
 
@@ -314,9 +321,10 @@ public sealed class WeaponList : Component, IWeaponSlots, IPlayerWeapon
 
     /// <summary>
     /// The weapon hit step, for one ray that struck: the push on a body, the game's rule, the impact effect, and on a
-    /// character the damage to each receiver of the struck object as the player's attack. True when it struck a character.
+    /// character the damage to each receiver of the struck object as the player's attack. Says whether it struck a
+    /// character, and whether that character died of it.
     /// </summary>
-    private bool HitStep(Weapon w, in RaycastHit hit, Vector3 origin, Vector3 direction)
+    private HitResult HitStep(Weapon w, in RaycastHit hit, Vector3 origin, Vector3 direction)
     {
         var settings = w.Settings;
         var force = direction * settings.Force;
@@ -337,17 +345,19 @@ public sealed class WeaponList : Component, IWeaponSlots, IPlayerWeapon
         };
         hitHook?.AfterPush(hit, record);
         var collider = hit.Collider;
-        if (collider.IsDestroyed) return false;
+        if (collider.IsDestroyed) return HitResult.None;
 
         var go = collider.GameObject;
         bool character = go.Layer == CharacterLayer;
         Effects?.Impact(hit.Point, hit.Normal, character || collider.CompareTag(FleshTag));
-        if (!character) return false;
+        if (!character) return HitResult.None;
 
+        var victim = go.GetComponentInParent<CharacterDamage>();
+        bool wasAlive = victim is { IsDead: false };
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is IDamageable receiver && !components[i].IsDestroyed) receiver.TakeDamage(record);
-        return true;
+        return wasAlive && victim!.IsDead ? HitResult.Killed : HitResult.Struck;
     }
 
     private float SpreadFactor(Weapon w)

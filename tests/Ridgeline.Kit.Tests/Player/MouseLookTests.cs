@@ -1,3 +1,5 @@
+using FsCheck;
+using FsCheck.Fluent;
 using Ridgeline.Engine;
 using Ridgeline.Kit.Player;
 
@@ -131,5 +133,28 @@ public sealed class MouseLookTests
         Assert.Equal(0f, kit.Look.Recoil.Y, 0.01f);
         Assert.Equal(0f, kit.Look.Pitch);
         Assert.Equal(0f, kit.Rig.Camera.Transform.Forward.Y, 0.0001f);
+    }
+
+    [Fact]
+    public void Any_stored_field_of_view_and_invert_flag_give_a_view_in_range_and_never_throw()
+    {
+        Prop.ForAll<float, int>((fov, invert) =>
+        {
+            using var host = new HeadlessHost();
+            host.Runtime.Prefs.SetFloat(MouseLook.FieldOfViewKey, fov);
+            host.Runtime.Prefs.SetInt(MouseLook.InvertLookKey, invert);
+            MouseLook look = null!;
+            host.Runtime.Scenes.Register("Fixture", _ =>
+            {
+                var eyes = new GameObject("Eyes");
+                var camera = eyes.AddComponent<Camera>();
+                look = new GameObject("Body").AddComponent<MouseLook>(l => { l.ViewCamera = camera; l.Eyes = eyes.Transform; });
+            });
+            host.Start("Fixture");
+            host.Frames(2);
+            bool inRange = look.BaseFieldOfView is >= MouseLook.MinFieldOfView and <= MouseLook.MaxFieldOfView;
+            bool kept = !float.IsFinite(fov) || look.BaseFieldOfView == Math.Clamp(fov, MouseLook.MinFieldOfView, MouseLook.MaxFieldOfView);
+            return inRange && kept && look.InvertLook == (invert == 1);
+        }).QuickCheckThrowOnFailure();
     }
 }

@@ -133,4 +133,23 @@ public sealed class PlayerHookPointTests
         Assert.Equal(1f, kit.Rig.Screen.Fade.Image.Color.A);
         Assert.DoesNotContain(kit.Host.Log.Messages, m => m.Contains("failed"));
     }
+
+    [Fact]
+    public void While_the_game_is_paused_the_frame_hooks_still_run_and_leave_it_to_the_rule_but_nothing_fires_or_turns()
+    {
+        var recorder = new Recorder();
+        using var kit = KitFixture.Start(before: r => KitHooks.Install(r, recorder));
+        kit.Seconds(0.5f);
+        kit.Runtime.Time.TimeScale = 0f;
+        int look = recorder.LookFrames, weapon = recorder.WeaponFrames;
+        kit.Input.Hold(MouseButton.Left);
+        kit.Input.Look(300f, 0f);
+        kit.Step(10);
+        Assert.Equal((look + 10, weapon + 10), (recorder.LookFrames, recorder.WeaponFrames));
+        Assert.Equal(0, kit.Weapons.ShotsFired);
+        Assert.Equal(0f, MathUtil.Wrap180(kit.Look.Yaw), 0.001f);
+        // The rule's call of the fire routine waits for the game to run too.
+        kit.Weapons.Fire();
+        Assert.Equal(0, kit.Weapons.ShotsFired);
+    }
 }

@@ -28,5 +28,8 @@ public sealed class ShootingSoldiersTests
 
         Assert.Equal(100f - expected, soldier.HitPoints, 0.01f);
         Assert.Equal(1, kit.Weapons.CharacterHits);
+        // The marker turns red for the shot that kills.
+        Assert.Equal(soldier.IsDead, kit.Rig.Screen.HitMarker!.ShowingKill);
+        Assert.Equal(soldier.IsDead ? 1 : 0, kit.Weapons.Kills);
     }
 }
