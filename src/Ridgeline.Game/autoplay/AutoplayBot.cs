@@ -47,6 +47,10 @@ public sealed class AutoplayBot : IInputSource
     private double strafeUntil;
     private bool clickedToCapture;
     private Vector3? vantage;
+    private readonly int[] needs = new int[4];
+    private readonly int[] needsAtStart = new int[4];
+    private readonly bool[] inNeed = new bool[4];
+    private readonly bool[] inNeedNow = new bool[4];
     private double nextVantage;
 
     /// <summary>Shots it let go.</summary>
@@ -55,8 +59,14 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Dialog presses, clicks and keys.</summary>
     public int DialogPresses => dialogs.Presses;
 
-    /// <summary>Shots held back because the scientist stood on the line of fire.</summary>
+    /// <summary>Frames the trigger was held back because the scientist stood near the line of fire.</summary>
     public int HeldFire { get; private set; }
+
+    /// <summary>What the bot turned to, each counted once a spell: trips to a health bag, to an ammunition crate, shots held for the scientist, marks shot from a fail volume's edge.</summary>
+    public int BagTrips => needs[0];
+    public int CrateTrips => needs[1];
+    public int ScientistHolds => needs[2];
+    public int EdgeShots => needs[3];
 
     /// <summary>Each level played to its end, in order.</summary>
     public IReadOnlyList<AutoplayResult> Results => results;
@@ -117,16 +127,31 @@ public sealed class AutoplayBot : IInputSource
         var current = weapons?.Current;
         if (current != null && current.UsesAmmo && current.Magazine == 0 && !current.IsReloading && current.Reserve > 0) Hold(input, Key.R);
 
-        var eye = camera.Transform.Position;
-        var feet = playerObject.Transform.Position;
+        Array.Clear(inNeedNow);
+        Act(input, runtime, look, camera.Transform.Position, playerObject.Transform.Position, health, current, now);
+        // A need counts once a spell, when it starts.
+        for (int i = 0; i < needs.Length; i++)
+        {
+            if (inNeedNow[i] && !inNeed[i]) needs[i]++;
+            inNeed[i] = inNeedNow[i];
+        }
+    }
+
+    private void Act(InputState input, Runtime runtime, MouseLook look, Vector3 eye, Vector3 feet, IPlayerDamage health, Weapon? current, double now)
+    {
         Vector3? goal = null;
         Vector3 aimPoint = default;
         bool inReach = false;
         bool lowAmmo = current != null && current.UsesAmmo && current.Magazine + current.Reserve < current.Settings.MagazineSize;
-        if (health.HitPoints < health.MaxHitPoints * HealBelow && AutoplaySight.Nearest<HealthPickup>(feet) is { } bag) goal = bag;
+        if (health.HitPoints < health.MaxHitPoints * HealBelow && AutoplaySight.Nearest<HealthPickup>(feet) is { } bag)
+        {
+            goal = bag;
+            inNeedNow[0] = true;
+        }
         else if (lowAmmo && AutoplaySight.Nearest<AmmoPickup>(feet) is { } crate)
         {
             // Up to the crate, look at it, and the use key.
+            inNeedNow[1] = true;
             if (Flat(crate - feet).Length() < 2f)
             {
                 if (AutoplayAim.Steer(input, look, eye, crate + new Vector3(0f, 0.25f, 0f)) < 4f) Hold(input, Key.E);
@@ -146,7 +171,11 @@ public sealed class AutoplayBot : IInputSource
                     nextVantage = now + 0.5;
                     vantage = sight.Vantage(runtime.Navigation, feet, eye.Y - feet.Y, aimPoint, FiringDistance);
                 }
-                if (vantage is { } spot) goal = spot;
+                if (vantage is { } spot)
+                {
+                    goal = spot;
+                    inNeedNow[3] = true;
+                }
             }
         }
         if (goal == null) return;
@@ -158,6 +187,7 @@ public sealed class AutoplayBot : IInputSource
             {
                 // Never past him: a step aside for another angle.
                 HeldFire++;
+                inNeedNow[2] = true;
                 Sidestep(input, look, feet, eye, aimPoint);
                 return;
             }
@@ -177,6 +207,7 @@ public sealed class AutoplayBot : IInputSource
         levelNumber = _Constants.level;
         levelStart = runtime.Time.Time;
         recorded = false;
+        Array.Copy(needs, needsAtStart, needs.Length);
         route.Clear();
         sight.Refresh();
         nextLook = now + 0.5;
@@ -196,7 +227,8 @@ public sealed class AutoplayBot : IInputSource
         recorded = true;
         var scene = runtime.Scenes.ActiveScene.Name;
         results.Add(new AutoplayResult(scene, levelNumber, outcome, runtime.Time.Time - levelStart,
-            _Constants.killCounter, _Constants.totalEnemies, runtime.Prefs.GetInt(_Constants.totalCoins), _Constants.survivalModeKillCounter, outcome == "completed" ? ui.LastReward : 0));
+            _Constants.killCounter, _Constants.totalEnemies, runtime.Prefs.GetInt(_Constants.totalCoins), _Constants.survivalModeKillCounter, outcome == "completed" ? ui.LastReward : 0,
+            needs[0] - needsAtStart[0], needs[1] - needsAtStart[1], needs[2] - needsAtStart[2], needs[3] - needsAtStart[3]));
         if (outcome != "completed" || levelNumber >= LastLevel) Finished = true;
     }
 
