@@ -172,6 +172,8 @@ public static class FiringRangeScene
         rig.Weapons.HitSound = GameSounds.Impact(ImpactSurface.Metal);
         rig.Weapons.Grenade.ExplosionSound = GameSounds.GrenadeBlast;
         rig.Root.AddComponent<GunshotReporter>();
+        // No game HUD here: the kit's own health readout shows what the soldiers' shots leave.
+        rig.Screen.Health!.GameObject.SetActive(true);
         return rig;
     }
 

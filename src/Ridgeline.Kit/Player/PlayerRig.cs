@@ -92,6 +92,7 @@ public sealed class PlayerRig
             w.Effects = effects;
         });
         screen.Ammo!.Weapons = weapons;
+        screen.Health!.Player = player;
         return new PlayerRig(root, player, look, weapons, viewModel, effects, camera, screen);
     }
 
