@@ -76,4 +76,27 @@ public sealed class GrenadeTests
         // Inside the capsule's box: the full blast, halved.
         Assert.Equal(100f - g.Damage * 0.5f, kit.Player.HitPoints, 0.01f);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_blast_on_the_ground_shows_above_it_and_lights_up_for_a_moment(bool fire)
+    {
+        using var kit = KitFixture.Start();
+        kit.Step();
+        Assert.True(kit.Weapons.ThrowGrenade());
+        var grenade = GameObject.FindObjectsOfType<Grenade>().Single(g => g.GameObject.ActiveSelf);
+        grenade.Transform.Position = new Vector3(0f, 0.1f, 10f); // lying on the ground
+        grenade.Explode();
+        var effects = kit.Rig.Effects;
+        Assert.True(effects.BlastLightVisible);
+        kit.Step(6);
+        var particles = (fire ? effects.BlastFire : effects.BlastSmoke)!;
+        Assert.True(particles.AliveCount > 10);
+        int below = 0;
+        foreach (ref readonly var p in particles.Alive) if (p.Position.Y < 0f) below++;
+        Assert.True(below == 0, $"{below} of {particles.AliveCount} particles are under the ground");
+        kit.Seconds(0.3f);
+        Assert.False(effects.BlastLightVisible);
+    }
 }
