@@ -49,15 +49,15 @@ public sealed class WeaponEffects : Component
     protected override void Awake()
     {
         var root = new GameObject("Weapon effects");
-        dust = Particles(root, "Impact dust", new Color(0.55f, 0.5f, 0.42f), new Color(0.55f, 0.5f, 0.42f, 0f), speed: 2.2f, life: 0.55f, size: 0.07f, gravity: -3f, max: 256);
-        blood = Particles(root, "Blood", new Color(0.6f, 0.02f, 0.02f), new Color(0.35f, 0f, 0f, 0f), speed: 2.6f, life: 0.5f, size: 0.06f, gravity: -9f, max: 256);
+        dust = Particles(root, "Impact dust", new Color(0.72f, 0.68f, 0.6f), new Color(0.6f, 0.56f, 0.5f, 0f), speed: 2.2f, life: 0.6f, size: 0.13f, gravity: -3f, max: 256);
+        blood = Particles(root, "Blood", new Color(0.6f, 0.02f, 0.02f), new Color(0.35f, 0f, 0f, 0f), speed: 2.6f, life: 0.5f, size: 0.1f, gravity: -9f, max: 256);
         shells = Particles(root, "Shells", new Color(0.85f, 0.65f, 0.25f), new Color(0.7f, 0.5f, 0.2f), speed: 2.4f, life: 0.8f, size: 0.015f, gravity: -9.8f, max: 64);
         shells.Spread = 0.15f;
         // A grenade bursts lying on the ground: fire and smoke leave upwards and outwards, never into the ground where
         // nothing of them would show.
         blast = Particles(root, "Blast", new Color(1f, 0.75f, 0.25f), new Color(0.9f, 0.2f, 0.05f, 0f), speed: 7f, life: 0.5f, size: 0.7f, gravity: 0f, max: 256);
         blast.Spread = 0.9f;
-        smoke = Particles(root, "Blast smoke", new Color(0.3f, 0.3f, 0.3f, 0.85f), new Color(0.5f, 0.5f, 0.5f, 0f), speed: 2.5f, life: 1.8f, size: 1.2f, gravity: 1f, max: 128);
+        smoke = Particles(root, "Blast smoke", new Color(0.34f, 0.33f, 0.32f, 0.55f), new Color(0.55f, 0.55f, 0.55f, 0f), speed: 2.5f, life: 1.8f, size: 1.2f, gravity: 1f, max: 128);
         smoke.Spread = 0.9f;
         blastLight = new GameObject("Blast light");
         blastLight.Transform.SetParent(root.Transform, keepWorldPosition: false);
