@@ -94,7 +94,8 @@ public static class FiringRangeScene
     private static void BuildLane()
     {
         float length = TargetDistances[^1] + 8f;
-        Visual("Lane", new Vector3(LaneX, 0.01f, FiringLineZ + length / 2f), new Vector3(6f, 0.02f, length), Dirt);
+        // A thin solid strip, so the minimap's picture (taken by rays from above) shows the lane.
+        Block("Lane", new Vector3(LaneX, 0.01f, FiringLineZ + length / 2f), new Vector3(6f, 0.02f, length), Dirt);
         Visual("Firing line", new Vector3(LaneX, 0.02f, FiringLineZ), new Vector3(8f, 0.02f, 0.25f), Paint);
         for (int i = 0; i < TargetDistances.Length; i++)
         {
@@ -268,7 +269,7 @@ public static class FiringRangeScene
             w.CaptureGround = true;
             w.GroundMin = new Vector2(-HalfSize, -HalfSize);
             w.GroundMax = new Vector2(HalfSize, HalfSize);
-            w.CaptureResolution = 128;
+            w.CaptureResolution = 256; // half a metre a pixel: the low walls show
         });
     }
 
