@@ -235,11 +235,19 @@ public sealed class WeaponList : Component, IWeaponSlots, IPlayerWeapon
         else if (wheel > 0f || Input.GetButtonDown(GamepadButton.LeftBumper)) SelectNext(-1);
     }
 
+    /// <summary>Weapons put away (the player died, a dialog took over): the scope goes with them.</summary>
+    protected override void OnDisable() => SetZoom(false);
+
     private void SetZoom(bool on)
     {
         if (on == zoomed) return;
         zoomed = on;
-        if (look != null) look.ZoomFieldOfView = on && Current is { } w ? w.Settings.ZoomFieldOfView : 0f;
+        if (look != null)
+        {
+            look.ZoomFieldOfView = on && Current is { } w ? w.Settings.ZoomFieldOfView : 0f;
+            // A look that is stopped no longer eases the view back out; give it back at once.
+            if (!on && !look.IsActiveAndEnabled && look.ViewCamera != null) look.ViewCamera.FieldOfView = look.BaseFieldOfView;
+        }
         Scope?.SetVisible(on);
         var crosshair = CrosshairImage;
         if (crosshair != null) crosshair.GameObject.SetActive(!on);
