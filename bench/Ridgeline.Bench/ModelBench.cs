@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Ridgeline.Content;
 using Ridgeline.Content.Models;
 using Ridgeline.Content.Scenes;
-using Ridgeline.Content.Sounds;
 using Ridgeline.Engine;
 
 namespace Ridgeline.Bench;
@@ -16,18 +15,15 @@ internal static class ModelBench
         host.Runtime.Scenes.Register("Models", static _ => { });
         host.Start("Models");
 
-        report("models-weapons-cold", Time(() => { foreach (var n in WeaponModels.Names) WeaponModels.Build(n); }), "ms");
-        report("models-humanoids-cold", Time(() => { foreach (var look in Enum.GetValues<HumanoidLook>()) HumanoidModel.Build(new GameObject("h"), look); _ = HumanoidClips.Armed; _ = HumanoidClips.Unarmed; _ = HumanoidClips.ScientistController; }), "ms");
-        report("models-animals-cold", Time(() => { foreach (var n in AnimalModels.Names) AnimalModels.Build(n); }), "ms");
-        report("models-props-cold", Time(() =>
-        {
-            _ = PropModels.Crate; _ = PropModels.SmallCrate; _ = PropModels.Barrel; _ = PropModels.Wall; _ = PropModels.LowWall;
-            _ = PropModels.Fence; _ = PropModels.Sandbags; _ = PropModels.HealthBag; _ = PropModels.AmmoCrate; _ = PropModels.Cabin;
-            _ = PropModels.Hut; _ = PropModels.SlidingDoor; _ = PropModels.LavaPool; _ = PropModels.LavaRim; _ = PropModels.FirePit;
-            _ = PropModels.FlameMesh; for (int i = 0; i < 3; i++) { _ = PropModels.Rock(i); _ = PropModels.Pine(i); }
-            _ = PropModels.Broadleaf(0); _ = PropModels.Broadleaf(1); _ = PropModels.TargetBoard(25);
-        }), "ms");
-        report("sounds-all-cold", Time(() => GameSounds.All()), "ms");
+        // Cold: the first of each family in the process pays for its meshes (and the builders' first compile).
+        report("models-weapons-cold", Time(() => { foreach (var n in WeaponModels.Names) WeaponModels.MeshOf(n); }), "ms");
+        report("models-humanoids-cold", Time(() => { foreach (var look in Enum.GetValues<HumanoidLook>()) foreach (var p in HumanoidModel.PartNames) HumanoidModel.PartMesh(look, p); _ = HumanoidClips.Armed; _ = HumanoidClips.Unarmed; }), "ms");
+        report("models-animals-cold", Time(() => { foreach (var n in AnimalModels.Names) AnimalModels.Prepare(n); }), "ms");
+        report("models-rest-and-sounds-cold", Time(() => ModelCatalog.MakeAll()), "ms");
+        report("models-and-sounds-all-again", Time(() => ModelCatalog.MakeAll()), "ms");
+        report("models-weapons-build", Time(() => { foreach (var n in WeaponModels.Names) WeaponModels.Build(n); }), "ms");
+        report("models-humanoids-build", Time(() => { foreach (var look in Enum.GetValues<HumanoidLook>()) HumanoidModel.Build(new GameObject("h"), look); }), "ms");
+        report("models-animals-build", Time(() => { foreach (var n in AnimalModels.Names) AnimalModels.Build(n); }), "ms");
         report("models-meshes-made", ModelKit.CachedMeshCount, "meshes");
 
         // Once made, a model is objects and components only: what a spawner pays per character.

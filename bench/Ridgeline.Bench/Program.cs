@@ -20,12 +20,21 @@ if (Debugger.IsAttached || typeof(Runtime).Assembly.GetCustomAttributes(typeof(D
 if (args is ["save-loop", var loopProfile]) return SaveCrashCheck.Loop(loopProfile);
 if (args is ["save-crash", ..]) return SaveCrashCheck.Run(args.Length > 1 && int.TryParse(args[1], out var rounds) ? rounds : 200);
 
-// --combat: only the gunfight.
-if (args.Length > 0 && args[0] == "--combat")
+// --services: only the figures of the start-up and ad test scenes and of reachability.
+if (args is ["--services"])
 {
-    CombatBench.Run(WarmupFrames, MeasuredFrames);
+    ServiceScenes();
+    Reachability();
     return 0;
 }
+
+// --play: only the play scenes' load times and the crowded survival arena.
+if (args.Length > 0 && args[0] == "--play")
+{
+    PlayBench.Run();
+    return 0;
+}
+
 // --moves: only what a walker's move costs.
 if (args.Length > 0 && args[0] == "--moves")
 {
@@ -43,10 +52,24 @@ if (args.Length > 0 && args[0] == "--window")
     return 0;
 }
 
+// --window-menus: each menu screen's drawing figures, one window per screen (under xvfb-run).
+if (args.Length > 0 && args[0] == "--window-menus")
+{
+    foreach (var scene in WindowBench.MenuScenes) WindowBench.RunMenu(scene);
+    return 0;
+}
+
 // --window-range [DIR]: "FiringRange" with 20 characters in view, in the window (under xvfb-run).
 if (args.Length > 0 && args[0] == "--window-range")
 {
     FiringRangeWindowBench.Run(args.Length > 1 ? args[1] : null);
+    return 0;
+}
+
+// --window-gallery [DIR]: "ModelGallery" in the window, one viewpoint at a time (under xvfb-run).
+if (args.Length > 0 && args[0] == "--window-gallery")
+{
+    GalleryWindowBench.Run(args.Length > 1 ? args[1] : null);
     return 0;
 }
 
@@ -67,6 +90,7 @@ CharacterMoves.Run();
 ServiceScenes();
 Reachability();
 MenuBench.Run(Report);
+PlayBench.Run();
 return 0;
 
 // 2,000 objects with an Update each, 200 rigid bodies falling onto a floor, 500 rays a frame.
@@ -151,9 +175,16 @@ static void ServiceScenes()
         using var host = new HeadlessHost(new RuntimeOptions { Seed = 1, ProfileDirectory = folder.Path });
         GameContent.Register(host.Runtime);
         host.Runtime.Scenes.LoadNow(scene);
-        host.RunSeconds(warmSeconds);
+        // The analytics set-up waits for a check on another thread (wall-clock time): let it land first.
+        var wall = Stopwatch.StartNew();
+        while (Ridgeline.Game.FireBaseManager.instance is { firebaseInitialized: false } f && f.dependencyStatus == Ridgeline.Sdk.Analytics.DependencyStatus.UnavailableOther && wall.Elapsed.TotalSeconds < 10)
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
+        host.RunSeconds(warmSeconds - (float)host.Runtime.Time.RealtimeSinceStartup);
         var (median, _) = TimeFrames(host, 30);
-        var (thread, _) = AllocationsPerFrame(host, 3 * 60);
+        var (thread, _) = AllocationsPerFrame(host, 150);
         if (host.Runtime.Scenes.ActiveScene.Name != scene) Console.Error.WriteLine($"warning: {scene} left for {host.Runtime.Scenes.ActiveScene.Name} while it was measured");
         var name = scene.ToLowerInvariant();
         Report($"{name}-frame-median", median, "us");

@@ -7,14 +7,28 @@ using Ridgeline.Game;
 namespace Ridgeline.App;
 
 /// <summary>Which play scene a launch opens straight away, and with what game state (--mode, --level).</summary>
-public sealed record PlayLaunch(string Scene, int ModeSelected, bool SurvivalMode, int? Level)
+public sealed record PlayLaunch(string Scene, int ModeSelected, bool SurvivalMode, int? Level, bool Autoplay = false)
 {
     /// <summary>
-    /// Sets the game state as the menus would on the way to the scene: the mode, the level, and the weapon the
-    /// store last showed when it is owned (else the pistol).
+    /// Sets the game state as the menus would on the way to the scene: their first-visit defaults on a fresh
+    /// profile (look sensitivity, sound, fire mode, the pistol, the first level unlocked), the mode, the level,
+    /// and the weapon the store last showed when it is owned (else the pistol).
     /// </summary>
     public void Apply(PrefsStore prefs)
     {
+        void Default(string key, int value)
+        {
+            if (!prefs.HasKey(key)) prefs.SetInt(key, value);
+        }
+        Default(_Constants.survivalModeHighestScore, 0);
+        if (!prefs.HasKey("Sensitivity")) prefs.SetFloat("Sensitivity", 0.12f);
+        Default("Sound", 1);
+        Default("FireMode", 1);
+        Default(_Constants.GunPref + "0", 1);
+        Default(_Constants.lastGunSelected, 0);
+        Default(_Constants.totalCoins, 0);
+        Default(_Constants.LastLevelUnlockClassicMode, 1);
+        Default(_Constants.LastLevelUnLock, 1);
         _Constants.ModeSelected = ModeSelected;
         _Constants.survivalMode = SurvivalMode;
         if (Level is { } level) _Constants.level = level;
@@ -23,12 +37,12 @@ public sealed record PlayLaunch(string Scene, int ModeSelected, bool SurvivalMod
     }
 }
 
-/// <summary>The play options of the command line, kept apart so the other option blocks merge cleanly.</summary>
+/// <summary>The play options of the command line (--mode, --level, --autoplay), kept apart so the other option blocks merge cleanly.</summary>
 public static class PlayOptions
 {
     public const int MaxLevel = 10;
 
-    private static readonly string[] Modes = ["classic", "challenge", "survival"];
+    internal static readonly string[] Modes = ["classic", "challenge", "survival"];
 
     /// <summary>Adds --mode and --level to <paramref name="cmd"/>, with their checks; the launch gets a <see cref="PlayLaunch"/> when either is given.</summary>
     public static void Add(LaunchCommand cmd, Option<string?> scene)
@@ -38,21 +52,28 @@ public static class PlayOptions
             Description = "Start playing at once in this mode: classic, challenge or survival",
             HelpName = "MODE",
         }, v => Modes.Contains(v) ? null : $"--mode expects classic, challenge or survival, not '{OptionChecks.Shorten(v ?? "")}'",
-            (o, v) => v == null ? o : o with { Play = Launch(v, o.Play?.Level) });
+            (o, v) => v == null ? o : o with { Play = Launch(v, o.Play?.Level) with { Autoplay = o.Play?.Autoplay ?? false } });
         var level = cmd.Add(new Option<int?>("--level")
         {
             Description = $"The level to play, 1 to {MaxLevel} (with --mode classic or challenge; alone it plays the Classic)",
             HelpName = "N",
             CustomParser = r => OptionChecks.Number("--level", 1, MaxLevel, OptionChecks.TryInt, "a level")(r),
-        }, null, (o, v) => v == null ? o : o with { Play = Launch(ModeOf(o.Play), v) });
+        }, null, (o, v) => v == null ? o : o with { Play = Launch(ModeOf(o.Play), v) with { Autoplay = o.Play?.Autoplay ?? false } });
+        var autoplay = cmd.Add(new Option<bool>("--autoplay")
+        {
+            Description = "Let a bot play the chosen play scene through the same input a player gives (with --mode or --level)",
+        }, null, (o, v) => v && o.Play != null ? o with { Play = o.Play with { Autoplay = true } } : o);
+        cmd.AddRule(r => LaunchCommand.Given(r, autoplay) && !LaunchCommand.Given(r, mode) && !LaunchCommand.Given(r, level)
+            ? "--autoplay plays a level: give --mode or --level with it"
+            : null);
         cmd.AddRule(r => (LaunchCommand.Given(r, mode) || LaunchCommand.Given(r, level)) && LaunchCommand.Given(r, scene)
             ? "--scene can't be used with --mode or --level: they choose the scene"
             : null);
     }
 
-    private static string ModeOf(PlayLaunch? play) => play == null ? "classic" : play.SurvivalMode ? "survival" : play.ModeSelected == 1 ? "challenge" : "classic";
+    internal static string ModeOf(PlayLaunch? play) => play == null ? "classic" : play.SurvivalMode ? "survival" : play.ModeSelected == 1 ? "challenge" : "classic";
 
-    private static PlayLaunch Launch(string mode, int? level) => mode switch
+    internal static PlayLaunch Launch(string mode, int? level) => mode switch
     {
         "challenge" => new PlayLaunch("ChallengeGamePlay", 1, false, level ?? 1),
         "survival" => new PlayLaunch("SurvivalMode", 0, true, level),

@@ -52,11 +52,12 @@ GameContent.Register(runtime);
 using var signals = QuitOnSignal.Install(runtime);
 runtime.Log.Info($"profile: {launch.ProfileDirectory}");
 launch.Play?.Apply(runtime.Prefs);
+IInputSource? bot = launch.Play is { Autoplay: true } ? new Ridgeline.Game.AutoplayBot() : null;
 runtime.Scenes.LoadNow(launch.Play?.Scene ?? launch.Scene ?? runtime.Scenes.NameAt(0));
 
 // Run: the window on the real clock, or headless frames on a fake one. Disposing the runtime saves the preferences.
 if (replay.Session != null && replay.Headless) return replay.Finish(replay.RunHeadless(runtime), runtime, Console.Out);
-if (replay.Headless) return replay.Finish(HeadlessLoop.Run(runtime, launch), runtime, Console.Out);
+if (replay.Headless) return replay.Finish(HeadlessLoop.Run(runtime, launch, bot), runtime, Console.Out);
 
 using var window = new WindowHost(runtime, replay.Window(new WindowOptions
 {
@@ -67,7 +68,7 @@ using var window = new WindowHost(runtime, replay.Window(new WindowOptions
     ScreenshotPath = launch.ScreenshotPath,
     MaxFrames = launch.MaxFrames,
     MaxSeconds = launch.MaxSeconds,
-    ScriptedInput = launch.Input,
+    ScriptedInput = bot ?? launch.Input,
     TargetFps = launch.Fps,
     ScreenshotFolder = Path.Combine(launch.ProfileDirectory, "screenshots"),
 }));

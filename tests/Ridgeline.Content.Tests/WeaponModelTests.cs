@@ -48,6 +48,30 @@ public class WeaponModelTests
         Assert.Same(a.Material, b.Material);
     }
 
+    [Theory, MemberData(nameof(Names))]
+    public void InHandTheGlovesHoldTheWeaponAndTheSleevesRunBackOutOfView(string name)
+    {
+        using var host = ModelFixture.Host();
+        var weapon = WeaponModels.BuildInHand(name);
+        Assert.NotNull(weapon.Transform.Find("Muzzle"));
+        var right = weapon.Transform.Find(WeaponModels.RightArmName);
+        var left = weapon.Transform.Find(WeaponModels.LeftArmName);
+        Assert.NotNull(right);
+        Assert.Equal(name != "Knife", left != null);
+        var mesh = weapon.GetComponent<MeshRenderer>()!.Mesh!;
+        foreach (var arm in new[] { right, left })
+        {
+            if (arm == null) continue;
+            Assert.Same(WeaponModels.ArmMesh, arm.GameObject.GetComponent<MeshRenderer>()!.Mesh);
+            // The hand is on the weapon, within its bounds give or take a glove's thickness...
+            var hand = arm.LocalPosition;
+            Assert.True(hand.Z >= mesh.BoundsMin.Z && hand.Z <= mesh.BoundsMax.Z && hand.Y >= mesh.BoundsMin.Y - 0.05f && hand.Y <= mesh.BoundsMax.Y, $"{arm.GameObject.Name} at {hand} is off {name}");
+            // ...and the elbow end lies behind and below it, towards the bottom of the view.
+            var elbow = Vector3.Transform(new Vector3(0f, 0f, -0.42f), arm.LocalRotation) + hand;
+            Assert.True(elbow.Z < hand.Z - 0.3f && elbow.Y < hand.Y - 0.05f, $"{arm.GameObject.Name}'s sleeve ends at {elbow}");
+        }
+    }
+
     [Fact]
     public void SizesReadAsTheirKind()
     {

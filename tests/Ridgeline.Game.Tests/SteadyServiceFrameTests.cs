@@ -1,4 +1,5 @@
 using Ridgeline.Engine;
+using Ridgeline.Sdk.Analytics;
 
 namespace Ridgeline.Game.Tests;
 
@@ -14,14 +15,26 @@ public class SteadyServiceFrameTests
         using var run = new GameRun();
         run.Runtime.App.ReachabilityOverride = null;
         run.Start(scene);
-        run.RunSeconds(warmSeconds);
+        // The analytics set-up waits for a check on another thread (wall-clock time), the staged loads for
+        // game time: both are over before steady play begins.
+        run.StepUntil(() => FireBaseManager.instance is not { } f || f.firebaseInitialized || f.dependencyStatus != DependencyStatus.UnavailableOther);
+        run.RunSeconds(warmSeconds - (float)run.Now);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++) run.Step();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = 0;
+        var where = new List<string>();
+        for (int i = 0; i < frames; i++)
+        {
+            int lines = run.Log.Entries.Count;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            run.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes == 0) continue;
+            allocated += bytes;
+            where.Add($"frame {run.Runtime.Time.FrameCount}: {bytes} bytes ({string.Join(" | ", run.Log.Messages.Skip(lines))})");
+        }
 
         Assert.Equal(scene, run.Runtime.Scenes.ActiveScene.Name);
-        Assert.Equal(0, allocated);
+        Assert.True(allocated == 0, string.Join("; ", where));
         // The machine was asked on the timer, not once a frame.
         Assert.InRange(run.Runtime.App.ReachabilityReadings, 1, 20);
     }

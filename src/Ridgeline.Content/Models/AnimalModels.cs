@@ -53,10 +53,17 @@ public static class AnimalModels
         ModelKit.Part(body.Transform, Head, HeadJoint(shape), PartMesh(shape, Head));
         foreach (var leg in legs) ModelKit.Part(body.Transform, leg, LegJoint(shape, leg), PartMesh(shape, leg));
         var set = Clips(name);
-        root.AddComponent<Animation>(a => a.Clip = set.Idle);
-        var animation = root.GetComponent<Animation>()!;
+        var animation = root.AddComponent<Animation>(a => a.Clip = set.Idle);
         foreach (var clip in set.All) animation.AddClip(clip);
         return root;
+    }
+
+    /// <summary>Makes the meshes and clips of <paramref name="name"/> without building it (from a loading thread, say).</summary>
+    public static void Prepare(string name)
+    {
+        var shape = ShapeOf(name);
+        foreach (var part in Paths.Keys) PartMesh(shape, part);
+        Clips(name);
     }
 
     /// <summary>A box around the standing animal in the root's space, for its collider.</summary>

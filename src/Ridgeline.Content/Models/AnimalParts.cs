@@ -80,16 +80,17 @@ internal static class AnimalParts
         switch (s.Name)
         {
             case "HIPPOPOTAMUS":
-                b.Box(skull + new Vector3(0f, 0.05f * h, 0f), new Vector3(0.95f * h, 0.7f * h, 0.9f * h), s.Coat, s.Coat.Scaled(1.08f));
-                b.Box(skull + new Vector3(0f, -0.05f * h, 0.7f * h), new Vector3(1.1f * h, 0.62f * h, 0.6f * h), s.Coat.Scaled(1.04f));
-                b.Box(skull + new Vector3(0f, -0.3f * h, 0.62f * h), new Vector3(1.0f * h, 0.12f * h, 0.66f * h), s.Belly);
+                // A rounded skull widening into the broad muzzle, eyes and ears high on top, tusks at the corners.
+                b.RoundLoft(skull + new Vector3(0f, 0.05f * h, -0.45f * h), new Vector2(0.4f * h, 0.36f * h), skull + new Vector3(0f, 0.02f * h, 0.35f * h), new Vector2(0.46f * h, 0.34f * h), 8, s.Coat, s.Coat.Scaled(1.08f));
+                b.RoundLoft(skull + new Vector3(0f, -0.06f * h, 0.3f * h), new Vector2(0.5f * h, 0.3f * h), skull + new Vector3(0f, -0.08f * h, 1.0f * h), new Vector2(0.56f * h, 0.3f * h), 8, s.Coat.Scaled(1.04f), s.Coat.Scaled(1.1f));
+                b.RoundLoft(skull + new Vector3(0f, -0.3f * h, 0.35f * h), new Vector2(0.46f * h, 0.1f * h), skull + new Vector3(0f, -0.3f * h, 0.98f * h), new Vector2(0.5f * h, 0.1f * h), 8, s.Belly);
                 foreach (var x in new[] { -0.3f, 0.3f })
                 {
-                    b.Box(skull + new Vector3(x * h, 0.3f * h, 0.86f * h), new Vector3(0.18f * h, 0.08f * h, 0.14f * h), s.Coat.Scaled(0.85f));
-                    b.Box(skull + new Vector3(x * h, 0.44f * h, 0.05f * h), new Vector3(0.16f * h, 0.14f * h, 0.16f * h), s.Coat.Scaled(0.95f));
-                    b.Box(skull + new Vector3(x * h * 1.02f, 0.46f * h, 0.11f * h), new Vector3(0.08f * h, 0.06f * h, 0.06f * h), Eye);
-                    b.Box(skull + new Vector3(x * h * 0.9f, 0.45f * h, -0.35f * h), new Vector3(0.1f * h, 0.12f * h, 0.06f * h), s.Coat.Scaled(0.8f));
-                    b.Box(skull + new Vector3(x * h * 1.25f, -0.28f * h, 0.9f * h), new Vector3(0.08f * h, 0.16f * h, 0.08f * h), Ivory);
+                    b.Box(skull + new Vector3(x * h, 0.22f * h, 0.86f * h), new Vector3(0.16f * h, 0.07f * h, 0.14f * h), s.Coat.Scaled(0.85f));
+                    b.Box(skull + new Vector3(x * 0.7f * h, 0.32f * h, -0.02f * h), new Vector3(0.16f * h, 0.14f * h, 0.16f * h), s.Coat.Scaled(0.95f));
+                    b.Box(skull + new Vector3(x * 0.72f * h, 0.34f * h, 0.055f * h), new Vector3(0.08f * h, 0.06f * h, 0.04f * h), Eye);
+                    b.Box(skull + new Vector3(x * 0.75f * h, 0.36f * h, -0.38f * h), new Vector3(0.1f * h, 0.12f * h, 0.06f * h), s.Coat.Scaled(0.8f));
+                    b.Box(skull + new Vector3(x * 1.4f * h, -0.2f * h, 0.92f * h), new Vector3(0.07f * h, 0.16f * h, 0.07f * h), Ivory);
                 }
                 return;
             case "Gorilla":

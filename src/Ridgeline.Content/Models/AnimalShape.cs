@@ -39,6 +39,6 @@ internal sealed record AnimalShape(
         new("cheetah", Color.FromBytes(216, 172, 94), Color.FromBytes(242, 230, 204), Color.FromBytes(70, 52, 34),
             1.15f, 0.35f, 0.26f, 0.72f, 0.72f, 0.045f, 0.22f, 25f, 0.16f, 0.08f, 0.75f),
         new("LION", Color.FromBytes(196, 148, 82), Color.FromBytes(226, 198, 148), Color.FromBytes(100, 70, 44),
-            1.8f, 0.62f, 0.5f, 0.76f, 0.75f, 0.09f, 0.25f, 20f, 0.32f, 0.16f, 0.8f),
+            1.6f, 0.66f, 0.52f, 0.74f, 0.72f, 0.1f, 0.25f, 20f, 0.32f, 0.16f, 0.8f),
     ];
 }

@@ -19,7 +19,7 @@ public static class ModelKit
     /// <summary>Unlit and full bright, for lava, flames and eyes that glow in the dark.</summary>
     public static readonly Material Glow = new(Color.White, "model-glow") { Unlit = true };
 
-    /// <summary>Half see-through, for the fire's heat and glass.</summary>
+    /// <summary>Unlit and a little see-through, for flames.</summary>
     public static readonly Material Flame = new(new Color(1f, 1f, 1f, 0.75f), "model-flame") { Unlit = true, Transparent = true };
 
     /// <summary>Meshes made so far, for tests and the bench.</summary>

@@ -41,6 +41,53 @@ public static class WeaponModels
         return root;
     }
 
+    public const string RightArmName = "ArmR";
+    public const string LeftArmName = "ArmL";
+
+    /// <summary>
+    /// The weapon with the player's gloved hands on it, for the first-person view: "ArmR" grips at the origin and
+    /// "ArmL" holds the fore-end (both hands on the pistol's grip; none on the knife's), sleeves running back and
+    /// down out of the view. The two arms share one mesh.
+    /// </summary>
+    public static GameObject BuildInHand(string name)
+    {
+        var weapon = Build(name);
+        var arm = ArmMesh;
+        var right = ModelKit.Part(weapon.Transform, RightArmName, new Vector3(0.004f, -0.028f, -0.012f), arm);
+        right.Transform.LocalRotation = MathUtil.FromEuler(new Vector3(-24f, -22f, 8f));
+        if (SupportOf(name) is { } support)
+        {
+            var left = ModelKit.Part(weapon.Transform, LeftArmName, support, arm);
+            left.Transform.LocalRotation = MathUtil.FromEuler(name == "m1911" ? new Vector3(-30f, 34f, -20f) : new Vector3(-14f, 30f, -70f));
+        }
+        return weapon;
+    }
+
+    /// <summary>Where the left hand holds the weapon, or null for the knife.</summary>
+    private static Vector3? SupportOf(string name) => name switch
+    {
+        "Knife" => null,
+        "m1911" => new Vector3(-0.026f, -0.045f, 0.0f),
+        "MP5" => new Vector3(-0.012f, 0.02f, 0.27f),
+        "AK47" => new Vector3(-0.012f, 0.02f, 0.34f),
+        "M4" => new Vector3(-0.014f, 0.03f, 0.3f),
+        "Shotgun" => new Vector3(-0.014f, 0.012f, 0.37f),
+        "SniperBarrett" => new Vector3(-0.014f, 0.0f, 0.24f),
+        _ => new Vector3(-0.014f, 0.0f, 0.3f),
+    };
+
+    /// <summary>A gloved hand at the origin and a sleeved forearm running back along −Z.</summary>
+    public static Mesh ArmMesh => ModelKit.Mesh("weapon/arm", b =>
+    {
+        var glove = Color.FromBytes(58, 52, 44);
+        var sleeve = Color.FromBytes(86, 96, 64);
+        b.Box(new Vector3(0f, 0f, 0f), new Vector3(0.07f, 0.08f, 0.095f), glove, glove.Scaled(1.12f));
+        b.Box(new Vector3(-0.036f, 0.012f, 0.02f), new Vector3(0.022f, 0.03f, 0.06f), glove.Scaled(0.92f));
+        b.RoundLoft(new Vector3(0f, 0f, -0.42f), new Vector2(0.056f, 0.058f), new Vector3(0f, 0f, -0.045f), new Vector2(0.044f, 0.046f), 8, sleeve, sleeve.Scaled(1.1f));
+        b.RoundLoft(new Vector3(0f, 0f, -0.1f), new Vector2(0.05f, 0.052f), new Vector3(0f, 0f, -0.05f), new Vector2(0.048f, 0.05f), 8, sleeve.Scaled(0.8f));
+        return "first-person-arm";
+    });
+
     /// <summary>The shared mesh of a weapon model.</summary>
     public static Mesh MeshOf(string name)
     {

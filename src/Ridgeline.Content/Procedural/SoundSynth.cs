@@ -147,7 +147,7 @@ public sealed class SoundSynth
 
     private static float OnePole(float hz) => 1f - MathF.Exp(-MathF.Tau * MathF.Min(hz, Rate * 0.45f) / Rate);
 
-    /// <summary>A resonant band-pass (unity gain at its centre) run in place.</summary>
+    /// <summary>A resonant band-pass (a gain of one at its centre) run in place.</summary>
     private static void BandPass(float[] x, float hz, float q)
     {
         float w = MathF.Tau * MathF.Min(hz, Rate * 0.45f) / Rate;

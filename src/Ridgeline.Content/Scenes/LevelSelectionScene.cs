@@ -72,7 +72,8 @@ public static class LevelSelectionScene
         UiBuilder.Label(entry, "Number", UiBuilder.Center, new Vector2(0f, -14f), new Vector2(Tile, 130f), (k + 1).ToString(), 96f, MenuPalette.Ink, bold: true);
         UiBuilder.Label(entry, "Caption", UiBuilder.BottomCenter, new Vector2(0f, -18f), new Vector2(Tile, 44f), "Level", 34f, MenuPalette.InkSoft);
         var lockMark = UiBuilder.Stretched(entry, "Lock");
-        UiBuilder.Fill(lockMark, new Color(0.05f, 0.06f, 0.09f, 0.94f), 28f, blocksPointer: false);
+        // Opaque, so the number under it does not show through.
+        UiBuilder.Fill(lockMark, Color.FromBytes(13, 16, 23), 28f, blocksPointer: false);
         var shackle = UiBuilder.Placed(lockMark, "Shackle", UiBuilder.Center, new Vector2(0f, -26f), new Vector2(64f, 74f));
         var ring = UiBuilder.Fill(shackle, Color.Clear, 32f, blocksPointer: false);
         ring.OutlineWidth = 11f;

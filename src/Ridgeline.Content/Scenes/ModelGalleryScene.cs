@@ -15,11 +15,13 @@ public static class ModelGalleryScene
 
     public static readonly SceneDefinition Definition = new() { Name = Name, Build = Build };
 
-    private static readonly List<(Vector3 Position, Vector3 Target)> stations = [];
+    private static readonly List<(string Name, Vector3 Position, Vector3 Target)> stations = [];
+    private static readonly List<(string Name, Vector3 Position, Vector3 Target)> closeUps = [];
 
     private static void Build(Scene scene)
     {
         stations.Clear();
+        closeUps.Clear();
         var runtime = Runtime.Current;
         runtime.Rendering.Settings = new RenderSettings
         {
@@ -44,6 +46,7 @@ public static class ModelGalleryScene
         Animals();
         Props();
         InHand();
+        stations.AddRange(closeUps);
 
         var eye = new GameObject("Gallery camera");
         eye.AddComponent<Camera>(c => { c.FieldOfView = 55f; c.NearClip = 0.05f; c.FarClip = 300f; });
@@ -52,6 +55,7 @@ public static class ModelGalleryScene
         {
             g.Positions = [.. stations.Select(s => s.Position)];
             g.Targets = [.. stations.Select(s => s.Target)];
+            g.Names = [.. stations.Select(s => s.Name)];
         });
     }
 
@@ -68,7 +72,10 @@ public static class ModelGalleryScene
             // Side on to the camera, muzzle to the right.
             weapon.Transform.LocalRotation = MathUtil.FromEuler(new Vector3(0f, 90f, 0f));
         }
-        stations.Add((new Vector3(0f, 1.2f, -3.6f), new Vector3(0f, 1.15f, 0f)));
+        stations.Add(("weapons", new Vector3(0f, 1.2f, -3.6f), new Vector3(0f, 1.15f, 0f)));
+        // Close views of each half of the racks come last, after every group's overview.
+        closeUps.Add(("weapons-left", new Vector3(-1.3f, 1.2f, -1.7f), new Vector3(-1.3f, 1.15f, 0f)));
+        closeUps.Add(("weapons-right", new Vector3(1.3f, 1.2f, -1.7f), new Vector3(1.3f, 1.15f, 0f)));
     }
 
     private static void Props()
@@ -96,8 +103,8 @@ public static class ModelGalleryScene
         for (int i = 0; i < 2; i++) PropModels.Broadleaf(i).Spawn(origin + new Vector3(8f + i * 4f, 0f, 10f), 0f, root);
         int[] distances = [10, 25, 50, 100];
         for (int i = 0; i < distances.Length; i++) PropModels.TargetBoard(distances[i]).Spawn(origin + new Vector3(7.5f + i * 1.4f, 0f, -1f), 0f, root);
-        stations.Add((origin + new Vector3(0f, 4f, -11f), origin + new Vector3(0f, 0.8f, 2f)));
-        stations.Add((origin + new Vector3(4f, 1.6f, -5f), origin + new Vector3(7f, 0.9f, 0f)));
+        stations.Add(("props", origin + new Vector3(0f, 4f, -11f), origin + new Vector3(0f, 0.8f, 2f)));
+        stations.Add(("props-targets", origin + new Vector3(4f, 1.6f, -5f), origin + new Vector3(7f, 0.9f, 0f)));
     }
 
     /// <summary>Weapons as the player holds them: in front of the camera, low and to the right.</summary>
@@ -108,11 +115,11 @@ public static class ModelGalleryScene
         for (int i = 0; i < shown.Length; i++)
         {
             var eye = origin + new Vector3(i * 3f, 0f, 0f);
-            var weapon = WeaponModels.Build(shown[i]);
+            var weapon = WeaponModels.BuildInHand(shown[i]);
             weapon.Transform.Position = eye + new Vector3(0.2f, -0.2f, 0.38f);
             weapon.Transform.Rotation = MathUtil.FromEuler(new Vector3(0f, -3f, 0f));
             if (i == 0) ModelKit.Part(weapon.Transform.Find("Muzzle")!, "Flash", Vector3.Zero, EffectModels.MuzzleFlash, ModelKit.Glow);
-            stations.Add((eye, eye + new Vector3(0f, -0.02f, 4f)));
+            stations.Add(($"in-hand-{shown[i]}", eye, eye + new Vector3(0f, -0.02f, 4f)));
         }
         // A target range in front of them to aim at.
         for (int i = 0; i < 4; i++) PropModels.TargetBoard(25).Spawn(origin + new Vector3(i * 3f, -1.6f, 25f));
@@ -143,10 +150,10 @@ public static class ModelGalleryScene
             still.Transform.Rotation = MathUtil.FromEuler(new Vector3(0f, 90f, 0f));
             x += size.Z / 2f + 0.4f;
         }
-        stations.Add((origin + new Vector3(x / 2f, 3.2f, -10f), origin + new Vector3(x / 2f, 0.6f, 1.5f)));
-        stations.Add((origin + new Vector3(2.2f, 1.2f, -2.6f), origin + new Vector3(2.2f, 0.5f, 1f)));
-        stations.Add((origin + new Vector3(x * 0.62f, 1.8f, -4.5f), origin + new Vector3(x * 0.62f, 0.7f, 1f)));
-        stations.Add((origin + new Vector3(x * 0.88f, 1.6f, -4f), origin + new Vector3(x * 0.88f, 0.6f, 1f)));
+        stations.Add(("animals", origin + new Vector3(x / 2f, 3.2f, -10f), origin + new Vector3(x / 2f, 0.6f, 1.5f)));
+        stations.Add(("animals-small", origin + new Vector3(2.2f, 1.2f, -2.6f), origin + new Vector3(2.2f, 0.5f, 1f)));
+        stations.Add(("animals-big", origin + new Vector3(x * 0.62f, 1.8f, -4.5f), origin + new Vector3(x * 0.62f, 0.7f, 1f)));
+        stations.Add(("animals-cats", origin + new Vector3(x * 0.88f, 1.6f, -4f), origin + new Vector3(x * 0.88f, 0.6f, 1f)));
     }
 
     private static readonly string[] humanoidClips =
@@ -186,8 +193,8 @@ public static class ModelGalleryScene
         HumanoidModel.Build(scientist, HumanoidLook.Scientist);
         scientist.AddComponent<Animator>(a => a.Controller = HumanoidClips.ScientistController);
         scientist.AddComponent<GalleryFlagToggle>(t => t.Flag = HumanoidClips.DeadFlag);
-        stations.Add((origin + new Vector3(3.2f, 1.7f, -5.2f), origin + new Vector3(3.2f, 0.9f, 1f)));
-        stations.Add((origin + new Vector3(1.6f, 1.5f, 0.9f), origin + new Vector3(1.6f, 1.0f, 3f)));
-        stations.Add((origin + new Vector3(2.2f, 1.6f, -2.4f), origin + new Vector3(2.2f, 1.25f, 0f)));
+        stations.Add(("humanoids", origin + new Vector3(3.2f, 1.7f, -5.2f), origin + new Vector3(3.2f, 0.9f, 1f)));
+        stations.Add(("humanoid-poses", origin + new Vector3(1.6f, 1.5f, 0.9f), origin + new Vector3(1.6f, 1.0f, 3f)));
+        stations.Add(("humanoid-faces", origin + new Vector3(2.2f, 1.6f, -2.4f), origin + new Vector3(2.2f, 1.25f, 0f)));
     }
 }

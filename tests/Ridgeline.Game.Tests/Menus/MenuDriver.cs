@@ -3,9 +3,6 @@ using Ridgeline.Engine;
 
 namespace Ridgeline.Game.Tests.Menus;
 
-/// <summary>How a scripted player reaches the menus' controls.</summary>
-public enum Device { Keyboard, Mouse, Pad }
-
 /// <summary>
 /// Drives the menus of a <see cref="GameRun"/> as a player would: clicks at a control's place on screen,
 /// key and pad presses of one frame each, focus moved with Tab, arrows or the D-pad until it rests on a

@@ -77,14 +77,16 @@ public class MenuPrefsFuzzTests
             Assert.DoesNotContain(run.Log.Entries, e => e.Level == LogLevel.Error);
             for (int i = 0; i < IntKeys.Length; i++)
             {
-                // The store's first visit (no "gun0") starts the selection at the first weapon, whatever was there.
+                // First visits write over what they find, by design: the store's (no "gun0") starts the selection at
+                // the first weapon, the first Challenge visit (no "LastLevelUnLock") marks "Level0".
                 if (screen == "GunSelection" && ints[Array.IndexOf(IntKeys, "gun0")] == null && IntKeys[i] == "lastGunSelected") continue;
+                if (screen == "LevelSelection" && saved.Mode == 1 && ints[Array.IndexOf(IntKeys, "LastLevelUnLock")] == null && IntKeys[i] == "Level0") continue;
                 if (ints[i] is { } v) Assert.True(v == prefs.GetInt(IntKeys[i]), $"{IntKeys[i]}: {v} became {prefs.GetInt(IntKeys[i])} on {screen}");
             }
             for (int i = 0; i < FloatKeys.Length; i++)
                 if (floats[i] is { } v) Assert.True(v.Equals(prefs.GetFloat(FloatKeys[i])), $"{FloatKeys[i]}: {v} became {prefs.GetFloat(FloatKeys[i])} on {screen}");
             for (int i = 0; i < strings.Length; i++)
                 if (strings[i] is { } v) Assert.Equal(v, prefs.GetString(KeyBindings.PrefKey((PlayerAction)i)));
-        }).Check(Config.QuickThrowOnFailure.WithMaxTest(60));
+        }).Check(Config.QuickThrowOnFailure.WithMaxTest(80));
     }
 }
