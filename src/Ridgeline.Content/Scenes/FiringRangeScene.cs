@@ -175,7 +175,7 @@ public static class FiringRangeScene
         rig.Weapons.Grenade.ExplosionSound = GameSounds.GrenadeBlast;
         rig.Root.AddComponent<GunshotReporter>();
         // No game HUD here: the kit's own health readout shows what the soldiers' shots leave.
-        rig.Screen.Health!.GameObject.SetActive(true);
+        rig.Screen.ShowHealth(p);
         return rig;
     }
 

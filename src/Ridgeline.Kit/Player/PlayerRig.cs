@@ -95,7 +95,6 @@ public sealed class PlayerRig
             w.Effects = effects;
         });
         screen.Ammo!.Weapons = weapons;
-        screen.Health!.Player = player;
         return new PlayerRig(root, player, look, weapons, viewModel, effects, camera, screen);
     }
 

@@ -19,7 +19,7 @@ public sealed class PlayerScreen : Component
     public ScopeOverlay? Scope;
     public Image? HurtFlash;
     public AmmoDisplay? Ammo;
-    /// <summary>The hit points, bottom left; off until a scene turns it on (a game's own HUD may show them its way).</summary>
+    /// <summary>The hit points, bottom left, once a scene asked for them with <see cref="ShowHealth"/> (a game's own HUD may show them its way).</summary>
     public HealthDisplay? Health;
     public FadeOverlay? Fade;
 
@@ -73,12 +73,6 @@ public sealed class PlayerScreen : Component
         notice.Color = new Color(1f, 0.8f, 0.35f);
         var display = panel.AddComponent<AmmoDisplay>(a => { a.WeaponName = weaponName; a.Ammo = ammo; a.Reserve = reserve; a.ReloadNotice = notice; a.GrenadeCount = grenades; });
 
-        var healthPanel = Widget(root, "Health panel", new Vector2(0f, 1f), new Vector2(40f, -36f), new Vector2(260f, 110f));
-        Label(healthPanel, "Health caption", new Vector2(0f, 0f), 28f, TextAnchor.LowerLeft, width: 260f).Value = "Health";
-        var healthValue = Label(healthPanel, "Health", new Vector2(0f, 40f), 52f, TextAnchor.LowerLeft, width: 260f);
-        var health = healthPanel.AddComponent<HealthDisplay>(h => h.Value = healthValue);
-        healthPanel.SetActive(false);
-
         var fadeCanvas = Canvas.Create("Fade canvas", FadeSortOrder);
         var fadeObject = Widget(fadeCanvas.GameObject, "Fade overlay", stretch: true);
         var fadeImage = fadeObject.AddComponent<Image>(i => { i.Color = Color.Black.WithAlpha(0f); i.RaycastTarget = false; });
@@ -91,9 +85,18 @@ public sealed class PlayerScreen : Component
             s.Scope = scope;
             s.HurtFlash = hurt;
             s.Ammo = display;
-            s.Health = health;
             s.Fade = fade;
         });
+    }
+
+    /// <summary>Adds the hit points of <paramref name="player"/> to the screen, bottom left (once; later calls return the same).</summary>
+    public HealthDisplay ShowHealth(Rules.IPlayerDamage player)
+    {
+        if (Health != null) return Health;
+        var panel = Widget(GameObject, "Health panel", new Vector2(0f, 1f), new Vector2(40f, -36f), new Vector2(260f, 110f));
+        Label(panel, "Health caption", new Vector2(0f, 0f), 28f, TextAnchor.LowerLeft, width: 260f).Value = "Health";
+        var value = Label(panel, "Health", new Vector2(0f, 40f), 52f, TextAnchor.LowerLeft, width: 260f);
+        return Health = panel.AddComponent<HealthDisplay>(h => { h.Value = value; h.Player = player; });
     }
 
     private static GameObject Widget(GameObject parent, string name, bool stretch)

@@ -59,10 +59,6 @@ public sealed class WeaponEffects : Component
         blast.Spread = 0.9f;
         smoke = Particles(root, "Blast smoke", new Color(0.34f, 0.33f, 0.32f, 0.55f), new Color(0.55f, 0.55f, 0.55f, 0f), speed: 2.5f, life: 1.8f, size: 1.2f, gravity: 1f, max: 128);
         smoke.Spread = 0.9f;
-        blastLight = new GameObject("Blast light");
-        blastLight.Transform.SetParent(root.Transform, keepWorldPosition: false);
-        blastLight.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = new Color(1f, 0.7f, 0.35f); l.Intensity = 3f; l.Range = 12f; });
-        blastLight.SetActive(false);
 
         // On the view layer with the weapon, so it sits at the barrel as drawn.
         flash = new GameObject("Muzzle flash") { Layer = Camera.ViewLayer };
@@ -129,6 +125,13 @@ public sealed class WeaponEffects : Component
         {
             smoke.Transform.SetPositionAndRotation(above, up);
             smoke.Emit(28);
+        }
+        // Made at the first blast, so a scene where nothing blows up carries no light for it.
+        if (blastLight == null && blast != null)
+        {
+            blastLight = new GameObject("Blast light");
+            blastLight.Transform.SetParent(blast.Transform.Parent, keepWorldPosition: false);
+            blastLight.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = new Color(1f, 0.7f, 0.35f); l.Intensity = 3f; l.Range = 12f; });
         }
         if (blastLight != null)
         {

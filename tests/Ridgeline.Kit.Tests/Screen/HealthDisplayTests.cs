@@ -12,8 +12,7 @@ public sealed class HealthDisplayTests
     public void The_number_is_the_hit_points_rounded_up_and_red_when_few_are_left(float hitPoints, string text, bool red)
     {
         using var kit = KitFixture.Start();
-        var health = kit.Rig.Screen.Health!;
-        health.GameObject.SetActive(true);
+        var health = kit.Rig.Screen.ShowHealth(kit.Player);
         kit.Step();
         kit.Player.HitPoints = hitPoints;
         kit.Step();
@@ -25,8 +24,7 @@ public sealed class HealthDisplayTests
     public void It_follows_hits_down_to_0_at_death()
     {
         using var kit = KitFixture.Start();
-        var health = kit.Rig.Screen.Health!;
-        health.GameObject.SetActive(true);
+        var health = kit.Rig.Screen.ShowHealth(kit.Player);
         kit.Step();
         Assert.Equal("100", health.Value!.Value);
         kit.Player.ApplyDamage(26f, null, melee: false);
@@ -38,9 +36,13 @@ public sealed class HealthDisplayTests
     }
 
     [Fact]
-    public void The_readout_is_off_until_a_scene_turns_it_on()
+    public void The_readout_is_there_only_once_a_scene_asks_for_it()
     {
         using var kit = KitFixture.Start();
-        Assert.False(kit.Rig.Screen.Health!.GameObject.ActiveInHierarchy);
+        Assert.Null(kit.Rig.Screen.Health);
+        Assert.Null(GameObject.Find("Health panel"));
+        var health = kit.Rig.Screen.ShowHealth(kit.Player);
+        Assert.Same(health, kit.Rig.Screen.ShowHealth(kit.Player));
+        Assert.True(health.GameObject.ActiveInHierarchy);
     }
 }
