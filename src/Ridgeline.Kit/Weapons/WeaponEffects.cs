@@ -119,12 +119,12 @@ public sealed class WeaponEffects : Component
         if (blast != null)
         {
             blast.Transform.SetPositionAndRotation(above, up);
-            blast.Emit(80);
+            blast.Emit(60);
         }
         if (smoke != null)
         {
             smoke.Transform.SetPositionAndRotation(above, up);
-            smoke.Emit(28);
+            smoke.Emit(24);
         }
         // Made at the first blast, so a scene where nothing blows up carries no light for it.
         if (blastLight == null && blast != null)
