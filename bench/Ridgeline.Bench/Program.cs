@@ -28,6 +28,13 @@ if (args is ["--services"])
     return 0;
 }
 
+// --play: only the play scenes' load times and the crowded survival arena.
+if (args.Length > 0 && args[0] == "--play")
+{
+    PlayBench.Run();
+    return 0;
+}
+
 // --moves: only what a walker's move costs.
 if (args.Length > 0 && args[0] == "--moves")
 {
@@ -83,6 +90,7 @@ CharacterMoves.Run();
 ServiceScenes();
 Reachability();
 MenuBench.Run(Report);
+PlayBench.Run();
 return 0;
 
 // 2,000 objects with an Update each, 200 rigid bodies falling onto a floor, 500 rays a frame.

@@ -10,11 +10,25 @@ namespace Ridgeline.App;
 public sealed record PlayLaunch(string Scene, int ModeSelected, bool SurvivalMode, int? Level)
 {
     /// <summary>
-    /// Sets the game state as the menus would on the way to the scene: the mode, the level, and the weapon the
-    /// store last showed when it is owned (else the pistol).
+    /// Sets the game state as the menus would on the way to the scene: their first-visit defaults on a fresh
+    /// profile (look sensitivity, sound, fire mode, the pistol, the first level unlocked), the mode, the level,
+    /// and the weapon the store last showed when it is owned (else the pistol).
     /// </summary>
     public void Apply(PrefsStore prefs)
     {
+        void Default(string key, int value)
+        {
+            if (!prefs.HasKey(key)) prefs.SetInt(key, value);
+        }
+        Default(_Constants.survivalModeHighestScore, 0);
+        if (!prefs.HasKey("Sensitivity")) prefs.SetFloat("Sensitivity", 0.12f);
+        Default("Sound", 1);
+        Default("FireMode", 1);
+        Default(_Constants.GunPref + "0", 1);
+        Default(_Constants.lastGunSelected, 0);
+        Default(_Constants.totalCoins, 0);
+        Default(_Constants.LastLevelUnlockClassicMode, 1);
+        Default(_Constants.LastLevelUnLock, 1);
         _Constants.ModeSelected = ModeSelected;
         _Constants.survivalMode = SurvivalMode;
         if (Level is { } level) _Constants.level = level;
@@ -23,12 +37,12 @@ public sealed record PlayLaunch(string Scene, int ModeSelected, bool SurvivalMod
     }
 }
 
-/// <summary>The play options of the command line, kept apart so the other option blocks merge cleanly.</summary>
+/// <summary>The play options of the command line (--mode, --level, --autoplay), kept apart so the other option blocks merge cleanly.</summary>
 public static class PlayOptions
 {
     public const int MaxLevel = 10;
 
-    private static readonly string[] Modes = ["classic", "challenge", "survival"];
+    internal static readonly string[] Modes = ["classic", "challenge", "survival"];
 
     /// <summary>Adds --mode and --level to <paramref name="cmd"/>, with their checks; the launch gets a <see cref="PlayLaunch"/> when either is given.</summary>
     public static void Add(LaunchCommand cmd, Option<string?> scene)
@@ -50,9 +64,9 @@ public static class PlayOptions
             : null);
     }
 
-    private static string ModeOf(PlayLaunch? play) => play == null ? "classic" : play.SurvivalMode ? "survival" : play.ModeSelected == 1 ? "challenge" : "classic";
+    internal static string ModeOf(PlayLaunch? play) => play == null ? "classic" : play.SurvivalMode ? "survival" : play.ModeSelected == 1 ? "challenge" : "classic";
 
-    private static PlayLaunch Launch(string mode, int? level) => mode switch
+    internal static PlayLaunch Launch(string mode, int? level) => mode switch
     {
         "challenge" => new PlayLaunch("ChallengeGamePlay", 1, false, level ?? 1),
         "survival" => new PlayLaunch("SurvivalMode", 0, true, level),

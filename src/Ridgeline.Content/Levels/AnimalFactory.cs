@@ -3,6 +3,7 @@ using Ridgeline.Content.Models;
 using Ridgeline.Engine;
 using Ridgeline.Game;
 using Ridgeline.Kit.Minimap;
+using Ridgeline.Kit.Rules;
 
 namespace Ridgeline.Content.Levels;
 
@@ -17,6 +18,16 @@ public static class AnimalFactory
     public static readonly IReadOnlyList<string> Names = ["Fox", "Deer", "Wolf", "HIPPOPOTAMUS", "BEAR", "Gorilla", "cheetah", "LION"];
 
     public static readonly Color TargetMarker = Color.FromBytes(250, 200, 60);
+
+    /// <summary>The animals' senses: their volumes meet only the player, never the crowds of characters' parts.</summary>
+    public const int SensesLayer = 15;
+
+    /// <summary>Keeps the senses layer from everything but the player's (called once per play scene).</summary>
+    public static void SeparateSenses()
+    {
+        for (int layer = 0; layer < 32; layer++)
+            if (layer != Physics.IgnoreRaycastLayer) Physics.IgnoreLayerCollision(SensesLayer, layer);
+    }
 
     /// <summary>What each kind is: whether it bites, life, bite, reward, how far it notices the player.</summary>
     public readonly record struct Kind(bool Attacks, float Life, float Bite, int Reward, float Notice, float Reach);
@@ -38,7 +49,8 @@ public static class AnimalFactory
     public static GameObject Animal(string name, Vector3 feet, float yaw, bool target, Transform? parent = null)
     {
         var kind = Of(name);
-        var root = new GameObject(name) { Tag = "Flesh" };
+        // On the characters layer, where the kit's weapons and blasts deliver their hits to the struck object's receivers.
+        var root = new GameObject(name) { Tag = "Flesh", Layer = KitLayers.Characters };
         if (parent != null) root.Transform.SetParent(parent, keepWorldPosition: false);
         root.Transform.Position = feet;
         root.Transform.Rotation = MathUtil.FromEuler(new Vector3(0f, yaw, 0f));
@@ -77,7 +89,7 @@ public static class AnimalFactory
     {
         var go = new GameObject(name);
         if (tag != null) go.Tag = tag;
-        go.Layer = Physics.IgnoreRaycastLayer;
+        go.Layer = SensesLayer;
         go.Transform.SetParent(parent, keepWorldPosition: false);
         go.AddComponent<SphereCollider>(s => { s.IsTrigger = true; s.Radius = radius; s.Center = new Vector3(0f, 1f, 0f); });
         go.AddComponent<PlayerDetection>();

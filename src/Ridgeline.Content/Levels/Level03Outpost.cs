@@ -20,6 +20,7 @@ internal static class Level03Outpost
         s.Building(new Vector2(0f, 38f), 180f, new Vector3(9f, 4f, 6f), Color.FromBytes(160, 140, 104), Color.FromBytes(90, 96, 70));
         for (int i = -3; i <= 3; i++) s.Cover(new Vector2(i * 6f, 6f), 0f, 4.5f, 1.2f);
         for (int i = 0; i < 6; i++) s.Crate(new Vector2(-20f + i * 8f, -6f), i * 15f);
+        s.AmmoCrate(new Vector2(6f, -36f));
         s.PlayerAt(new Vector2(0f, -42f), 0f);
         s.Scientist(new Vector2(-6f, 26f), 160f);
         float[] xs = [-16f, 16f, -8f, 8f, -20f, 20f, 0f, -4f];

@@ -10,7 +10,7 @@ internal static class Level04WolfRidge
     public static void Build(LevelSite s)
     {
         s.EnemyHitPoints = 100f;
-        s.EnemyDamage = 3f;
+        s.EnemyDamage = 2.5f;
         s.Sky = Color.FromBytes(120, 130, 170);
         s.Horizon = Color.FromBytes(210, 190, 180);
         s.FogColor = Color.FromBytes(200, 186, 180);
@@ -20,6 +20,10 @@ internal static class Level04WolfRidge
         for (int i = 0; i < 10; i++) s.Rock(new Vector2(-40f + i * 6f, -10f + (i % 3) * 9f), i, 2f + i % 2, turnsAnimals: true);
         s.Building(new Vector2(-25f, 30f), 90f, new Vector3(6f, 3.2f, 5f), PropMeshes.DarkPlank, PropMeshes.RoofShingle);
         for (int i = 0; i < 12; i++) s.Tree(new Vector2(-48f + i * 4f, 46f), i, 1.4f);
+        s.HealthBag(new Vector2(-14f, -30f));
+        s.HealthBag(new Vector2(-28f, 12f));
+        s.AmmoCrate(new Vector2(-16f, -34f));
+        s.AmmoCrate(new Vector2(-32f, 6f));
         s.PlayerAt(new Vector2(-10f, -48f), 10f);
         s.Animal("Wolf", new Vector2(-10f, 10f), 180f);
         s.Animal("Wolf", new Vector2(-14f, 14f), 170f);
@@ -29,7 +33,7 @@ internal static class Level04WolfRidge
         s.Animal("Wolf", new Vector2(-30f, 20f), 140f);
         s.Enemy(new Vector2(-25f, 24f), 180f);
         s.Enemy(new Vector2(-20f, 36f), 200f);
-        s.Enemy(new Vector2(20f, 26f), 180f);
+        s.Enemy(new Vector2(10f, 26f), 180f);
         s.Enemy(new Vector2(10f, 40f), 200f);
         s.Enemy(new Vector2(-35f, 40f), 160f);
     }

@@ -23,6 +23,8 @@ internal static class Level05Village
         s.Cover(new Vector2(-3f, 4f), 90f, 3f);
         s.Cover(new Vector2(3f, 16f), 90f, 3f);
         s.Crate(new Vector2(0f, 10f));
+        s.AmmoCrate(new Vector2(4f, -40f));
+        s.AmmoCrate(new Vector2(-4f, 20f));
         s.PlayerAt(new Vector2(0f, -48f), 0f);
         s.Scientist(new Vector2(4f, 10f), 200f);
         for (int i = 0; i < 6; i++)

@@ -19,6 +19,8 @@ internal static class Level06Savanna
         for (int i = 0; i < 6; i++) s.Tree(new Vector2(-40f + i * 16f, -20f + (i % 3) * 14f), i, 1.8f);
         s.Building(new Vector2(-40f, -48f), 45f, new Vector3(5f, 3f, 5f), Color.FromBytes(150, 120, 80), Color.FromBytes(120, 100, 60));
         s.Fence(new Vector2(30f, -40f), new Vector2(30f, 10f));
+        s.AmmoCrate(new Vector2(-40f, -44f));
+        s.AmmoCrate(new Vector2(0f, 0f));
         s.PlayerAt(new Vector2(-44f, -56f), 35f);
         s.Animal("LION", new Vector2(10f, 30f), 200f);
         s.Animal("LION", new Vector2(14f, 34f), 220f);

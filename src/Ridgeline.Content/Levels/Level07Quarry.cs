@@ -10,7 +10,7 @@ internal static class Level07Quarry
     public static void Build(LevelSite s)
     {
         s.EnemyHitPoints = 110f;
-        s.EnemyDamage = 5f;
+        s.EnemyDamage = 3.5f;
         s.SpawnKind = CharacterKind.Urban;
         s.Sky = Color.FromBytes(90, 80, 96);
         s.Horizon = Color.FromBytes(200, 140, 110);
@@ -26,8 +26,17 @@ internal static class Level07Quarry
         s.Building(new Vector2(30f, -4f), 270f, new Vector3(8f, 4f, 6f), Color.FromBytes(110, 116, 120), Color.FromBytes(60, 60, 64));
         for (int i = 0; i < 8; i++) s.Crate(new Vector2(-24f + i * 6f, -14f), i * 23f, 1.4f);
         for (int i = 0; i < 5; i++) s.Cover(new Vector2(-20f + i * 10f, 12f), 0f);
+        s.HealthBag(new Vector2(-6f, -30f));
+        s.HealthBag(new Vector2(26f, 8f));
+        s.HealthBag(new Vector2(-30f, 10f));
+        s.AmmoCrate(new Vector2(4f, -36f));
+        s.AmmoCrate(new Vector2(-28f, -8f));
+        s.AmmoCrate(new Vector2(26f, 10f));
         s.PlayerAt(new Vector2(0f, -48f), 0f);
         s.Scientist(new Vector2(24f, -12f), 270f);
-        for (int i = 0; i < 15; i++) s.SpawnPoint(new Vector2(-36f + (i % 5) * 18f, 8f + (i / 5) * 14f));
+        // Clear of the pits and the ledge: along the terraces either side of the path.
+        float[] xs = [-36f, -24f, 20f, 36f, 28f, -36f, -18f, 14f, 36f, 24f, 10f, -14f, 20f, 36f, 12f];
+        float[] zs = [-4f, -4f, -4f, -4f, 4f, 16f, 20f, 26f, 22f, 34f, 40f, 44f, 44f, 40f, -24f];
+        for (int i = 0; i < xs.Length; i++) s.SpawnPoint(new Vector2(xs[i], zs[i]));
     }
 }

@@ -9,7 +9,7 @@ internal static class Level08BearForest
     public static void Build(LevelSite s)
     {
         s.EnemyHitPoints = 120f;
-        s.EnemyDamage = 5f;
+        s.EnemyDamage = 3.5f;
         s.Sky = Color.FromBytes(70, 110, 150);
         s.FogColor = Color.FromBytes(150, 170, 160);
         s.FogEnd = 110f;
@@ -27,6 +27,11 @@ internal static class Level08BearForest
         s.Building(new Vector2(28f, 14f), 270f, new Vector3(6f, 3.2f, 5f), Color.FromBytes(120, 84, 52), Color.FromBytes(70, 56, 40));
         for (int i = 0; i < 6; i++) s.Rock(new Vector2(-40f + i * 15f, 50f), i, 2.5f, turnsAnimals: true);
         for (int i = 0; i < 5; i++) s.Crate(new Vector2(18f + i * 1.6f, 12f), i * 40f);
+        s.HealthBag(new Vector2(-30f, -30f));
+        s.HealthBag(new Vector2(0f, 6f));
+        s.AmmoCrate(new Vector2(-44f, -46f));
+        s.AmmoCrate(new Vector2(-4f, 0f));
+        s.AmmoCrate(new Vector2(16f, 4f));
         s.PlayerAt(new Vector2(-50f, -52f), 45f);
         s.Animal("BEAR", new Vector2(-20f, -10f), 200f);
         s.Animal("BEAR", new Vector2(-30f, 10f), 120f);
@@ -39,6 +44,8 @@ internal static class Level08BearForest
         s.Animal("Gorilla", new Vector2(44f, 4f), 260f);
         s.Animal("Gorilla", new Vector2(-44f, -20f), 90f);
         s.Animal("Wolf", new Vector2(30f, -40f), 300f, target: false);
-        for (int i = 0; i < 8; i++) s.Enemy(new Vector2(10f + (i % 4) * 6f, 16f + (i / 4) * 10f), 200f);
+        // The loggers stand about the camp, outside its two sheds.
+        Vector2[] guards = [new(8f, 14f), new(14f, 10f), new(20f, 8f), new(6f, 20f), new(22f, 20f), new(34f, 20f), new(10f, 32f), new(24f, 34f)];
+        foreach (var g in guards) s.Enemy(g, 200f);
     }
 }

@@ -9,8 +9,8 @@ internal static class Level09Compound
 {
     public static void Build(LevelSite s)
     {
-        s.EnemyHitPoints = 120f;
-        s.EnemyDamage = 6f;
+        s.EnemyHitPoints = 110f;
+        s.EnemyDamage = 3.5f;
         s.SpawnKind = CharacterKind.Urban;
         s.Sky = Color.FromBytes(60, 80, 120);
         s.Horizon = Color.FromBytes(170, 170, 190);
@@ -31,6 +31,13 @@ internal static class Level09Compound
         s.Building(new Vector2(2f, 14f), 180f, new Vector3(8f, 3.5f, 6f), Color.FromBytes(210, 214, 220), Color.FromBytes(80, 90, 110));
         for (int i = 0; i < 6; i++) s.Cover(new Vector2(-20f + i * 9f, 4f), 0f, 3.5f, 1.2f);
         s.Path(new Vector2(4f, -55f), new Vector2(4f, -15f), 4f, TerrainMesh.Dirt);
+        s.HealthBag(new Vector2(4f, -30f));
+        s.HealthBag(new Vector2(-16f, 0f));
+        s.HealthBag(new Vector2(24f, 0f));
+        s.AmmoCrate(new Vector2(8f, -40f));
+        s.AmmoCrate(new Vector2(0f, -20f));
+        s.AmmoCrate(new Vector2(-10f, 8f));
+        s.AmmoCrate(new Vector2(14f, 8f));
         s.PlayerAt(new Vector2(4f, -50f), 0f);
         s.Scientist(new Vector2(2f, 16f), 180f);
         for (int i = 0; i < 20; i++) s.SpawnPoint(new Vector2(-24f + (i % 10) * 6f, 22f + (i / 10) * 14f));

@@ -3,7 +3,10 @@ using Ridgeline.Content.Models;
 using Ridgeline.Content.Procedural;
 using Ridgeline.Engine;
 using Ridgeline.Game;
+using Ridgeline.Content.Sounds;
 using Ridgeline.Kit.Characters;
+using Ridgeline.Kit.Minimap;
+using Ridgeline.Kit.Pickups;
 
 namespace Ridgeline.Content.Levels;
 
@@ -218,9 +221,12 @@ public sealed class LevelSite
         glow.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
         glow.Transform.LocalScale = new Vector3(size.X, 0.04f, size.Y);
         glow.AddComponent<MeshRenderer>(r => { r.Mesh = CharacterFactory.Cube; r.Material = LavaMaterial; });
-        // A rim so the pit reads from afar.
-        Block("Lava rim", new Vector3(at.X, 0.1f, at.Y + size.Y / 2f + 0.3f), new Vector3(size.X + 1.2f, 0.2f, 0.6f), Color.FromBytes(60, 48, 44));
-        Block("Lava rim", new Vector3(at.X, 0.1f, at.Y - size.Y / 2f - 0.3f), new Vector3(size.X + 1.2f, 0.2f, 0.6f), Color.FromBytes(60, 48, 44));
+        // A knee-high rim round the pit: walking never tips anyone in (the grid keeps agents out), a jump does.
+        var rim = Color.FromBytes(60, 48, 44);
+        Block("Lava rim", new Vector3(at.X, 0.3f, at.Y + size.Y / 2f + 0.3f), new Vector3(size.X + 1.2f, 0.6f, 0.6f), rim);
+        Block("Lava rim", new Vector3(at.X, 0.3f, at.Y - size.Y / 2f - 0.3f), new Vector3(size.X + 1.2f, 0.6f, 0.6f), rim);
+        Block("Lava rim", new Vector3(at.X + size.X / 2f + 0.3f, 0.3f, at.Y), new Vector3(0.6f, 0.6f, size.Y), rim);
+        Block("Lava rim", new Vector3(at.X - size.X / 2f - 0.3f, 0.3f, at.Y), new Vector3(0.6f, 0.6f, size.Y), rim);
     }
 
     private static readonly Material LavaMaterial = new(Color.FromBytes(255, 110, 30), "lava") { Unlit = true, Emission = Color.FromBytes(255, 90, 20) };
@@ -247,11 +253,55 @@ public sealed class LevelSite
     }
 
     /// <summary>An armed character of the target group.</summary>
-    public CharacterDamage Enemy(Vector2 at, float yaw, CharacterKind kind = CharacterKind.Soldier, float? hitPoints = null)
+    /// <summary>An armed character of the target group; <paramref name="height"/> stands it on a ledge or roof.</summary>
+    public CharacterDamage Enemy(Vector2 at, float yaw, CharacterKind kind = CharacterKind.Soldier, float? hitPoints = null, float height = 0f)
     {
         PlacedEnemies++;
-        return CharacterFactory.Enemy($"Enemy {PlacedEnemies}", kind, new Vector3(at.X, 0f, at.Y), yaw, Targets.Transform,
+        return CharacterFactory.Enemy($"Enemy {PlacedEnemies}", kind, new Vector3(at.X, height, at.Y), yaw, Targets.Transform,
             hitPoints ?? EnemyHitPoints, EnemyDamage);
+    }
+
+    /// <summary>A health bag lying about: walking into it heals a hurt player.</summary>
+    public void HealthBag(Vector2 at)
+    {
+        var bag = HealthBagObject(props);
+        bag.Transform.LocalPosition = new Vector3(at.X, 0f, at.Y);
+    }
+
+    /// <summary>An ammunition crate that stays: the use key at it fills the owned weapons' reserves.</summary>
+    public void AmmoCrate(Vector2 at, float yaw = 0f)
+    {
+        var model = PropModels.AmmoCrate;
+        var crate = model.Spawn(new Vector3(at.X, 0f, at.Y), yaw, props);
+        crate.Name = "Ammo crate";
+        crate.Tag = PickupTags.Usable;
+        crate.AddComponent<AmmoPickup>(a =>
+        {
+            a.Magazines = 4;
+            a.RemoveWhenUsed = false;
+            a.PickupSound = GameSounds.Pickup;
+            a.FullSound = GameSounds.Full;
+        });
+        crate.AddComponent<MinimapMarker>(m => { m.Icon = MinimapIcon.Square; m.Color = new Color(0.95f, 0.85f, 0.25f); m.Size = 2.5f; });
+    }
+
+    /// <summary>The health bag: the art's bag, a "Usable" trigger with the kit's health pickup and a minimap mark.</summary>
+    public static GameObject HealthBagObject(Transform parent)
+    {
+        var bag = new GameObject("Health bag") { Tag = PickupTags.Usable };
+        bag.Transform.SetParent(parent, keepWorldPosition: false);
+        bag.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Center = new Vector3(0f, 0.4f, 0f); c.Size = new Vector3(1.2f, 1.2f, 1.2f); });
+        bag.AddComponent<HealthPickup>(h =>
+        {
+            h.Amount = 60f;
+            h.RemoveWhenUsed = true;
+            h.PickupSound = GameSounds.Pickup;
+            h.FullSound = GameSounds.Full;
+        });
+        var model = PropModels.HealthBag;
+        bag.AddComponent<MeshRenderer>(r => { r.Mesh = model.Mesh; r.Material = model.Material; });
+        bag.AddComponent<MinimapMarker>(m => { m.Icon = MinimapIcon.Square; m.Color = new Color(0.3f, 0.95f, 0.35f); m.Size = 2.5f; });
+        return bag;
     }
 
     public GameObject Animal(string name, Vector2 at, float yaw, bool target = true)

@@ -1,10 +1,6 @@
 using System.Numerics;
-using Ridgeline.Content.Models;
-using Ridgeline.Content.Sounds;
-using Ridgeline.Kit.Minimap;
 using Ridgeline.Engine;
 using Ridgeline.Game;
-using Ridgeline.Kit.Pickups;
 
 namespace Ridgeline.Content.Levels;
 
@@ -55,26 +51,7 @@ public static class SurvivalArena
         return spawner.AddComponent<EnemySpawningSurvivalMode>(s =>
         {
             s.enemiesRobots = [scout.GameObject, brute.GameObject];
-            s.healthBag = HealthBag(templates.Transform);
+            s.healthBag = LevelSite.HealthBagObject(templates.Transform);
         });
-    }
-
-    /// <summary>The health bag: a red cross on a white bag, a "Usable" trigger with the kit's health pickup.</summary>
-    private static GameObject HealthBag(Transform parent)
-    {
-        var bag = new GameObject("Health bag") { Tag = PickupTags.Usable };
-        bag.Transform.SetParent(parent, keepWorldPosition: false);
-        bag.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Center = new Vector3(0f, 0.4f, 0f); c.Size = new Vector3(1.2f, 1.2f, 1.2f); });
-        bag.AddComponent<HealthPickup>(h =>
-        {
-            h.Amount = 60f;
-            h.RemoveWhenUsed = true;
-            h.PickupSound = GameSounds.Pickup;
-            h.FullSound = GameSounds.Full;
-        });
-        var model = PropModels.HealthBag;
-        bag.AddComponent<MeshRenderer>(r => { r.Mesh = model.Mesh; r.Material = model.Material; });
-        bag.AddComponent<MinimapMarker>(m => { m.Icon = MinimapIcon.Square; m.Color = new Color(0.3f, 0.95f, 0.35f); m.Size = 2.5f; });
-        return bag;
     }
 }

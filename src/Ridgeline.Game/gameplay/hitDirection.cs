@@ -5,8 +5,8 @@ namespace Ridgeline.Game;
 
 /// <summary>
 /// The hit-direction arrow: every enemy shot turns it toward where the shooter stands on screen and shows it
-/// for half a second. The canvas draws no turned images, so the arrow is shown turned by picking the nearest of
-/// <see cref="TurnedSprites"/> (drawn at even steps from 0 degrees) and standing it on a ring round the crosshair.
+/// for half a second. Its art points <see cref="ArtTurn"/> up from the right, so the turn by the angle less that
+/// points it along the angle; it also stands on a ring round the crosshair in that direction.
 /// </summary>
 public sealed class hitDirection : Component
 {
@@ -15,9 +15,6 @@ public sealed class hitDirection : Component
 
     /// <summary>The scene's indicator, set on its first frame.</summary>
     public static hitDirection? instance;
-
-    /// <summary>The arrow drawn at even turns, counter-clockwise from pointing right; none keeps the image's sprite.</summary>
-    public Sprite[] TurnedSprites = [];
 
     /// <summary>Canvas units from the screen's centre to the arrow's centre, along where it points; 0 leaves it in place.</summary>
     public float RingRadius;
@@ -79,15 +76,7 @@ public sealed class hitDirection : Component
 
     private void ShowTurned(float angle)
     {
-        if (direction == null) return;
-        if (TurnedSprites.Length > 0)
-        {
-            float turns = angle / (2f * MathF.PI);
-            int index = (int)MathF.Round(turns * TurnedSprites.Length);
-            index = ((index % TurnedSprites.Length) + TurnedSprites.Length) % TurnedSprites.Length;
-            direction.Sprite = TurnedSprites[index];
-        }
-        var rect = direction.Rect;
+        var rect = direction?.Rect;
         if (RingRadius > 0f && rect != null)
             rect.AnchoredPosition = new Vector2(MathF.Cos(angle), -MathF.Sin(angle)) * RingRadius;
     }

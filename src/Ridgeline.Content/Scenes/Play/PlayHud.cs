@@ -15,7 +15,7 @@ internal sealed class PlayHud
 {
     public const int HudSortOrder = 20;
 
-    private static readonly Lazy<Sprite[]> arrowTurns = new(() => ArrowSprites(16));
+    private static readonly Lazy<Sprite> arrowArt = new(() => ArrowSprite(hitDirection.ArtTurn));
 
     private static readonly Color Panel = new(0.04f, 0.06f, 0.08f, 0.6f);
     private static readonly Color Gold = Color.FromBytes(250, 200, 60);
@@ -31,7 +31,6 @@ internal sealed class PlayHud
     public Text? Best;
     public required Text LimitLine;
     public required Image Arrow;
-    public required Sprite[] ArrowTurns;
     public required GameObject HeadShot;
     public required GameObject CoinTemplate;
     public required GameObject Alert;
@@ -88,10 +87,9 @@ internal sealed class PlayHud
         map.OutlineColor = new Color(1f, 1f, 1f, 0.5f);
 
         // Hit-direction arrow round the crosshair.
-        var turns = arrowTurns.Value;
         var arrow = UiBuilder.Placed(canvas, "Hit direction", UiBuilder.Center, Vector2.Zero, new Vector2(110f, 110f)).AddComponent<Image>(i =>
         {
-            i.Sprite = turns[0];
+            i.Sprite = arrowArt.Value;
             i.Color = Danger;
             i.RaycastTarget = false;
         });
@@ -163,7 +161,6 @@ internal sealed class PlayHud
             Best = best,
             LimitLine = limit,
             Arrow = arrow,
-            ArrowTurns = turns,
             HeadShot = headShot,
             CoinTemplate = coin,
             Alert = alert,
@@ -201,31 +198,24 @@ internal sealed class PlayHud
             index == 0 ? MenuPalette.Accent : MenuPalette.ButtonFill, index == 0 ? MenuPalette.AccentDark : MenuPalette.Ink, onClick);
     }
 
-    /// <summary>The hit-direction arrow painted at <paramref name="count"/> even turns, counter-clockwise from pointing right.</summary>
-    private static Sprite[] ArrowSprites(int count)
+    /// <summary>The hit-direction arrow: a wedge pointing <paramref name="angle"/> radians counter-clockwise from the right.</summary>
+    private static Sprite ArrowSprite(float angle)
     {
-        var sprites = new Sprite[count];
         const int size = 64;
-        for (int k = 0; k < count; k++)
-        {
-            float angle = k * 2f * MathF.PI / count;
-            var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-            var side = new Vector2(-dir.Y, dir.X);
-            var texture = new Texture2D(size, size, $"hit arrow {k}");
-            for (int py = 0; py < size; py++)
-                for (int px = 0; px < size; px++)
-                {
-                    // -1..1 across, y up (the texture's rows run down).
-                    var p = new Vector2((px + 0.5f) / size * 2f - 1f, 1f - (py + 0.5f) / size * 2f);
-                    float along = Vector2.Dot(p, dir), across = MathF.Abs(Vector2.Dot(p, side));
-                    // A wedge: widest at its back (along -0.5), a point at along 0.9.
-                    float half = (0.9f - along) * 0.55f;
-                    float a = along > -0.5f && along < 0.9f && across < half ? 1f : 0f;
-                    texture.SetPixel(px, py, Color.White.WithAlpha(a));
-                }
-            texture.MarkChanged();
-            sprites[k] = new Sprite(texture);
-        }
-        return sprites;
+        var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        var side = new Vector2(-dir.Y, dir.X);
+        var texture = new Texture2D(size, size, "hit arrow");
+        for (int py = 0; py < size; py++)
+            for (int px = 0; px < size; px++)
+            {
+                // -1..1 across, y up (the texture's rows run down).
+                var p = new Vector2((px + 0.5f) / size * 2f - 1f, 1f - (py + 0.5f) / size * 2f);
+                float along = Vector2.Dot(p, dir), across = MathF.Abs(Vector2.Dot(p, side));
+                // Widest at its back (along -0.5), a point at along 0.9.
+                float half = (0.9f - along) * 0.55f;
+                texture.SetPixel(px, py, Color.White.WithAlpha(along > -0.5f && along < 0.9f && across < half ? 1f : 0f));
+            }
+        texture.MarkChanged();
+        return new Sprite(texture);
     }
 }

@@ -35,6 +35,7 @@ internal static class PlaySceneBuilder
     {
         var runtime = Runtime.Current;
         KitHooks.Install(runtime, new CombatRules());
+        AnimalFactory.SeparateSenses();
         runtime.Rendering.Settings = new RenderSettings
         {
             SkyTop = sky,
@@ -84,7 +85,6 @@ internal static class PlaySceneBuilder
         hud.Arrow.GameObject.AddComponent<hitDirection>(h =>
         {
             h.direction = hud.Arrow;
-            h.TurnedSprites = hud.ArrowTurns;
             h.RingRadius = 170f;
         });
 
@@ -138,6 +138,7 @@ internal static class PlaySceneBuilder
         goal += site.Targets.GetComponentInChildren<Animator>(includeInactive: true) != null ? "\nDon't shoot the scientist!" : "";
         var common = Common(goal, survival: false, site.Sky, site.Horizon, site.FogColor, site.FogEnd, site.SunAngles, site.Extent);
         site.Root.Transform.SetParent(common.LevelRoot.Transform, keepWorldPosition: false);
+        common.Player.Root.AddComponent<HealthPick>();
 
         var starts = new List<GameObject>();
         var groups = new List<GameObject>();

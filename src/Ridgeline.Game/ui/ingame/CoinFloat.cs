@@ -15,12 +15,15 @@ public sealed class CoinFloat : Component
     [NotCopied] private Vector2 start;
     [NotCopied] private RectTransform? rect;
     [NotCopied] private Graphic[] graphics = [];
+    [NotCopied] private float[] alphas = [];
 
     protected override void Start()
     {
         rect = GetComponent<RectTransform>();
         start = rect?.AnchoredPosition ?? Vector2.Zero;
         graphics = GetComponentsInChildren<Graphic>();
+        alphas = new float[graphics.Length];
+        for (int i = 0; i < graphics.Length; i++) alphas[i] = graphics[i].Color.A;
     }
 
     protected override void Update()
@@ -28,6 +31,6 @@ public sealed class CoinFloat : Component
         age += Runtime.Time.DeltaTime;
         float t = Math.Clamp(age / Seconds, 0f, 1f);
         if (rect != null) rect.AnchoredPosition = start + new Vector2(0f, -Rise * t);
-        for (int i = 0; i < graphics.Length; i++) graphics[i].Color = graphics[i].Color.WithAlpha(1f - t * t);
+        for (int i = 0; i < graphics.Length; i++) graphics[i].Color = graphics[i].Color.WithAlpha(alphas[i] * (1f - t * t));
     }
 }

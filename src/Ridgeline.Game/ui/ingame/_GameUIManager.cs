@@ -117,8 +117,8 @@ public sealed class _GameUIManager : Component
                 shownTarget = target;
             }
         }
-        var input = Runtime.Input;
-        if (input.WasBackPressed)
+        // Through the facade: while an ad holds the input its back key closes the ad, not the level.
+        if (Input.BackPressed)
         {
             if (!_Constants.GameFailed && !_Constants.GameCompleted && !_Constants.GamePaused && !_Constants.timeUp) GamePaused();
             // On the desktop the back key also closes the pause dialog it opened.
@@ -153,6 +153,8 @@ public sealed class _GameUIManager : Component
         var input = Runtime.Input;
         if (dialog == null)
         {
+            // The last dialog went: play resumes with the look captured again, as before it opened.
+            if (focusedDialog != null) input.CursorLocked = true;
             focusedDialog = null;
             return;
         }

@@ -1,0 +1,74 @@
+using System.Text.Json;
+
+namespace Ridgeline.WindowTests;
+
+/// <summary>The play scenes in a real window: what a player sees in play and on the result dialogs.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class PlayWindowTests(VirtualDisplay display)
+{
+    private AppRun Play(TempDir dir, string shot, params string[] args)
+    {
+        Assert.True(display.Name != null, display.Problem);
+        var run = AppProcess.Run(
+            [.. args, "--ads", "fill=0", "--profile", dir.File("profile"), "--width", "1280", "--height", "720", "--screenshot", shot, "--log", dir.File("play.log")],
+            TimeSpan.FromSeconds(120),
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
+        Assert.False(run.TimedOut, $"the game did not stop by itself; stderr:\n{run.Stderr}");
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr:\n{run.Stderr}");
+        Assert.DoesNotContain(File.ReadAllLines(dir.File("play.log")), l => l.Contains("[error]"));
+        return run;
+    }
+
+    private static (double R, double G, double B) Average(PngImage image, int x, int y, int w, int h)
+    {
+        double r = 0, g = 0, b = 0;
+        for (int j = y; j < y + h; j++)
+            for (int i = x; i < x + w; i++)
+            {
+                var p = image.Pixel(i, j);
+                r += p.R; g += p.G; b += p.B;
+            }
+        int n = w * h;
+        return (r / n, g / n, b / n);
+    }
+
+    [Fact]
+    public void A_hunting_level_in_play_shows_the_view_the_display_and_the_minimap()
+    {
+        using var dir = new TempDir();
+        var shot = dir.File("hunt.png");
+        File.WriteAllText(dir.File("ok.txt"), "0.5 press Enter\n");
+        Play(dir, shot, "--mode", "challenge", "--level", "2", "--seconds", "3", "--input", dir.File("ok.txt"));
+
+        var image = PngImage.Load(shot);
+        // Sky over grass, the dialog gone.
+        var sky = Average(image, 600, 150, 80, 40);
+        var grass = Average(image, 900, 560, 120, 40);
+        Assert.True(sky.B > sky.R && sky.B > 150, $"no sky: {sky}");
+        Assert.True(grass.G > grass.B + 20, $"no grass: {grass}");
+        // The dark score panel at the top, the countdown panel at the top right, the round minimap bottom left.
+        // The panels are see-through dark: well below the sky around them.
+        var panel = Average(image, 480, 20, 40, 20);
+        Assert.True(panel.B < sky.B - 40, $"no score panel: {panel} against the sky {sky}");
+        var clock = Average(image, 1030, 20, 40, 20);
+        Assert.True(clock.B < sky.B - 40, $"no countdown: {clock} against the sky {sky}");
+        var map = Average(image, 100, 580, 30, 30);
+        Assert.True(map.G > map.R, $"no minimap: {map}");
+    }
+
+    [Fact]
+    public void The_bot_clears_the_farm_in_the_window_and_goes_on_to_the_next_level()
+    {
+        using var dir = new TempDir();
+        var shot = dir.File("next.png");
+        Play(dir, shot, "--mode", "classic", "--level", "1", "--autoplay", "--seconds", "25");
+
+        var lines = File.ReadAllLines(dir.File("play.log"));
+        Assert.True(lines.Count(l => l.Contains("scene loaded: GamePlay")) >= 2, "the completion's Next never loaded the next level");
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir.File("profile"), "prefs.json")));
+        var ints = prefs.RootElement.GetProperty("ints");
+        Assert.Equal(2, ints.GetProperty("LastLevelUnlockClassicMode").GetInt32());
+        Assert.True(ints.GetProperty("totalCoins").GetInt32() >= 3 * 500 + 3 * 10);
+        Assert.Equal(1, ints.GetProperty("Level1").GetInt32());
+    }
+}
