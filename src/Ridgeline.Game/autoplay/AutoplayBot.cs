@@ -26,6 +26,9 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Fraction of health under which it goes for a health bag.</summary>
     public float HealBelow = 0.5f;
 
+    /// <summary>Strafe to and fro while shooting in survival.</summary>
+    public bool StrafeInFights = true;
+
     /// <summary>The last level of a mode: clearing it ends the run (<see cref="Finished"/>).</summary>
     public int LastLevel = LevelTable.LastLevel;
 
@@ -195,6 +198,16 @@ public sealed class AutoplayBot : IInputSource
             {
                 input.SetMouseButton(MouseButton.Left, true);
                 TriggerPulls++;
+            }
+            // Where they keep coming, a mark that stands still is the first to fall: strafe to and fro while shooting.
+            if (StrafeInFights && runtime.Scenes.ActiveScene.Name == "SurvivalMode")
+            {
+                if (now >= strafeUntil)
+                {
+                    strafe = -strafe;
+                    strafeUntil = now + 1.2;
+                }
+                StrafeSafely(input, feet, look.Yaw);
             }
             return;
         }
