@@ -35,6 +35,13 @@ if (args.Length > 0 && args[0] == "--play")
     return 0;
 }
 
+// --play-crowd [ROUNDS]: only the crowded survival arena, again and again (for a profiler).
+if (args.Length > 0 && args[0] == "--play-crowd")
+{
+    PlayBench.Crowd(args.Length > 1 && int.TryParse(args[1], out var crowdRounds) ? crowdRounds : 1);
+    return 0;
+}
+
 // --moves: only what a walker's move costs.
 if (args.Length > 0 && args[0] == "--moves")
 {

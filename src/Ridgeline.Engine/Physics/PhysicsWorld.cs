@@ -43,6 +43,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         this.runtime = runtime;
         Jitter = new World { BroadPhaseFilter = new ContactFilter(this) };
+        Jitter.DynamicTree.Filter = MayTouch;
         Array.Fill(layerContacts, ~0);
         triggerTracker = new TriggerTracker(this);
         rayTree = new RayTree(AcceptCollider);
