@@ -37,8 +37,10 @@ public sealed partial class PhysicsWorld
             body.SyncedVersion = t.Version;
             var jb = body.Jitter;
             rayTree.MarkMoved();
+            // The turn goes in first and the position setter then updates the bounds once: each setter on its own
+            // would re-insert the body in the broad phase.
+            if (body.Kind != BodyKind.Character) jb.Data.Orientation = t.Rotation;
             jb.Position = t.Position;
-            if (body.Kind != BodyKind.Character) jb.Orientation = t.Rotation;
             if (body.Kind == BodyKind.Rigid) jb.SetActivationState(true);
             for (int k = 0; k < body.Colliders.Count; k++)
             {

@@ -101,6 +101,38 @@ public class RigidbodyTests
         Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
     }
 
+    /// <summary>
+    /// Scenery that code moves (an animated body part, a door) catches what falls on it where it is now, and no longer
+    /// where it was: a plank along X, turned about Y and/or shifted along Z, then a crate dropped at (x, z).
+    /// </summary>
+    [Theory]
+    [InlineData(30f, 0f, 2.17f, -1.25f, true)]   // turned in place: 2.5 m along its new line
+    [InlineData(30f, 0f, 2.5f, 0f, false)]       // turned in place: 2.5 m along its old line
+    [InlineData(0f, 4f, 0f, 4f, true)]           // shifted under the crate
+    [InlineData(0f, 4f, 0f, 0f, false)]          // shifted away from under it
+    [InlineData(30f, 4f, 2.17f, 2.75f, true)]    // shifted and turned
+    [InlineData(30f, 4f, 2.5f, 4f, false)]
+    public void SceneryMovedByCodeCatchesWhatFallsOnItWhereItIsNow(float turn, float shiftZ, float dropX, float dropZ, bool caught)
+    {
+        BoxCollider plank = null!;
+        using var host = Start(() =>
+        {
+            Ground();
+            plank = Box("Plank", new Vector3(0f, 1f, 0f), new Vector3(6f, 0.2f, 1f));
+        });
+        host.Step();
+        plank.Transform.Position = new Vector3(0f, 1f, shiftZ);
+        plank.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathUtil.Deg2Rad);
+        host.Step();
+        var crate = new GameObject("Crate");
+        crate.Transform.Position = new Vector3(dropX, 2f, dropZ);
+        crate.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.5f));
+        crate.AddComponent<Rigidbody>();
+        host.RunSeconds(2f);
+        float rest = caught ? 1.35f : 0.25f;
+        Assert.InRange(crate.Transform.Position.Y, rest - 0.05f, rest + 0.05f);
+    }
+
     [Fact]
     public void KinematicMovePositionArrivesAndShovesADynamicBody()
     {
