@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
-# Records tests/Ridgeline.WindowTests/Replays/engine-demo-walk.rlreplay again, in the window (under xvfb-run when
-# there is no display), from engine-demo-walk.txt beside it. Run it when the engine demo's behaviour changes on
-# purpose, or the game's version or the replay format moves on; the replay test then passes again.
+# Records the shipped runs in tests/Ridgeline.WindowTests/Replays again, in the window (under xvfb-run when there
+# is no display), each from the .txt beside it: engine-demo-walk (the engine demo) and classic-level-2 (a Classic
+# level). Run it when their behaviour changes on purpose, or the game's version or the replay format moves on;
+# the replay tests then pass again.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 source scripts/packages.sh
@@ -11,12 +12,18 @@ dir=tests/Ridgeline.WindowTests/Replays
 profile=$(mktemp -d)
 trap 'rm -rf "$profile"' EXIT
 dotnet build -v q src/Ridgeline
-run=(dotnet src/Ridgeline/bin/Debug/net10.0/ridgeline.dll --scene EngineDemo --seconds 6 --profile "$profile"
-     --input "$dir/engine-demo-walk.txt" --record "$dir/engine-demo-walk.rlreplay")
-if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
-    ensure_packages "${XVFB_PACKAGES[@]}"
-    xvfb-run -a -s "-screen 0 1280x720x24" "${run[@]}"
-else
-    "${run[@]}"
-fi
-dotnet src/Ridgeline/bin/Debug/net10.0/ridgeline.dll --replay "$dir/engine-demo-walk.rlreplay"
+record() { # NAME SECONDS OPTIONS...
+    local name=$1 seconds=$2
+    shift 2
+    local run=(dotnet src/Ridgeline/bin/Debug/net10.0/ridgeline.dll "$@" --seconds "$seconds" --profile "$profile/$name"
+               --input "$dir/$name.txt" --record "$dir/$name.rlreplay")
+    if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
+        ensure_packages "${XVFB_PACKAGES[@]}"
+        xvfb-run -a -s "-screen 0 1280x720x24" "${run[@]}"
+    else
+        "${run[@]}"
+    fi
+    dotnet src/Ridgeline/bin/Debug/net10.0/ridgeline.dll --replay "$dir/$name.rlreplay"
+}
+record engine-demo-walk 6 --scene EngineDemo
+record classic-level-2 11 --mode classic --level 2

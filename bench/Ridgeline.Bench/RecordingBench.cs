@@ -64,6 +64,12 @@ internal static class RecordingBench
             GameContent.Register(host.Runtime);
             host.Runtime.Scenes.LoadNow(EngineDemoScene.Name);
         });
+        // A level of the Classic mode as the game plays it: animals, the player's kit, the HUD.
+        Measure("recording-play-level", report, host =>
+        {
+            GameContent.Register(host.Runtime);
+            host.Runtime.Scenes.LoadNow("GamePlay");
+        });
         Measure("recording-busy", report, host =>
         {
             host.Runtime.Scenes.Register("Busy", _ =>

@@ -42,7 +42,7 @@ public static class PlayOptions
 {
     public const int MaxLevel = 10;
 
-    private static readonly string[] Modes = ["classic", "challenge", "survival"];
+    internal static readonly string[] Modes = ["classic", "challenge", "survival"];
 
     /// <summary>Adds --mode and --level to <paramref name="cmd"/>, with their checks; the launch gets a <see cref="PlayLaunch"/> when either is given.</summary>
     public static void Add(LaunchCommand cmd, Option<string?> scene)
@@ -71,9 +71,9 @@ public static class PlayOptions
             : null);
     }
 
-    private static string ModeOf(PlayLaunch? play) => play == null ? "classic" : play.SurvivalMode ? "survival" : play.ModeSelected == 1 ? "challenge" : "classic";
+    internal static string ModeOf(PlayLaunch? play) => play == null ? "classic" : play.SurvivalMode ? "survival" : play.ModeSelected == 1 ? "challenge" : "classic";
 
-    private static PlayLaunch Launch(string mode, int? level) => mode switch
+    internal static PlayLaunch Launch(string mode, int? level) => mode switch
     {
         "challenge" => new PlayLaunch("ChallengeGamePlay", 1, false, level ?? 1),
         "survival" => new PlayLaunch("SurvivalMode", 0, true, level),

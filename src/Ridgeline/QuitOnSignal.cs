@@ -25,6 +25,9 @@ public sealed class QuitOnSignal : Component
         ]);
     }
 
+    /// <summary>Whether Ctrl+C or SIGTERM asked the run to stop.</summary>
+    public static bool Signalled => signalled;
+
     private static void OnSignal(PosixSignalContext context)
     {
         if (signalled) return;

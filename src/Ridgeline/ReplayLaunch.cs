@@ -73,6 +73,13 @@ public sealed class ReplayLaunch : IDisposable
         if (header.GameVersion != GameVersion) return Refuse(error, path, $"it was recorded by version {header.GameVersion} of the game; this is {GameVersion}");
         if (!sceneNames.Contains(header.StartScene, StringComparer.Ordinal)) return Refuse(error, path, $"it starts in scene '{header.StartScene}', which this build does not have");
         if (file.FrameCount == 0) return Refuse(error, path, "it holds no frames");
+        PlayLaunch? play = null;
+        if (header.Mode != null)
+        {
+            if (!PlayOptions.Modes.Contains(header.Mode)) return Refuse(error, path, $"it plays mode '{header.Mode}', which this build does not have");
+            int? level = int.TryParse(header.Level, NumberStyles.Integer, CultureInfo.InvariantCulture, out var l) ? l : null;
+            play = PlayOptions.Launch(header.Mode, level);
+        }
 
         var scratch = Directory.CreateTempSubdirectory("ridgeline-replay-").FullName;
         using (var log = new LogHub())
@@ -84,6 +91,7 @@ public sealed class ReplayLaunch : IDisposable
         replay.Launch = launch with
         {
             Scene = header.StartScene,
+            Play = play,
             Seed = header.Seed,
             ProfileDirectory = scratch,
             Offline = header.Option("offline") == "true",
@@ -110,14 +118,16 @@ public sealed class ReplayLaunch : IDisposable
         }
         if (options.RecordPath == null) return null;
         // The network is read once and held for the run, so the replay sees what the recording saw.
-        var reachability = runtime.App.InternetReachability;
+        var reachability = runtime.App.ReachabilityOverride ?? AppServices.ReadInterfaces();
         runtime.App.ReachabilityOverride = reachability;
         var header = new ReplayHeader
         {
             GameVersion = GameVersion,
             Seed = Launch.Seed,
-            StartScene = Launch.Scene ?? firstScene,
-            Options = PlayOptions(Launch),
+            StartScene = Launch.Play?.Scene ?? Launch.Scene ?? firstScene,
+            Mode = Launch.Play != null ? PlayOptions.ModeOf(Launch.Play) : null,
+            Level = Launch.Play?.Level?.ToString(CultureInfo.InvariantCulture),
+            Options = ChangingOptions(Launch),
             Width = Launch.Width,
             Height = Launch.Height,
             ClockStartTicks = ClockStart.Ticks,
@@ -139,7 +149,7 @@ public sealed class ReplayLaunch : IDisposable
     }
 
     /// <summary>The options that change play, as the header keeps them; a replay applies them the same way.</summary>
-    private static List<KeyValuePair<string, string>> PlayOptions(LaunchOptions launch)
+    private static List<KeyValuePair<string, string>> ChangingOptions(LaunchOptions launch)
     {
         var list = new List<KeyValuePair<string, string>>();
         if (launch.Offline) list.Add(new("offline", "true"));
@@ -166,11 +176,10 @@ public sealed class ReplayLaunch : IDisposable
     {
         Clock = Session,
         ScriptedInput = Session,
-        Vsync = !IsTimedemo,
+        Vsync = !IsTimedemo && window.Vsync,
+        TargetFps = IsTimedemo ? 0 : window.TargetFps,
         // No sound device for the timedemo: its figures are of drawing, and standard output stays its own.
         Silent = window.Silent || IsTimedemo,
-        // A timedemo runs as fast as it draws; a replay in the window keeps the usual cap.
-        TargetFps = IsTimedemo ? 0 : window.TargetFps,
         MaxFrames = Launch.MaxFrames,
         Timings = IsTimedemo ? new FrameTimings(File!.FrameCount) : null,
     };
@@ -192,8 +201,17 @@ public sealed class ReplayLaunch : IDisposable
         if (Session == null) return hostCode;
         if (hostCode != 0) return hostCode;
         if (timings != null) TimedemoReport.Print(output, Session.FramesPlayed, timings);
+        if (QuitOnSignal.Signalled)
+        {
+            // Stopped with Ctrl+C: the quit is the user's, not the game's.
+            output.WriteLine($"replay interrupted at frame {Session.FramesPlayed} of {File!.FrameCount}; {Session.CheckpointsCompared} checkpoints equal so far");
+            return 1;
+        }
         output.WriteLine(Session.Summary());
-        return Session.Divergence != null ? Diverged : Session.AllEqual ? 0 : 1;
+        if (Session.Divergence != null) return Diverged;
+        // Cut short by --frames or --seconds as asked: what was compared is equal. Cut short otherwise (the window closed): not a full replay.
+        bool limited = Launch.MaxFrames != null || Launch.MaxSeconds != null;
+        return Session.AllEqual || limited ? 0 : 1;
     }
 
     private static int Refuse(TextWriter error, string path, string why)

@@ -10,36 +10,22 @@ public sealed class ReplayCommandLineTests
 
     private static string LastLine(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1].TrimEnd('\r');
 
-    [Fact]
-    public void The_shipped_engine_demo_recording_replays_headless_with_every_checkpoint_equal()
+    /// <param name="name">engine-demo-walk: the demo script at 1280 x 720 (walk into the zone, press the sound button, set the volume,
+    /// look at the cabin); classic-level-2: a Classic level taken, walked and fired in; both recorded in the window.</param>
+    [Theory]
+    [InlineData("engine-demo-walk.rlreplay", "EngineDemo", null)]
+    [InlineData("classic-level-2.rlreplay", "GamePlay", "classic")]
+    public void A_shipped_recording_replays_headless_with_every_checkpoint_equal(string name, string scene, string? mode)
     {
-        var file = ReplayReader.Load(ShippedWalk);
-        Assert.True(file.Header.Windowed, "the shipped walk is a recording made in the window");
+        var path = Path.Combine(AppContext.BaseDirectory, "Replays", name);
+        var file = ReplayReader.Load(path);
+        Assert.True(file.Header.Windowed, "the shipped runs are recordings made in the window");
+        Assert.Equal((scene, mode), (file.Header.StartScene, file.Header.Mode));
 
-        var run = AppProcess.Run("--replay", ShippedWalk);
+        var run = AppProcess.Run("--replay", path);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Stdout}\n{run.Stderr}");
         Assert.Equal($"replayed {file.FrameCount} frames, all {file.Checkpoints.Count} checkpoints equal", LastLine(run.Stdout));
-    }
-
-    [Fact]
-    public void An_edited_input_event_is_caught_at_the_next_checkpoint_naming_the_player()
-    {
-        using var dir = new TempDir();
-        var file = ReplayReader.Load(ShippedWalk);
-        // The walk's W, pressed at 0.5 s, read as S: the player backs away from the zone instead.
-        int frame = Enumerable.Range(0, file.FrameCount).First(f => file.Events(f).ToArray().Any(e => e is { Kind: ReplayEventKind.KeyDown, Code: (int)Key.W }));
-        var events = file.Events(frame).ToArray().Select(e => e is { Kind: ReplayEventKind.KeyDown, Code: (int)Key.W } ? e with { Code = (int)Key.S } : e).ToArray();
-        var edited = dir.File("edited.rlreplay");
-        ReplayFileWriter.Save(file.WithEvents(frame, events), edited);
-        int expected = file.Checkpoints.First(c => c.Frame > frame).Frame;
-
-        var run = AppProcess.Run("--replay", edited);
-
-        Assert.Equal(3, run.ExitCode);
-        var line = LastLine(run.Stdout);
-        Assert.StartsWith($"replay differs at frame {expected} (", line);
-        Assert.Contains("scene EngineDemo): object 'FPS Player' position: recorded (", line);
     }
 
     [Fact]
@@ -55,7 +41,7 @@ public sealed class ReplayCommandLineTests
         { "cut short", b => b[..(b.Length / 2)], "the file is cut short" },
         { "a byte changed", b => { var d = (byte[])b.Clone(); d[^100] ^= 1; return d; }, "its checksum does not match" },
         { "not a replay", _ => "0.5 down W\n"u8.ToArray(), "not a replay file" },
-        { "a newer format", b => { var d = (byte[])b.Clone(); d[8] = 9; return d; }, "replay format version 9; this build reads version 1" },
+        { "a newer format", b => { var d = (byte[])b.Clone(); d[8] = 9; return d; }, "replay format version 9; this build reads version 2" },
     };
 
     [Theory]

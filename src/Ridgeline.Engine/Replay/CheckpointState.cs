@@ -113,7 +113,10 @@ internal sealed class CheckpointState
         if (ObjectCount == Objects.Length) Array.Resize(ref Objects, Objects.Length * 2);
         var go = t.GameObject;
         ref var e = ref Objects[ObjectCount++];
-        e.Name = go.Name;
+        // The slot holds what was here at the last capture into this state; the same name string keeps its hash.
+        var name = go.Name ?? "";
+        if (!ReferenceEquals(e.Name, name)) e.NameHash = StateHash.Of(name);
+        e.Name = name;
         e.Depth = depth;
         e.Active = go.ActiveSelf;
         e.Position = t.LocalPosition;

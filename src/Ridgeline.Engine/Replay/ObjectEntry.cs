@@ -13,6 +13,9 @@ public struct ObjectEntry
     public Quaternion Rotation;
     public Vector3 Scale;
 
+    /// <summary>Hash of <see cref="Name"/>, kept from checkpoint to checkpoint while the name stays the same string.</summary>
+    internal ulong NameHash;
+
     /// <summary>Equal to the bit: a replay is exact or it is not.</summary>
     public readonly bool SameAs(in ObjectEntry o) => SameIdentity(o) && SamePosition(o) && SameRotation(o) && SameScale(o);
 
@@ -38,7 +41,7 @@ public struct ObjectEntry
 
     internal readonly void AddTo(ref StateHash h)
     {
-        h.Add(Name);
+        h.Add(NameHash);
         h.Add(Depth);
         h.Add(Active);
         h.Add(Position);

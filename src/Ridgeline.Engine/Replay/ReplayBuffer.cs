@@ -31,7 +31,8 @@ internal sealed class ReplayBuffer(int capacity, ReplayBlockWriter? sink = null)
     public void Flush()
     {
         if (sink == null || Length == 0) return;
-        sink.Submit(ReplayFormat.DataBlock, data, Length, pooled: data.Length == ReplayFormat.BlockSize);
+        // A buffer that grew goes back to the pool too, so the pool never runs dry.
+        sink.Submit(ReplayFormat.DataBlock, data, Length, pooled: data.Length >= ReplayFormat.BlockSize);
         data = sink.Rent();
         Length = 0;
     }

@@ -107,18 +107,27 @@ internal static class ReplayCodec
     /// An object entry as the values that changed since <paramref name="before"/> (all of them for an object new at
     /// its index): a limb turning about one axis costs two floats.
     /// </summary>
-    public static void WriteEntry(ReplayBuffer b, in ObjectEntry e, int nameId, in ObjectEntry before, bool hasBefore)
+    public static void WriteEntry(ReplayBuffer b, in ObjectEntry e, int nameId, in ObjectEntry before, bool hasBefore) =>
+        WriteEntry(b, e, nameId, Parts(e, before, hasBefore));
+
+    /// <summary>Which values of <paramref name="e"/> differ from <paramref name="before"/>; 0 when none do.</summary>
+    public static int Parts(in ObjectEntry e, in ObjectEntry before, bool hasBefore)
     {
-        int parts = AllParts;
-        if (hasBefore)
-        {
-            parts = e.SameIdentity(before) ? 0 : IdentityBit;
-            parts |= Changed(e.Rotation.X, before.Rotation.X, RotationBits) | Changed(e.Rotation.Y, before.Rotation.Y, RotationBits + 1)
-                | Changed(e.Rotation.Z, before.Rotation.Z, RotationBits + 2) | Changed(e.Rotation.W, before.Rotation.W, RotationBits + 3)
-                | Changed(e.Position.X, before.Position.X, PositionBits) | Changed(e.Position.Y, before.Position.Y, PositionBits + 1)
-                | Changed(e.Position.Z, before.Position.Z, PositionBits + 2)
-                | Changed(e.Scale.X, before.Scale.X, ScaleBits) | Changed(e.Scale.Y, before.Scale.Y, ScaleBits + 1) | Changed(e.Scale.Z, before.Scale.Z, ScaleBits + 2);
-        }
+        if (!hasBefore) return AllParts;
+        int parts = e.SameIdentity(before) ? 0 : IdentityBit;
+        return parts | Changed(e.Rotation.X, before.Rotation.X, RotationBits) | Changed(e.Rotation.Y, before.Rotation.Y, RotationBits + 1)
+            | Changed(e.Rotation.Z, before.Rotation.Z, RotationBits + 2) | Changed(e.Rotation.W, before.Rotation.W, RotationBits + 3)
+            | Changed(e.Position.X, before.Position.X, PositionBits) | Changed(e.Position.Y, before.Position.Y, PositionBits + 1)
+            | Changed(e.Position.Z, before.Position.Z, PositionBits + 2)
+            | Changed(e.Scale.X, before.Scale.X, ScaleBits) | Changed(e.Scale.Y, before.Scale.Y, ScaleBits + 1) | Changed(e.Scale.Z, before.Scale.Z, ScaleBits + 2);
+    }
+
+    /// <summary>Whether the entry's name goes along (a new object, or one renamed or moved in the hierarchy).</summary>
+    public static bool NamesItself(int parts) => (parts & IdentityBit) != 0;
+
+    /// <summary>The entry as <paramref name="parts"/> (from <see cref="Parts"/>) says; <paramref name="nameId"/> is read only when the name goes along.</summary>
+    public static void WriteEntry(ReplayBuffer b, in ObjectEntry e, int nameId, int parts)
+    {
         b.Varint((ulong)parts);
         if ((parts & IdentityBit) != 0)
         {

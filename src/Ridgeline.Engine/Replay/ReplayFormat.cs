@@ -8,7 +8,7 @@ namespace Ridgeline.Engine;
 /// </summary>
 public static class ReplayFormat
 {
-    public const ushort Version = 1;
+    public const ushort Version = 2;
 
     /// <summary>Conventional file extension.</summary>
     public const string Extension = ".rlreplay";

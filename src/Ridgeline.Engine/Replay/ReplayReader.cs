@@ -21,9 +21,9 @@ public static class ReplayReader
     {
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new ReplayFormatException("the file was not found");
-            if (info.Length > MaxFileBytes) throw new ReplayFormatException($"the file is {info.Length} bytes, more than a replay can be");
+            // Devices, pipes and folders are refused before anything is read from them.
+            if (InputFile.Refusal(path, MaxFileBytes) is { } why)
+                throw new ReplayFormatException(why == "does not exist" ? "the file was not found" : $"the file {why}");
             return Read(File.ReadAllBytes(path));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

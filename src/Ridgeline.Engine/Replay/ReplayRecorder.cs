@@ -29,6 +29,7 @@ public sealed class ReplayRecorder : IFrameObserver, IDisposable
     private readonly Dictionary<string, int> nameIds = new(StringComparer.Ordinal);
     private CheckpointState current = new();
     private CheckpointState previous = new();
+    private int[] parts = new int[256];
     private ulong writtenPrefsHash;
     private double nextCheckpoint = 1.0;
     private int lastCheckpointFrame = -1;
@@ -212,11 +213,16 @@ public sealed class ReplayRecorder : IFrameObserver, IDisposable
         // Names first, so every id the record uses is defined before it.
         int sceneId = NameId(current.Scene);
         for (int i = 0; i < current.StateCount; i++) NameId(current.StateNames[i]);
+        // What changed of each object, worked out once; only an object that names itself needs its name's id.
+        if (parts.Length < current.ObjectCount) Array.Resize(ref parts, Math.Max(current.ObjectCount, parts.Length * 2));
         int changed = 0;
         for (int i = 0; i < current.ObjectCount; i++)
         {
-            if (i < previous.ObjectCount && current.Objects[i].SameAs(previous.Objects[i])) continue;
-            NameId(current.Objects[i].Name);
+            bool hasBefore = i < previous.ObjectCount;
+            int p = ReplayCodec.Parts(current.Objects[i], hasBefore ? previous.Objects[i] : default, hasBefore);
+            parts[i] = p;
+            if (p == 0) continue;
+            if (ReplayCodec.NamesItself(p)) NameId(current.Objects[i].Name);
             changed++;
         }
 
@@ -258,12 +264,12 @@ public sealed class ReplayRecorder : IFrameObserver, IDisposable
         int last = -1;
         for (int i = 0; i < current.ObjectCount; i++)
         {
+            int p = parts[i];
+            if (p == 0) continue;
             ref readonly var e = ref current.Objects[i];
-            if (i < previous.ObjectCount && e.SameAs(previous.Objects[i])) continue;
             buffer.Varint((ulong)(i - last - 1));
             last = i;
-            bool hasBefore = i < previous.ObjectCount;
-            ReplayCodec.WriteEntry(buffer, e, nameIds[e.Name], hasBefore ? previous.Objects[i] : default, hasBefore);
+            ReplayCodec.WriteEntry(buffer, e, ReplayCodec.NamesItself(p) ? nameIds[e.Name] : 0, p);
         }
         buffer.U64(current.Hash);
     }

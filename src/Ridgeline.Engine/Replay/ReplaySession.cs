@@ -21,6 +21,8 @@ public sealed class ReplaySession : IInputSource, IFrameObserver, IFrameClock
     private readonly float[] axes = new float[AxisCount];
     private Vector2 pointer;
     private bool padConnected;
+    private int screenWidth = -1, screenHeight;
+    private float screenDpi;
 
     private readonly CheckpointState now = new();
     private ObjectEntry[] recorded = new ObjectEntry[256];
@@ -88,11 +90,18 @@ public sealed class ReplaySession : IInputSource, IFrameObserver, IFrameClock
                 case ReplayEventKind.Wheel: wheel = e.X; break;
                 case ReplayEventKind.Focus: runtime.QueueFocusChange(e.Code == 1); break;
                 case ReplayEventKind.Screen:
-                    runtime.App.ScreenWidth = e.Code;
-                    runtime.App.ScreenHeight = e.Code2;
-                    runtime.App.ScreenDpi = e.X;
+                    screenWidth = e.Code;
+                    screenHeight = e.Code2;
+                    screenDpi = e.X;
                     break;
             }
+        }
+        // The recorded screen every frame: a window of another size (or a window manager's say) must not show through.
+        if (screenWidth >= 0)
+        {
+            runtime.App.ScreenWidth = screenWidth;
+            runtime.App.ScreenHeight = screenHeight;
+            runtime.App.ScreenDpi = screenDpi;
         }
         // The whole recorded state every frame, so whatever the game did to the input state in between is put right.
         for (int i = 1; i < KeyCount; i++) input.SetKey((Key)i, keys[i]);
@@ -158,7 +167,7 @@ public sealed class ReplaySession : IInputSource, IFrameObserver, IFrameClock
             var path = CheckpointState.PathOf(recorded, i);
             return recorded[i].Name == now.Objects[i].Name
                 ? $"object '{path}' {what}"
-                : $"object #{i}: recorded '{path}', now '{CheckpointState.PathOf(now.Objects, i)}'";
+                : $"the objects differ from #{i} on (one was added or taken away): recorded '{path}', now '{CheckpointState.PathOf(now.Objects, i)}'";
         }
         if (recordedCount != now.ObjectCount)
         {

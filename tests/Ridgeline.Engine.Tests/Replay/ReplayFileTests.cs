@@ -55,7 +55,7 @@ public class ReplayFileTests
     {
         { "empty", _ => [], "not a replay file" },
         { "another kind of file", f => [.. "PNG\r\n\u001a\n"u8.ToArray(), .. f[8..]], "not a replay file" },
-        { "a newer format", f => Assemble(Blocks(f), version: 2), "replay format version 2; this build reads version 1" },
+        { "a newer format", f => Assemble(Blocks(f), version: 3), "replay format version 3; this build reads version 2" },
         { "cut inside the header", f => f[..24], "the file is cut short" },
         { "cut before its end", f => Assemble(Blocks(f).SkipLast(1)), "the recording has no end" },
         { "cut inside a data block", f => f[..(f.Length - 40)], "the file is cut short" },

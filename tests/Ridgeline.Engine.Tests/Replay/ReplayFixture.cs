@@ -40,6 +40,7 @@ internal static class ReplayFixture
         crate.AddComponent<Rigidbody>(r => r.Mass = 2f);
         new GameObject("Sign").AddComponent<FocusSign>();
         new GameObject("Visits").AddComponent<VisitCounter>();
+        new GameObject("Spawner").AddComponent<Spawner>();
     }
 
     /// <summary>Records <paramref name="frames"/> frames of <paramref name="script"/> headless; each frame's delta from <paramref name="delta"/> (default 1/60 s).</summary>
@@ -116,6 +117,16 @@ internal static class ReplayFixture
     private sealed class FocusSign : Component
     {
         protected internal override void OnApplicationFocus(bool focused) => Transform.LocalScale = focused ? Vector3.One : new Vector3(0.5f);
+    }
+
+    /// <summary>Puts a marker into the scene for each press of E, and a hat on the walker for each press of Q.</summary>
+    private sealed class Spawner : Component
+    {
+        protected internal override void Update()
+        {
+            if (Engine.Input.GetKeyDown(Key.E)) new GameObject("Marker").Transform.Position = Transform.Position;
+            if (Engine.Input.GetKeyDown(Key.Q)) new GameObject("Hat").Transform.SetParent(GameObject.Find("Walker")!.Transform, keepWorldPosition: false);
+        }
     }
 
     private sealed class VisitCounter : Component

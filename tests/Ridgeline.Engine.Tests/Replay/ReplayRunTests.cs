@@ -91,6 +91,10 @@ public class ReplayRunTests
         { "look reversed", f => Edit(f, ReplayEventKind.MouseDelta, 0, new ReplayEvent(ReplayEventKind.MouseDelta, 0, -40f, -5f)), 60, "object 'Walker' rotation" },
         // The focus gain of 3.4 s dropped: the sign stays shrunk from the loss of 3.1 s.
         { "focus gain dropped", f => Edit(f, ReplayEventKind.Focus, 1, null), 240, "object 'Sign' scale: recorded (1, 1, 1), now (0.5, 0.5, 0.5)" },
+        // A press of E added at 0.5 s: a marker appears that the recording never had.
+        { "key E pressed", f => f.WithEvents(30, [.. f.Events(30).ToArray(), new ReplayEvent(ReplayEventKind.KeyDown, (int)Key.E)]), 60, "object 'Marker' is there now but was not recorded (8 objects recorded, 9 now)" },
+        // A press of Q added: a hat under the player shifts every object after it.
+        { "key Q pressed", f => f.WithEvents(30, [.. f.Events(30).ToArray(), new ReplayEvent(ReplayEventKind.KeyDown, (int)Key.Q)]), 60, "the objects differ from #2 on (one was added or taken away): recorded 'Jitter', now 'Walker/Hat'" },
         // Starting preferences edited: the visit counter the scene bumps at start lands three higher.
         { "starting preferences", f => f.WithHeader(f.Header with { Prefs = [new PrefValue("visits", PrefKind.Int, Int: 5)] }), 60, "preference 'visits': recorded 3, now 6" },
     };
