@@ -59,6 +59,13 @@ if (args.Length > 0 && args[0] == "--window")
     return 0;
 }
 
+// --window-levels [DIR]: each level of both modes in the window, facing its targets (under xvfb-run).
+if (args.Length > 0 && args[0] == "--window-levels")
+{
+    LevelWindowBench.Run(args.Length > 1 ? args[1] : null);
+    return 0;
+}
+
 // --window-menus: each menu screen's drawing figures, one window per screen (under xvfb-run).
 if (args.Length > 0 && args[0] == "--window-menus")
 {
