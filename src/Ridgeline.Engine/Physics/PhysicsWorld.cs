@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Rigidbody> pendingRigidbodies = [];
     private readonly List<PhysicsBody> bodies = [];
     private readonly List<PhysicsBody> rigidOrder = [];
+    private readonly List<PhysicsBody> movers = [];
     private bool rigidOrderDirty;
     private readonly List<Collider> scratchColliders = [];
     private readonly List<TerrainCollider> terrains = [];
