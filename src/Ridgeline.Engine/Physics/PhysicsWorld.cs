@@ -1,6 +1,8 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Ridgeline.Engine;
 
@@ -50,6 +52,19 @@ public sealed partial class PhysicsWorld : IDisposable
         rayTree = new RayTree(AcceptCollider);
         sweepPre = proxy => AcceptProxy(proxy) && (proxy is not ColliderTriangleShape triangle || TriangleInReach(triangle, sweepDistance));
         sweepPost = AcceptSweepHit;
+        WarmNarrowPhase();
+    }
+
+    /// <summary>
+    /// Jitter builds its penetration solver on a thread's first overlap test (about 35 KB); done here, on the thread that runs
+    /// the frames, so the first character pushed out of a crowd mid-game allocates nothing.
+    /// </summary>
+    private static void WarmNarrowPhase()
+    {
+        var capsule = SupportPrimitives.CreateCapsule(0.5f, 0.5f);
+        var identity = JQuaternion.Identity;
+        JVector a = JVector.Zero, b = new(0.3f, 0.1f, 0.2f);
+        NarrowPhase.Collision(capsule, capsule, identity, identity, a, b, out _, out _, out _, out _);
     }
 
     internal World Jitter { get; }

@@ -76,6 +76,39 @@ public class WorldQueryTests
         Assert.True(GameObject.Find("Zone")!.GetComponent<StayCounter>()!.Stays > 300);
     }
 
+    [Fact]
+    public void FirstPushOutOfAnOverlapOnAFreshThreadAllocatesNothing()
+    {
+        // A thread that has never run an overlap test, as the game's main thread is when a crowd first reaches the player.
+        long allocated = -1;
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                CharacterController cc = null!;
+                using var host = Start(() =>
+                {
+                    Box("Pillar", new Vector3(0, 1, 0), new Vector3(1, 2, 1));
+                    cc = Character("Player", new Vector3(20, 30, 20));
+                });
+                // Falls through empty air first, so every list and sync of a move is warm, yet nothing was touched.
+                for (int f = 0; f < 20; f++) cc.Move(new Vector3(0f, -0.01f, 0f));
+                cc.Transform.Position = new Vector3(0.6f, 0f, 0f);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                cc.Move(new Vector3(0f, -0.01f, 0f));
+                allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                // The move did meet the pillar: the capsule was pushed out of it.
+                Assert.True(cc.Transform.Position.X > 0.6f, $"not pushed out: {cc.Transform.Position}");
+            }
+            catch (Exception ex) { failure = ex; }
+        });
+        thread.Start();
+        thread.Join();
+        if (failure != null) throw new Xunit.Sdk.XunitException(failure.ToString());
+        Assert.Equal(0, allocated);
+    }
+
     /// <summary>Counts without making strings, so the handler itself allocates nothing.</summary>
     private sealed class StayCounter : Component
     {
