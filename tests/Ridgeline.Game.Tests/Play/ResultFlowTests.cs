@@ -185,7 +185,40 @@ public class ResultFlowTests
         Assert.Equal(2, copies.Count);
         Assert.All(copies, c => Assert.Equal(new System.Numerics.Vector3(3f, 4f, 0f), c.Position));
         f.Run.RunSeconds(1.1f);
-        Assert.All(copies, c => Assert.True(c.GameObject.IsDestroyed));
+        Assert.All(copies, c => Assert.False(c.GameObject.ActiveInHierarchy));
+        // A later hit shows one of the same copies again instead of making another.
+        f.Ui.ShowCashAnim();
+        var again = f.Canvas.Transform.Children.Where(c => c.GameObject.Name == "Coin anim template" && c.GameObject.ActiveSelf).ToList();
+        Assert.Contains(Assert.Single(again), copies);
+        Assert.Equal(30, f.Runtime.Prefs.GetInt("totalCoins"));
+    }
+
+    [Fact]
+    public void AReusedCoinAnimationRisesAgainFromItsStartFullyOpaque()
+    {
+        using var f = new PlayFixture(2);
+        f.Begin();
+        var template = UiBuilder.Placed(f.Canvas, "Coin rise", UiBuilder.Center, new System.Numerics.Vector2(150f, -60f), new System.Numerics.Vector2(170f, 64f));
+        var face = UiBuilder.Panel(template, "Coin", UiBuilder.CenterLeft, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(48f, 48f), new Color(1f, 0.8f, 0.2f, 0.8f), 0f);
+        template.AddComponent<CoinFloat>();
+        template.SetActive(false);
+        f.Ui.cashAnim = template;
+        GameObject Shown() => Assert.Single(f.Canvas.Transform.Children, c => c.GameObject.Name == "Coin rise" && c.GameObject.ActiveSelf).GameObject;
+
+        f.Ui.ShowCashAnim();
+        var first = Shown();
+        f.Run.RunSeconds(0.5f);
+        var rect = first.GetComponent<RectTransform>()!;
+        var image = first.GetComponentInChildren<Image>()!;
+        Assert.True(rect.AnchoredPosition.Y < -80f, $"not risen: {rect.AnchoredPosition}");
+        Assert.True(image.Color.A < 0.7f, $"not faded: {image.Color.A}");
+        f.Run.RunSeconds(0.6f);
+        Assert.False(first.ActiveSelf);
+
+        f.Ui.ShowCashAnim();
+        Assert.Same(first, Shown());
+        Assert.Equal(new System.Numerics.Vector2(150f, -60f), rect.AnchoredPosition);
+        Assert.Equal(0.8f, image.Color.A, 3);
     }
 
     [Theory]

@@ -17,13 +17,22 @@ public sealed class CoinFloat : Component
     [NotCopied] private Graphic[] graphics = [];
     [NotCopied] private float[] alphas = [];
 
-    protected override void Start()
+    // On enable rather than Start: a pooled copy shown again starts from the bottom, fully opaque.
+    protected override void OnEnable()
     {
-        rect = GetComponent<RectTransform>();
-        start = rect?.AnchoredPosition ?? Vector2.Zero;
-        graphics = GetComponentsInChildren<Graphic>();
-        alphas = new float[graphics.Length];
-        for (int i = 0; i < graphics.Length; i++) alphas[i] = graphics[i].Color.A;
+        age = 0f;
+        if (rect == null)
+        {
+            rect = GetComponent<RectTransform>();
+            start = rect?.AnchoredPosition ?? Vector2.Zero;
+            // Children are not yet marked active while their parent's OnEnable runs.
+            graphics = GetComponentsInChildren<Graphic>(includeInactive: true);
+            alphas = new float[graphics.Length];
+            for (int i = 0; i < graphics.Length; i++) alphas[i] = graphics[i].Color.A;
+            return;
+        }
+        rect.AnchoredPosition = start;
+        for (int i = 0; i < graphics.Length; i++) graphics[i].Color = graphics[i].Color.WithAlpha(alphas[i]);
     }
 
     protected override void Update()

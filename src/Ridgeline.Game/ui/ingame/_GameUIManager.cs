@@ -34,6 +34,11 @@ public sealed class _GameUIManager : Component
     /// <summary>Template of the coin animation; copies go under "Canvas".</summary>
     public GameObject? cashAnim;
 
+    /// <summary>Coin animations made ready with the first, enough for a burst of hits within one second.</summary>
+    private const int CashPoolPrewarm = 8;
+    [NotCopied] private ObjectPool? cashPool;
+    [NotCopied] private GameObject? cashPoolTemplate;
+
     /// <summary>The coins the level's completion paid, for the completion dialog's line; optional.</summary>
     public Text? completedCoinsText;
 
@@ -86,6 +91,7 @@ public sealed class _GameUIManager : Component
             prefs.SetInt(_Constants.GamePlayCount, 0);
             prefs.SetInt(_Constants.RateGame, 0);
         }
+        if (cashAnim != null) CashPool(cashAnim);
         objectiveDialogue?.SetActive(true);
         Runtime.Time.TimeScale = 0f;
         _Constants.killCounter = 0;
@@ -306,11 +312,21 @@ public sealed class _GameUIManager : Component
         var prefs = Runtime.Prefs;
         prefs.SetInt(_Constants.totalCoins, prefs.GetInt(_Constants.totalCoins) + 10);
         if (cashAnim == null) return;
-        var copy = GameObject.Instantiate(cashAnim, cashAnim.Transform.Position, cashAnim.Transform.Rotation);
-        copy.SetActive(true);
+        var pool = CashPool(cashAnim);
         var canvas = GameObject.Find("Canvas");
-        if (canvas != null) copy.Transform.SetParent(canvas.Transform, keepWorldPosition: true);
-        GameObject.Destroy(copy, 1f);
+        var copy = pool.Spawn(cashAnim.Transform.Position, cashAnim.Transform.Rotation, canvas?.Transform);
+        pool.Despawn(copy, 1f);
+    }
+
+    // Every hit on a character shows one and a hundred robots hit often: copies are reused, not made per hit.
+    private ObjectPool CashPool(GameObject template)
+    {
+        if (cashPool == null || cashPoolTemplate != template)
+        {
+            cashPool = new ObjectPool(template, prewarm: CashPoolPrewarm);
+            cashPoolTemplate = template;
+        }
+        return cashPool;
     }
 
     // Sound -----------------------------------------------------------------------------
