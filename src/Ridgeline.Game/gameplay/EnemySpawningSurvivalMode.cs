@@ -1,5 +1,7 @@
+using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Kit.Characters;
+using Ridgeline.Kit.Rules;
 
 namespace Ridgeline.Game;
 
@@ -38,11 +40,34 @@ public sealed class EnemySpawningSurvivalMode : Component
         copy.SetActive(true);
     }
 
-    /// <summary>A health bag at the position and rotation of <paramref name="t"/>; nothing limits how many lie about.</summary>
+    /// <summary>Below this, under the head, there is no ground to put a bag on: it stays where the head was.</summary>
+    private const float GroundSearch = 50f;
+
+    /// <summary>What a dropped bag may lie on: not a character's body parts, a ragdoll or the scientist.</summary>
+    private const int GroundMask = Physics.DefaultRaycastLayers & ~(1 << KitLayers.Characters) & ~(1 << KitLayers.Ragdoll) & ~(1 << KitLayers.Scientist);
+
+    [NotCopied] private readonly RaycastHit[] groundHits = new RaycastHit[8];
+
+    /// <summary>
+    /// A health bag on the ground under <paramref name="t"/> (the head that was shot), upright and turned with its yaw;
+    /// nothing limits how many lie about. A bag hung at head height, tilted as the head fell, could not be walked into.
+    /// </summary>
     public void DropHealthBag(Transform t)
     {
         if (healthBag == null) return;
-        var bag = GameObject.Instantiate(healthBag, t.Position, t.Rotation);
+        var at = t.Position;
+        int n = Physics.RaycastNonAlloc(at, -Vector3.UnitY, groundHits, GroundSearch, GroundMask);
+        for (int i = 0; i < n; i++)
+        {
+            var hit = groundHits[i];
+            // Another walker or a loose body under the head is not ground.
+            if (hit.Collider is CharacterController || hit.Rigidbody != null) continue;
+            at = hit.Point;
+            break;
+        }
+        Array.Clear(groundHits, 0, n);
+        float yaw = t.EulerAngles.Y;
+        var bag = GameObject.Instantiate(healthBag, at, MathUtil.FromEuler(new Vector3(0f, yaw, 0f)));
         bag.SetActive(true);
     }
 }

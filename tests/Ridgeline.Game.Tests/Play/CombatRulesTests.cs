@@ -140,6 +140,40 @@ public class CombatRulesTests
         Assert.Equal(bags, Alive(f, "Health bag"));
     }
 
+    // top of what stands under the soldier (none: nothing), where the bag's foot lies
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData(0f, 0f)]
+    [InlineData(0.8f, 0.8f)]
+    public void AHeadShotsBagLiesUprightOnWhatIsUnderTheHead(float? groundTop, float? bagY)
+    {
+        using var f = new PlayFixture(2, survival: true, beforeLoad: r => KitHooks.Install(r.Runtime, new CombatRules()), extra: x =>
+        {
+            if (groundTop is { } top)
+            {
+                var ground = new GameObject("Ground");
+                ground.Transform.Position = new Vector3(0f, top - 0.5f, 0f);
+                ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(20f, 1f, 20f));
+            }
+            CharacterFactory.Enemy("Soldier 0", CharacterKind.Soldier, new Vector3(0f, groundTop ?? 0f, 0f), 40f);
+            AddSurvivalSpawner(x);
+        });
+        f.Begin();
+        var head = Part(Soldier(0), "Head");
+        var headAt = head.Transform.Position;
+        var from = headAt + new Vector3(0f, 0f, -5f);
+        head.TakeDamage(Shot(40f, from));
+        head.TakeDamage(Shot(40f, from));
+        f.Run.Step();
+        var bag = Assert.Single(f.Runtime.Scenes.ActiveScene.RootObjects, g => g.Name == "Health bag" && g.ActiveSelf && !g.IsDestroyed);
+        var at = bag.Transform.Position;
+        // Under the head, never on the soldier's own body or capsule.
+        Assert.Equal(headAt.X, at.X, 3);
+        Assert.Equal(headAt.Z, at.Z, 3);
+        Assert.Equal(bagY ?? headAt.Y, at.Y, 3);
+        Assert.True(Vector3.Dot(bag.Transform.Up, Vector3.UnitY) > 0.999f, $"tilted: {bag.Transform.Rotation}");
+    }
+
     [Fact]
     public void HittingTheScientistFailsEveryTimeAndPlaysHisFallButCostsHimNothing()
     {
