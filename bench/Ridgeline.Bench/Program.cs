@@ -66,6 +66,9 @@ if (args.Length > 0 && args[0] == "--window-levels")
     return 0;
 }
 
+// --survival-bags PNG: survival in the window with two head shots' health bags on the ground, saved to PNG (under xvfb-run).
+if (args.Length > 1 && args[0] == "--survival-bags") return SurvivalBagsWindow.Run(args[1]);
+
 // --window-menus: each menu screen's drawing figures, one window per screen (under xvfb-run).
 if (args.Length > 0 && args[0] == "--window-menus")
 {
