@@ -8,14 +8,13 @@ public static class HeadlessLoop
     public const float FrameDelta = 1f / 60f;
 
     /// <summary>Runs frames until the game quits or a frame or time limit is reached; returns the exit code.</summary>
-    public static int Run(Runtime runtime, LaunchOptions options, IInputSource? input = null)
+    public static int Run(Runtime runtime, LaunchOptions options)
     {
-        input ??= options.Input;
         long limit = FrameLimit(options);
         long frames = 0;
         while (frames < limit && !runtime.QuitRequested)
         {
-            runtime.Frame(FrameDelta, input);
+            runtime.Frame(FrameDelta, options.Input);
             frames++;
         }
         runtime.Log.Info($"headless run ended after {frames} frames ({frames * FrameDelta:0.##} s)");

@@ -113,6 +113,7 @@ public static class LaunchCommandLine
         // The options of other features, each in a file of its own.
         ReplayCommandLine.AddTo(cmd);
         PlayOptions.Add(cmd, scene);
+        AutoplayCommandLine.AddTo(cmd);
         return cmd;
     }
 

@@ -7,7 +7,7 @@ using Ridgeline.Game;
 namespace Ridgeline.App;
 
 /// <summary>Which play scene a launch opens straight away, and with what game state (--mode, --level).</summary>
-public sealed record PlayLaunch(string Scene, int ModeSelected, bool SurvivalMode, int? Level, bool Autoplay = false)
+public sealed record PlayLaunch(string Scene, int ModeSelected, bool SurvivalMode, int? Level)
 {
     /// <summary>
     /// Sets the game state as the menus would on the way to the scene: their first-visit defaults on a fresh
@@ -52,20 +52,13 @@ public static class PlayOptions
             Description = "Start playing at once in this mode: classic, challenge or survival",
             HelpName = "MODE",
         }, v => Modes.Contains(v) ? null : $"--mode expects classic, challenge or survival, not '{OptionChecks.Shorten(v ?? "")}'",
-            (o, v) => v == null ? o : o with { Play = Launch(v, o.Play?.Level) with { Autoplay = o.Play?.Autoplay ?? false } });
+            (o, v) => v == null ? o : o with { Play = Launch(v, o.Play?.Level) });
         var level = cmd.Add(new Option<int?>("--level")
         {
             Description = $"The level to play, 1 to {MaxLevel} (with --mode classic or challenge; alone it plays the Classic)",
             HelpName = "N",
             CustomParser = r => OptionChecks.Number("--level", 1, MaxLevel, OptionChecks.TryInt, "a level")(r),
-        }, null, (o, v) => v == null ? o : o with { Play = Launch(ModeOf(o.Play), v) with { Autoplay = o.Play?.Autoplay ?? false } });
-        var autoplay = cmd.Add(new Option<bool>("--autoplay")
-        {
-            Description = "Let a bot play the chosen play scene through the same input a player gives (with --mode or --level)",
-        }, null, (o, v) => v && o.Play != null ? o with { Play = o.Play with { Autoplay = true } } : o);
-        cmd.AddRule(r => LaunchCommand.Given(r, autoplay) && !LaunchCommand.Given(r, mode) && !LaunchCommand.Given(r, level)
-            ? "--autoplay plays a level: give --mode or --level with it"
-            : null);
+        }, null, (o, v) => v == null ? o : o with { Play = Launch(ModeOf(o.Play), v) });
         cmd.AddRule(r => (LaunchCommand.Given(r, mode) || LaunchCommand.Given(r, level)) && LaunchCommand.Given(r, scene)
             ? "--scene can't be used with --mode or --level: they choose the scene"
             : null);

@@ -52,12 +52,13 @@ GameContent.Register(runtime);
 using var signals = QuitOnSignal.Install(runtime);
 runtime.Log.Info($"profile: {launch.ProfileDirectory}");
 launch.Play?.Apply(runtime.Prefs);
-IInputSource? bot = launch.Play is { Autoplay: true } ? new Ridgeline.Game.AutoplayBot() : null;
+var bot = launch.Autoplay ? new Ridgeline.Game.AutoplayBot() : null;
 runtime.Scenes.LoadNow(launch.Play?.Scene ?? launch.Scene ?? runtime.Scenes.NameAt(0));
 
 // Run: the window on the real clock, or headless frames on a fake one. Disposing the runtime saves the preferences.
 if (replay.Session != null && replay.Headless) return replay.Finish(replay.RunHeadless(runtime), runtime, Console.Out);
-if (replay.Headless) return replay.Finish(HeadlessLoop.Run(runtime, launch, bot), runtime, Console.Out);
+if (replay.Headless && bot != null) return replay.Finish(AutoplayLaunch.RunHeadless(runtime, launch, bot, Console.Out), runtime, Console.Out);
+if (replay.Headless) return replay.Finish(HeadlessLoop.Run(runtime, launch), runtime, Console.Out);
 
 using var window = new WindowHost(runtime, replay.Window(new WindowOptions
 {
@@ -68,8 +69,10 @@ using var window = new WindowHost(runtime, replay.Window(new WindowOptions
     ScreenshotPath = launch.ScreenshotPath,
     MaxFrames = launch.MaxFrames,
     MaxSeconds = launch.MaxSeconds,
-    ScriptedInput = bot ?? launch.Input,
+    ScriptedInput = bot != null ? bot : launch.Input,
     TargetFps = launch.Fps,
     ScreenshotFolder = Path.Combine(launch.ProfileDirectory, "screenshots"),
 }));
-return replay.Finish(window.Run(), runtime, Console.Out, window.Options.Timings);
+int windowCode = window.Run();
+if (bot != null) AutoplayLaunch.Print(bot, 0, Console.Out);
+return replay.Finish(windowCode, runtime, Console.Out, window.Options.Timings);

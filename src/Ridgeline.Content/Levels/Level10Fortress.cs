@@ -39,9 +39,9 @@ internal static class Level10Fortress
         s.Animal("BEAR", new Vector2(-40f, 0f), 120f);
         s.Animal("BEAR", new Vector2(40f, 10f), 240f);
         s.Enemy(new Vector2(-34f, 24f), 180f, CharacterKind.Urban);
-        s.Enemy(new Vector2(-10f, 28f), 180f, CharacterKind.Urban);
+        s.Enemy(new Vector2(-4f, 28f), 180f, CharacterKind.Urban);
         s.Enemy(new Vector2(8f, 30f), 180f, CharacterKind.Urban);
-        s.Enemy(new Vector2(28f, 36f), 180f, CharacterKind.Urban);
+        s.Enemy(new Vector2(35f, 36f), 180f, CharacterKind.Urban);
         s.Enemy(new Vector2(-4f, 36f), 180f, CharacterKind.Urban);
         s.Enemy(new Vector2(4f, 36f), 180f, CharacterKind.Urban);
         s.Enemy(new Vector2(-30f, -4f), 180f);

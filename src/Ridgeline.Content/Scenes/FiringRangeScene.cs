@@ -94,8 +94,9 @@ public static class FiringRangeScene
     private static void BuildLane()
     {
         float length = TargetDistances[^1] + 8f;
-        Visual("Lane", new Vector3(LaneX, 0.01f, FiringLineZ + length / 2f), new Vector3(6f, 0.02f, length), Dirt);
-        Visual("Firing line", new Vector3(LaneX, 0.02f, FiringLineZ), new Vector3(8f, 0.02f, 0.25f), Paint);
+        // A thin solid strip, so the minimap's picture (taken by rays from above) shows the lane.
+        Block("Lane", new Vector3(LaneX, 0.01f, FiringLineZ + length / 2f), new Vector3(6f, 0.02f, length), Dirt);
+        Visual("Firing line", new Vector3(LaneX, 0.04f, FiringLineZ), new Vector3(8f, 0.02f, 0.25f), Paint);
         for (int i = 0; i < TargetDistances.Length; i++)
         {
             float z = FiringLineZ + TargetDistances[i];
@@ -103,11 +104,12 @@ public static class FiringRangeScene
             target.Transform.Position = new Vector3(LaneX, 0f, z);
             Block("Post", new Vector3(LaneX, 0.6f, z + 0.1f), new Vector3(0.12f, 1.2f, 0.12f), Post).Transform.SetParent(target.Transform);
             Block("Board", new Vector3(LaneX, 1.6f, z), new Vector3(1.2f, 1.2f, 0.08f), Board).Transform.SetParent(target.Transform);
-            Visual("Ring", new Vector3(LaneX, 1.6f, z - 0.045f), new Vector3(0.7f, 0.7f, 0.01f), Bull).Transform.SetParent(target.Transform);
-            Visual("Bull", new Vector3(LaneX, 1.6f, z - 0.05f), new Vector3(0.25f, 0.25f, 0.01f), Board).Transform.SetParent(target.Transform);
+            // Each face stands 3 cm proud of the one behind: less and the far boards' rings flicker into each other.
+            Visual("Ring", new Vector3(LaneX, 1.6f, z - 0.055f), new Vector3(0.7f, 0.7f, 0.03f), Bull).Transform.SetParent(target.Transform);
+            Visual("Bull", new Vector3(LaneX, 1.6f, z - 0.085f), new Vector3(0.25f, 0.25f, 0.03f), Board).Transform.SetParent(target.Transform);
             // The distance marked on the ground beside the target: one white bar per step of the range.
             for (int k = 0; k <= i; k++)
-                Visual("Mark", new Vector3(LaneX + 2.2f + k * 0.45f, 0.02f, z), new Vector3(0.25f, 0.02f, 1.2f), Paint).Transform.SetParent(target.Transform);
+                Visual("Mark", new Vector3(LaneX + 2.2f + k * 0.45f, 0.04f, z), new Vector3(0.25f, 0.02f, 1.2f), Paint).Transform.SetParent(target.Transform);
             target.AddComponent<MinimapMarker>(m => { m.Icon = MinimapIcon.Square; m.Color = Board; m.Size = 2f; });
         }
         // A row of low walls between the lane and the arena, with gaps to walk through.
@@ -172,6 +174,8 @@ public static class FiringRangeScene
         rig.Weapons.HitSound = GameSounds.Impact(ImpactSurface.Metal);
         rig.Weapons.Grenade.ExplosionSound = GameSounds.GrenadeBlast;
         rig.Root.AddComponent<GunshotReporter>();
+        // No game HUD here: the kit's own health readout shows what the soldiers' shots leave.
+        rig.Screen.ShowHealth(p);
         return rig;
     }
 
@@ -266,7 +270,7 @@ public static class FiringRangeScene
             w.CaptureGround = true;
             w.GroundMin = new Vector2(-HalfSize, -HalfSize);
             w.GroundMax = new Vector2(HalfSize, HalfSize);
-            w.CaptureResolution = 128;
+            w.CaptureResolution = 256; // half a metre a pixel: the low walls show
         });
     }
 

@@ -5,7 +5,8 @@ namespace Ridgeline.Kit.Minimap;
 
 /// <summary>
 /// A top-down picture of a scene for the minimap, taken by casting rays straight down: each pixel gets the colour of
-/// what it strikes (a mesh's material, or a green-to-brown ramp by height for the ground), shaded by its slope.
+/// what it strikes (a mesh's material tinted by its vertex colour when the mesh has one colour, as the plain props have;
+/// a green-to-brown ramp by height for what is white), shaded by its slope.
 /// Taken once when a scene starts; the picture's top row is the far (+z) edge.
 /// </summary>
 public static class MinimapGround
@@ -26,6 +27,7 @@ public static class MinimapGround
         var colours = new Color?[resolution * resolution];
         var slopes = new float[resolution * resolution];
         float minH = float.PositiveInfinity, maxH = float.NegativeInfinity;
+        var oneColour = new Dictionary<Mesh, Color?>();
         for (int row = 0; row < resolution; row++)
             for (int col = 0; col < resolution; col++)
             {
@@ -41,7 +43,7 @@ public static class MinimapGround
                 slopes[i] = MathF.Max(hit.Normal.Y, 0f);
                 minH = MathF.Min(minH, hit.Point.Y);
                 maxH = MathF.Max(maxH, hit.Point.Y);
-                if (hit.GameObject.GetComponent<MeshRenderer>()?.Material is { } m && !IsWhite(m.Color)) colours[i] = m.Color;
+                if (hit.GameObject.GetComponent<MeshRenderer>() is { } r && SeenColour(r, oneColour) is { } seen) colours[i] = seen;
             }
         float span = MathF.Max(maxH - minH, 1f);
         for (int i = 0; i < heights.Length; i++)
@@ -54,6 +56,28 @@ public static class MinimapGround
         }
         texture.MarkChanged();
         return texture;
+    }
+
+    /// <summary>The colour a renderer shows from above, or null when it is plain white (the ramp shows instead).</summary>
+    private static Color? SeenColour(MeshRenderer r, Dictionary<Mesh, Color?> oneColour)
+    {
+        var c = r.Material?.Color ?? Color.White;
+        if (r.Mesh is { } mesh)
+        {
+            if (!oneColour.TryGetValue(mesh, out var v)) oneColour[mesh] = v = UniformColour(mesh);
+            if (v is { } tint) c = new Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A);
+        }
+        return IsWhite(c) ? null : c;
+    }
+
+    /// <summary>The one colour all of a mesh's vertices share, or null when they differ or it has none.</summary>
+    private static Color? UniformColour(Mesh mesh)
+    {
+        var colors = mesh.Colors;
+        if (colors.Length == 0) return null;
+        var first = colors[0];
+        for (int i = 1; i < colors.Length; i++) if (colors[i] != first) return null;
+        return first;
     }
 
     private static bool IsWhite(Color c) => c.R > 0.97f && c.G > 0.97f && c.B > 0.97f;

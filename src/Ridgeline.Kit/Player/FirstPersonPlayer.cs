@@ -72,7 +72,13 @@ public sealed class FirstPersonPlayer : Component, IPlayerDamage
     /// <summary>The overlay faded to black on death; found in the scene when not set.</summary>
     public FadeOverlay? Fade;
 
-    /// <summary>Alpha of the hurt flash right after a hit, and how fast it fades (per second).</summary>
+    /// <summary>
+    /// Alpha of the hurt flash right after a hit: the least a graze shows, how much more each share of the maximum
+    /// lost adds, and the most it reaches; and how fast it fades (per second). A soldier's bullet tints the view,
+    /// it does not wash it out, so the player can still see who is shooting.
+    /// </summary>
+    public float HurtFlashMinimum = 0.12f;
+    public float HurtFlashPerHealth = 1.5f;
     public float HurtFlashAlpha = 0.45f;
     public float HurtFlashFade = 1.6f;
 
@@ -341,11 +347,15 @@ public sealed class FirstPersonPlayer : Component, IPlayerDamage
         if (dead || !(amount > 0f) || !float.IsFinite(amount)) return;
         hitPoints = MathF.Max(0f, hitPoints - amount);
         LastAttacker = attacker;
-        flash = HurtFlashAlpha;
+        flash = MathF.Max(flash, HurtFlashFor(amount));
         Damaged?.Invoke(amount, attacker);
         if (hitPoints <= 0f) Die();
         else PlayOneShot(HurtSound);
     }
+
+    /// <summary>The hurt flash's alpha right after a hit of <paramref name="amount"/>.</summary>
+    public float HurtFlashFor(float amount) =>
+        Math.Clamp(HurtFlashMinimum + MathF.Max(amount, 0f) / MathF.Max(MaxHealth, 1f) * HurtFlashPerHealth, 0f, MathF.Max(HurtFlashAlpha, 0f));
 
     /// <summary>Adds hit points up to the maximum; returns how many it added.</summary>
     public float Heal(float amount)

@@ -57,7 +57,10 @@ public sealed class PlayerRig
         var camera = eyes.AddComponent<Camera>(c =>
         {
             c.FieldOfView = MouseLook.DefaultFieldOfView;
-            c.NearClip = 0.05f;
+            // The weapon in hand has a near plane of its own, so the world's can sit back: 0.12 m keeps the near plane's
+            // corners inside the controller's radius at the widest field of view, and gives distant faces
+            // a few centimetres apart (a target's rings at 100 m) depth enough not to flicker into each other.
+            c.NearClip = 0.12f;
             c.FarClip = 500f;
             // The weapon keeps one size whatever the field of view the player chose.
             c.ViewLayerFieldOfView = ViewModelFieldOfView;

@@ -19,6 +19,8 @@ public sealed class PlayerScreen : Component
     public ScopeOverlay? Scope;
     public Image? HurtFlash;
     public AmmoDisplay? Ammo;
+    /// <summary>The hit points, bottom left, once a scene asked for them with <see cref="ShowHealth"/> (a game's own HUD may show them its way).</summary>
+    public HealthDisplay? Health;
     public FadeOverlay? Fade;
 
     /// <summary>The crosshair's colour until the game sets another.</summary>
@@ -85,6 +87,16 @@ public sealed class PlayerScreen : Component
             s.Ammo = display;
             s.Fade = fade;
         });
+    }
+
+    /// <summary>Adds the hit points of <paramref name="player"/> to the screen, bottom left (once; later calls return the same).</summary>
+    public HealthDisplay ShowHealth(Rules.IPlayerDamage player)
+    {
+        if (Health != null) return Health;
+        var panel = Widget(GameObject, "Health panel", new Vector2(0f, 1f), new Vector2(40f, -36f), new Vector2(260f, 110f));
+        Label(panel, "Health caption", new Vector2(0f, 0f), 28f, TextAnchor.LowerLeft, width: 260f).Value = "Health";
+        var value = Label(panel, "Health", new Vector2(0f, 40f), 52f, TextAnchor.LowerLeft, width: 260f);
+        return Health = panel.AddComponent<HealthDisplay>(h => { h.Value = value; h.Player = player; });
     }
 
     private static GameObject Widget(GameObject parent, string name, bool stretch)

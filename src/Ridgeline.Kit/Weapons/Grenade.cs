@@ -116,6 +116,8 @@ public sealed class Grenade : Component
         Array.Clear(nearest, 0, characters);
         Array.Clear(pushed, 0, bodies);
         Effects?.Explosion(center, Settings.ExplosionSound);
+        // Those left standing come to see what blew up.
+        if (Settings.Loudness > 0f) Characters.CharacterRegistry.Of(Runtime).ReportGunshot(center, Settings.Loudness);
         GameObject.SetActive(false);
     }
 

@@ -20,6 +20,8 @@ public sealed class GrenadeSettings
     public float SelfDamageShare = 0.5f;
     /// <summary>How many can be in the air at once.</summary>
     public int PoolSize = 4;
+    /// <summary>How far the blast is heard, against each character's hearing range (a shot is 1).</summary>
+    public float Loudness = 2f;
 
     /// <summary>Played on the throw (by the thrower) and at the blast (where it is).</summary>
     public AudioClip? ThrowSound;

@@ -28,6 +28,11 @@ public sealed class WeaponEffects : Component
     [NotCopied] private GameObject? flash;
     [NotCopied] private Transform? flashMuzzle;
     [NotCopied] private float flashUntil;
+    [NotCopied] private GameObject? blastLight;
+    [NotCopied] private float blastLightUntil;
+
+    /// <summary>Seconds a blast lights its surroundings.</summary>
+    public float BlastLightTime = 0.15f;
 
     /// <summary>Impacts shown so far (dust, blood), for tests.</summary>
     [NotCopied] public int DustCount;
@@ -35,17 +40,25 @@ public sealed class WeaponEffects : Component
 
     public bool FlashVisible => flash is { ActiveSelf: true };
 
+    public bool BlastLightVisible => blastLight is { ActiveSelf: true };
+
+    /// <summary>The blast's fire and smoke particles, for tests.</summary>
+    public ParticleSystem? BlastFire => blast;
+    public ParticleSystem? BlastSmoke => smoke;
+
     protected override void Awake()
     {
         var root = new GameObject("Weapon effects");
-        dust = Particles(root, "Impact dust", new Color(0.55f, 0.5f, 0.42f), new Color(0.55f, 0.5f, 0.42f, 0f), speed: 2.2f, life: 0.55f, size: 0.07f, gravity: -3f, max: 256);
-        blood = Particles(root, "Blood", new Color(0.6f, 0.02f, 0.02f), new Color(0.35f, 0f, 0f, 0f), speed: 2.6f, life: 0.5f, size: 0.06f, gravity: -9f, max: 256);
+        dust = Particles(root, "Impact dust", new Color(0.72f, 0.68f, 0.6f), new Color(0.6f, 0.56f, 0.5f, 0f), speed: 2.2f, life: 0.6f, size: 0.13f, gravity: -3f, max: 256);
+        blood = Particles(root, "Blood", new Color(0.6f, 0.02f, 0.02f), new Color(0.35f, 0f, 0f, 0f), speed: 2.6f, life: 0.5f, size: 0.1f, gravity: -9f, max: 256);
         shells = Particles(root, "Shells", new Color(0.85f, 0.65f, 0.25f), new Color(0.7f, 0.5f, 0.2f), speed: 2.4f, life: 0.8f, size: 0.015f, gravity: -9.8f, max: 64);
         shells.Spread = 0.15f;
-        blast = Particles(root, "Blast", new Color(1f, 0.7f, 0.2f), new Color(0.9f, 0.2f, 0.05f, 0f), speed: 7f, life: 0.45f, size: 0.35f, gravity: 0f, max: 256);
-        blast.Spread = 1.5f;
-        smoke = Particles(root, "Blast smoke", new Color(0.3f, 0.3f, 0.3f, 0.8f), new Color(0.5f, 0.5f, 0.5f, 0f), speed: 2.5f, life: 1.6f, size: 0.6f, gravity: 1f, max: 128);
-        smoke.Spread = 1.5f;
+        // A grenade bursts lying on the ground: fire and smoke leave upwards and outwards, never into the ground where
+        // nothing of them would show.
+        blast = Particles(root, "Blast", new Color(1f, 0.75f, 0.25f), new Color(0.9f, 0.2f, 0.05f, 0f), speed: 7f, life: 0.5f, size: 0.7f, gravity: 0f, max: 256);
+        blast.Spread = 0.9f;
+        smoke = Particles(root, "Blast smoke", new Color(0.34f, 0.33f, 0.32f, 0.55f), new Color(0.55f, 0.55f, 0.55f, 0f), speed: 2.5f, life: 1.8f, size: 1.2f, gravity: 1f, max: 128);
+        smoke.Spread = 0.9f;
 
         // On the view layer with the weapon, so it sits at the barrel as drawn.
         flash = new GameObject("Muzzle flash") { Layer = Camera.ViewLayer };
@@ -57,6 +70,7 @@ public sealed class WeaponEffects : Component
 
     protected override void LateUpdate()
     {
+        if (blastLight != null && blastLight.ActiveSelf && Runtime.Time.Time >= blastLightUntil) blastLight.SetActive(false);
         if (flash == null || !flash.ActiveSelf) return;
         if (Runtime.Time.Time >= flashUntil || flashMuzzle == null || !flashMuzzle.GameObject.ActiveInHierarchy)
         {
@@ -100,15 +114,30 @@ public sealed class WeaponEffects : Component
 
     public void Explosion(Vector3 center, AudioClip? sound)
     {
+        var up = MathUtil.LookRotation(Vector3.UnitY, Vector3.UnitZ);
+        var above = center + new Vector3(0f, 0.3f, 0f);
         if (blast != null)
         {
-            blast.Transform.SetPositionAndRotation(center, Quaternion.Identity);
+            blast.Transform.SetPositionAndRotation(above, up);
             blast.Emit(60);
         }
         if (smoke != null)
         {
-            smoke.Transform.SetPositionAndRotation(center, Quaternion.Identity);
+            smoke.Transform.SetPositionAndRotation(above, up);
             smoke.Emit(24);
+        }
+        // Made at the first blast, so a scene where nothing blows up carries no light for it.
+        if (blastLight == null && blast != null)
+        {
+            blastLight = new GameObject("Blast light");
+            blastLight.Transform.SetParent(blast.Transform.Parent, keepWorldPosition: false);
+            blastLight.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = new Color(1f, 0.7f, 0.35f); l.Intensity = 3f; l.Range = 12f; });
+        }
+        if (blastLight != null)
+        {
+            blastLight.Transform.Position = center + new Vector3(0f, 1f, 0f);
+            blastLight.SetActive(true);
+            blastLightUntil = Runtime.Time.Time + BlastLightTime;
         }
         AudioSource.PlayClipAtPoint(sound, center);
     }

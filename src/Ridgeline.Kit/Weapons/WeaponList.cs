@@ -235,11 +235,19 @@ public sealed class WeaponList : Component, IWeaponSlots, IPlayerWeapon
         else if (wheel > 0f || Input.GetButtonDown(GamepadButton.LeftBumper)) SelectNext(-1);
     }
 
+    /// <summary>Weapons put away (the player died, a dialog took over): the scope goes with them.</summary>
+    protected override void OnDisable() => SetZoom(false);
+
     private void SetZoom(bool on)
     {
         if (on == zoomed) return;
         zoomed = on;
-        if (look != null) look.ZoomFieldOfView = on && Current is { } w ? w.Settings.ZoomFieldOfView : 0f;
+        if (look != null)
+        {
+            look.ZoomFieldOfView = on && Current is { } w ? w.Settings.ZoomFieldOfView : 0f;
+            // A look that is stopped no longer eases the view back out; give it back at once.
+            if (!on && !look.IsActiveAndEnabled && look.ViewCamera != null) look.ViewCamera.FieldOfView = look.BaseFieldOfView;
+        }
         Scope?.SetVisible(on);
         var crosshair = CrosshairImage;
         if (crosshair != null) crosshair.GameObject.SetActive(!on);
@@ -414,7 +422,18 @@ public sealed class WeaponList : Component, IWeaponSlots, IPlayerWeapon
         if (Grenades <= 0 || grenadePool == null) return false;
         var cam = ViewCamera.Transform;
         var velocity = cam.Forward * Grenade.ThrowSpeed + Vector3.UnitY * Grenade.ThrowLift;
-        var thrown = grenadePool.Throw(cam.Position + cam.Forward * 0.6f, velocity, Transform);
+        // Out of the hand 0.6 m ahead. Against a wall closer than the hand and the first physics step of flight, the
+        // grenade would start in the wall or sink into it before its contact acts, and come out beyond; there it
+        // leaves short of the wall, already bounced off.
+        const float reach = 0.6f, clearance = 0.12f, bounce = 0.3f;
+        float ahead = reach;
+        float look = reach + clearance + velocity.Length() * 0.025f;
+        if (Physics.Raycast(cam.Position, cam.Forward, out var wall, look, HitMask))
+        {
+            ahead = Math.Clamp(wall.Distance - clearance, 0f, reach);
+            velocity = Vector3.Reflect(velocity, wall.Normal) * bounce;
+        }
+        var thrown = grenadePool.Throw(cam.Position + cam.Forward * ahead, velocity, Transform);
         if (thrown == null) return false;
         Grenades--;
         PlayOneShot(Grenade.ThrowSound);

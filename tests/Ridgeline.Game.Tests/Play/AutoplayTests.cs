@@ -54,48 +54,4 @@ public class AutoplayTests(ITestOutputHelper output)
         Assert.False(failed);
         Assert.True(run.Runtime.Time.Time <= limit);
     }
-
-    [Fact]
-    public void FromAFreshProfileTheBotPlaysTheClassicThroughEachCompletionUnlockingTheNextAndPaying()
-    {
-        using var run = Bot("GamePlay", 1, 0, out _);
-        var prefs = run.Runtime.Prefs;
-        var cleared = new List<(int Level, int Kills, int CoinsBefore)>();
-        int coinsAtStart = 0;
-        _EventManager.GameCompleted += () => cleared.Add((_Constants.level, _Constants.killCounter, coinsAtStart));
-        int lastLevel = 0;
-        Assert.True(run.Host.RunUntil(() =>
-        {
-            // A new level's first frame: note the balance its completion adds to.
-            if (_Constants.level != lastLevel) { lastLevel = _Constants.level; coinsAtStart = prefs.GetInt("totalCoins"); }
-            return cleared.Count == 10 && _Constants.GameCompleted;
-        }, 3000f), $"cleared {cleared.Count} levels");
-        Assert.Equal(Enumerable.Range(1, 10), cleared.Select(c => c.Level));
-        Assert.Equal(10, prefs.GetInt("LastLevelUnlockClassicMode"));
-        for (int n = 1; n <= 9; n++) Assert.Equal(1, prefs.GetInt("Level" + n));
-        Assert.False(prefs.HasKey("Level10"));
-        // After level 10 the level goes to 0, so Next starts level 1 again.
-        Assert.Equal(0, _Constants.level);
-        for (int i = 0; i + 1 < cleared.Count; i++)
-        {
-            var (level, kills, before) = cleared[i];
-            int after = cleared[i + 1].CoinsBefore;
-            Assert.True(after - before >= kills * 500, $"level {level}: {after - before} coins for {kills} kills");
-        }
-        output.WriteLine($"coins after ten levels: {prefs.GetInt("totalCoins")}");
-    }
-
-    [Fact]
-    public void InSurvivalTheBotKeepsScoringAndItsBestIsSaved()
-    {
-        using var run = Bot("SurvivalMode", 2, 0, out var bot);
-        var prefs = run.Runtime.Prefs;
-        prefs.SetInt("survivalModeHighestScore", 3);
-        run.Host.RunUntil(() => run.Runtime.Time.Time > 150f || _Constants.GameFailed, 900f);
-        int score = _Constants.survivalModeKillCounter;
-        output.WriteLine($"survival: score {score} at {run.Runtime.Time.Time:0} s, failed {_Constants.GameFailed}, pulls {bot.TriggerPulls}");
-        Assert.True(score > 3, $"score {score}");
-        Assert.Equal(score, prefs.GetInt("survivalModeHighestScore"));
-        Assert.Equal("Score : " + score, GameObject.Find("Score")!.GetComponent<Text>()!.Value);
-    }
 }

@@ -32,4 +32,27 @@ public class GunshotReporterTests
         host.Step();
         Assert.Equal(expected, listener.Ai.State);
     }
+
+    [Theory]
+    [InlineData(40f, CharacterState.Investigate)]   // beyond where a shot carries, not a blast
+    [InlineData(150f, CharacterState.Idle)]
+    public void A_grenades_blast_is_heard_further_than_a_shot(float distance, CharacterState expected)
+    {
+        PlayerRig rig = null!;
+        CharacterDamage listener = null!;
+        using var host = Start(() =>
+        {
+            Ground(400f);
+            rig = PlayerRig.Build(Vector3.Zero, 0f, [new WeaponSettings { Name = "Pistol", MagazineSize = 10, OwnedFromStart = true }]);
+            listener = Soldier("Listener", new Vector3(0f, 0f, -distance), yaw: 180f);
+        });
+        host.RunSeconds(1f);
+        listener.Ai!.HearingRange = 30f;
+        Assert.True(rig.Weapons.ThrowGrenade());
+        var grenade = GameObject.FindObjectsOfType<Grenade>().Single(g => g.GameObject.ActiveSelf);
+        grenade.Transform.Position = new Vector3(0f, 0.2f, 5f);
+        grenade.Explode();
+        host.Step();
+        Assert.Equal(expected, listener.Ai!.State);
+    }
 }

@@ -73,18 +73,24 @@ public class MinimapTests
     public void TheGroundPictureHasTheFarEdgeAtTheTopAndTheColoursOfWhatItSees()
     {
         var red = new Material(new Color(0.8f, 0.1f, 0.1f), "red");
+        var blue = new Color(0.1f, 0.2f, 0.9f);
         using var host = Start(() =>
         {
             Ground(40f);
             // A red slab in the north-east (+x, +z) quarter; characters are left out of the picture.
             var slab = Box("Slab", new Vector3(10f, 0.5f, 10f), new Vector3(6f, 1f, 6f));
             slab.GameObject.AddComponent<MeshRenderer>(r => r.Material = red);
+            // A prop coloured by its vertices under a white material, as the plain props are: north-west.
+            var painted = new Mesh("painted") { Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], Colors = [blue, blue, blue], Triangles = [0, 1, 2] };
+            var crate = Box("Crate", new Vector3(-10f, 0.5f, 10f), new Vector3(6f, 1f, 6f));
+            crate.GameObject.AddComponent<MeshRenderer>(r => { r.Mesh = painted; r.Material = new Material(Color.White, "plain"); });
             Box("Character part", new Vector3(-10f, 1f, -10f), new Vector3(4f, 2f, 4f), layer: Ridgeline.Kit.Rules.KitLayers.Characters);
         });
         host.Step();
         var picture = MinimapGround.Capture(new Vector2(-20f, -20f), new Vector2(20f, 20f), 40, MinimapGround.SceneryMask);
         Assert.Equal(new Color(0.8f, 0.1f, 0.1f), Unshaded(picture.GetPixel(30, 10)));  // x = +10, z = +10: top right
-        foreach (var (x, y) in new[] { (10, 10), (30, 30), (10, 30) })
+        Assert.Equal(Unshaded(blue), Unshaded(picture.GetPixel(10, 10)));               // x = -10, z = +10: top left
+        foreach (var (x, y) in new[] { (30, 30), (10, 30) })
             Assert.NotEqual(new Color(0.8f, 0.1f, 0.1f), Unshaded(picture.GetPixel(x, y)));
         Assert.Equal(picture.GetPixel(20, 20), picture.GetPixel(10, 30));                // bottom left: plain ground, no character
     }

@@ -38,6 +38,30 @@ public sealed class PlayerHealthTests
         Assert.Equal(0f, kit.Player.HurtFlash.Color.A);
     }
 
+    [Theory]
+    [InlineData(6f, 0.1f, 0.25f)]    // a soldier's bullet: a tint, the view stays clear
+    [InlineData(20f, 0.35f, 0.45f)]
+    [InlineData(80f, 0.4f, 0.45f)]   // never past the most
+    public void The_flash_grows_with_the_share_of_health_a_hit_takes(float amount, float least, float most)
+    {
+        using var kit = Start();
+        kit.Player.ApplyDamage(amount, null, melee: false);
+        kit.Step();
+        Assert.InRange(kit.Player.HurtFlash!.Color.A, least, most);
+    }
+
+    [Fact]
+    public void A_graze_right_after_a_big_hit_does_not_cut_its_flash_short()
+    {
+        using var kit = Start();
+        kit.Player.ApplyDamage(40f, null, melee: false);
+        kit.Step();
+        float big = kit.Player.HurtFlash!.Color.A;
+        kit.Player.ApplyDamage(2f, null, melee: false);
+        kit.Step();
+        Assert.True(kit.Player.HurtFlash.Color.A > big - 0.05f);
+    }
+
     [Fact]
     public void Hit_points_are_the_levels_to_set_and_heals_stop_at_the_maximum()
     {

@@ -76,4 +76,47 @@ public sealed class GrenadeTests
         // Inside the capsule's box: the full blast, halved.
         Assert.Equal(100f - g.Damage * 0.5f, kit.Player.HitPoints, 0.01f);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_blast_on_the_ground_shows_above_it_and_lights_up_for_a_moment(bool fire)
+    {
+        using var kit = KitFixture.Start();
+        kit.Step();
+        Assert.True(kit.Weapons.ThrowGrenade());
+        var grenade = GameObject.FindObjectsOfType<Grenade>().Single(g => g.GameObject.ActiveSelf);
+        grenade.Transform.Position = new Vector3(0f, 0.1f, 10f); // lying on the ground
+        grenade.Explode();
+        var effects = kit.Rig.Effects;
+        Assert.True(effects.BlastLightVisible);
+        kit.Step(6);
+        var particles = (fire ? effects.BlastFire : effects.BlastSmoke)!;
+        Assert.True(particles.AliveCount > 10);
+        int below = 0;
+        foreach (ref readonly var p in particles.Alive) if (p.Position.Y < 0f) below++;
+        Assert.True(below == 0, $"{below} of {particles.AliveCount} particles are under the ground");
+        kit.Seconds(0.3f);
+        Assert.False(effects.BlastLightVisible);
+    }
+
+    [Theory]
+    [InlineData(0.45f)]  // nose against the wall
+    [InlineData(0.6f)]
+    [InlineData(1.1f)]   // out of the hand's reach: a plain bounce
+    public void A_grenade_thrown_at_a_wall_up_close_bounces_back_and_never_passes_through(float faceZ)
+    {
+        // A board fence's thickness: a grenade that starts in it comes out on the far side.
+        const float thickness = 0.3f;
+        using var kit = KitFixture.Start(() => KitFixture.Box("Wall", new Vector3(0f, 1.5f, faceZ + thickness / 2f), new Vector3(6f, 3f, thickness)));
+        kit.Step();
+        Assert.True(kit.Weapons.ThrowGrenade());
+        var grenade = GameObject.FindObjectsOfType<Grenade>().Single(g => g.GameObject.ActiveSelf);
+        for (int i = 0; i < 60; i++)
+        {
+            kit.Step();
+            Assert.True(grenade.Transform.Position.Z < faceZ + thickness, $"the grenade is at z {grenade.Transform.Position.Z}, through the wall");
+        }
+        Assert.True(grenade.Transform.Position.Z < faceZ, $"the grenade came to rest at z {grenade.Transform.Position.Z}, in the wall whose face is at {faceZ}");
+    }
 }

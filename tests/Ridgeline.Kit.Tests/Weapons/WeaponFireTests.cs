@@ -169,6 +169,20 @@ public sealed class WeaponFireTests
     }
 
     [Fact]
+    public void Dying_behind_the_scope_puts_it_away_and_gives_back_the_whole_view()
+    {
+        using var kit = Holding(4);
+        kit.Input.Hold(MouseButton.Right);
+        kit.Seconds(0.5f);
+        Assert.True(kit.Rig.Screen.Scope!.IsVisible);
+        kit.Player.ApplyDamage(1000f, null, melee: false);
+        kit.Seconds(0.5f);
+        Assert.False(kit.Weapons.IsZoomed);
+        Assert.False(kit.Rig.Screen.Scope.IsVisible);
+        Assert.Equal(75f, kit.Rig.Camera.FieldOfView, 0.01f);
+    }
+
+    [Fact]
     public void The_click_that_captures_the_cursor_fires_nothing()
     {
         using var kit = Holding(2);

@@ -1,0 +1,25 @@
+using System.CommandLine;
+
+namespace Ridgeline.App;
+
+/// <summary>The --autoplay option: a bot plays the chosen level through the same input a player gives.</summary>
+public static class AutoplayCommandLine
+{
+    /// <summary>Adds --autoplay and its rules to <paramref name="cmd"/>.</summary>
+    public static void AddTo(LaunchCommand cmd)
+    {
+        var autoplay = cmd.Add(new Option<bool>("--autoplay")
+        {
+            Description = "Let a bot play the chosen level (with --mode or --level) through the same input a player gives, on to the mode's last level; headless, one line per level",
+        }, null, (o, v) => o with { Autoplay = v });
+        var root = cmd.Root;
+        cmd.AddRule(r =>
+        {
+            if (!LaunchCommand.Given(r, autoplay)) return null;
+            bool Given(string name) => root.Options.FirstOrDefault(o => o.Name == name) is { } o && LaunchCommand.Given(r, o);
+            if (!Given("--mode") && !Given("--level")) return "--autoplay plays a level: give --mode or --level with it";
+            if (Given("--input")) return "--autoplay and --input can't be used together: the bot gives the input";
+            return null;
+        });
+    }
+}

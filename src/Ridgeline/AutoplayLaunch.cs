@@ -1,0 +1,31 @@
+using Ridgeline.Engine;
+using Ridgeline.Game;
+
+namespace Ridgeline.App;
+
+/// <summary>Runs a launch with the bot at the controls, and prints one line per level it played to its end.</summary>
+public static class AutoplayLaunch
+{
+    /// <summary>Headless: frames on the fake clock until the bot has nothing more to show, the game quits, or --frames/--seconds run out.</summary>
+    public static int RunHeadless(Runtime runtime, LaunchOptions options, AutoplayBot bot, TextWriter output)
+    {
+        long limit = HeadlessLoop.FrameLimit(options);
+        long frames = 0;
+        int printed = 0;
+        while (frames < limit && !runtime.QuitRequested && !bot.Finished)
+        {
+            runtime.Frame(HeadlessLoop.FrameDelta, bot);
+            frames++;
+            printed = Print(bot, printed, output);
+        }
+        runtime.Log.Info($"autoplay ended after {frames} frames ({frames * HeadlessLoop.FrameDelta:0.##} s): {bot.Results.Count(r => r.Completed)} of {bot.Results.Count} levels completed");
+        return 0;
+    }
+
+    /// <summary>Prints the results after <paramref name="printed"/>; returns how many are printed now.</summary>
+    public static int Print(AutoplayBot bot, int printed, TextWriter output)
+    {
+        for (; printed < bot.Results.Count; printed++) output.WriteLine(bot.Results[printed]);
+        return printed;
+    }
+}
