@@ -190,7 +190,7 @@ public class InputScriptFileTests : IDisposable
     public void OnlyARegularFileOfASaneSizeIsRead(string kind, string reason)
     {
         var path = folder.File("script.txt");
-        SpecialFiles.Make(kind, path);
+        UnusualFiles.Make(kind, path);
         var ex = Assert.Throws<IOException>(() => InputScript.Load(path));
         Assert.StartsWith(path, ex.Message);
         Assert.Contains(reason, ex.Message);

@@ -147,7 +147,7 @@ public class PrefsDamageTests : IDisposable
     public void AFileThatIsNotARegularOneOfASaneSizeIsSetAsideUnread(string kind, string reason)
     {
         var path = folder.File(PrefsStore.FileName);
-        SpecialFiles.Make(kind, path);
+        UnusualFiles.Make(kind, path);
         var log = new MemoryLogSink();
         using (var host = Host(log))
         {
@@ -176,7 +176,7 @@ public class PrefsDamageTests : IDisposable
     {
         var path = folder.File(PrefsStore.FileName);
         File.WriteAllText(path, "{ broken");
-        using (SpecialFiles.Immutable(folder.Path))
+        using (UnusualFiles.Immutable(folder.Path))
         {
             var log = new MemoryLogSink();
             using var host = Host(log);

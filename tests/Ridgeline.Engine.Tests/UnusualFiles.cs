@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Ridgeline.Engine.Tests;
 
 /// <summary>Files that are not plain files, for the readers of outside input: links to devices, FIFOs, huge files.</summary>
-internal static class SpecialFiles
+internal static class UnusualFiles
 {
     /// <summary>Makes <paramref name="path"/> into the named kind of file: "zero" (a link to /dev/zero), "fifo", "folder" or "huge".</summary>
     public static void Make(string kind, string path)
