@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Rigidbody> pendingRigidbodies = [];
     private readonly List<PhysicsBody> bodies = [];
     private readonly List<PhysicsBody> rigidOrder = [];
+    private readonly List<PhysicsBody> movers = [];
     private bool rigidOrderDirty;
     private readonly List<Collider> scratchColliders = [];
     private readonly List<TerrainCollider> terrains = [];
@@ -46,6 +47,7 @@ public sealed partial class PhysicsWorld : IDisposable
         // process; the regular solver solves them in that order, and a seeded run then plays differently from one
         // start to the next. The deterministic mode sorts contacts and constraints before solving.
         Jitter = new World { BroadPhaseFilter = new ContactFilter(this), SolveMode = SolveMode.Deterministic };
+        Jitter.DynamicTree.Filter = MayTouch;
         Array.Fill(layerContacts, ~0);
         triggerTracker = new TriggerTracker(this);
         rayTree = new RayTree(AcceptCollider);
