@@ -13,11 +13,14 @@ public sealed class SeededRunProcessTests
 
     private static string LastLine(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1].TrimEnd('\r');
 
-    /// <param name="options">survival with seed 11: the bot shoots robots into ragdolls whose parts lie on the ground side by
-    /// side from 3 s on; at 11.7 s the order their contacts are solved in decides where one of them slides; classic level 2: the
-    /// bot's level play, with its shots and pickups.</param>
+    /// <param name="options">survival: the bot shoots robots into ragdolls whose parts come to lie on the ground side by side,
+    /// and where one of them slides then depends on the order their contacts are solved in (seed 2 from 12 s on, seed 9
+    /// from 6 s on; seed 11 is the run first seen to differ); classic level 2: the bot's level play, with its shots and
+    /// pickups.</param>
     [Theory]
     [InlineData("--mode survival --seed 11", 14)]
+    [InlineData("--mode survival --seed 2", 14)]
+    [InlineData("--mode survival --seed 9", 8)]
     [InlineData("--mode classic --level 2 --seed 7", 10)]
     public void A_seeded_bot_run_replays_equal_in_each_of_several_processes(string options, int seconds)
     {
