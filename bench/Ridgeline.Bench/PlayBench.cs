@@ -21,6 +21,12 @@ internal static class PlayBench
         CrowdedSurvival(robots: 2, animals: 40);
     }
 
+    /// <summary>Only the goal's crowd, for <paramref name="rounds"/> rounds: what a profiler attaches to.</summary>
+    public static void Crowd(int rounds)
+    {
+        for (int i = 0; i < rounds; i++) CrowdedSurvival(robots: 100, animals: 40);
+    }
+
     private static HeadlessHost Host()
     {
         var host = new HeadlessHost(new RuntimeOptions { Seed = 1 });

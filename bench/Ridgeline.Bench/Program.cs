@@ -35,6 +35,13 @@ if (args.Length > 0 && args[0] == "--play")
     return 0;
 }
 
+// --play-crowd [ROUNDS]: only the crowded survival arena, again and again (for a profiler).
+if (args.Length > 0 && args[0] == "--play-crowd")
+{
+    PlayBench.Crowd(args.Length > 1 && int.TryParse(args[1], out var crowdRounds) ? crowdRounds : 1);
+    return 0;
+}
+
 // --moves: only what a walker's move costs.
 if (args.Length > 0 && args[0] == "--moves")
 {
@@ -49,6 +56,13 @@ if (args.Length > 0 && args[0] == "--window")
     var only = args.Length > 2 ? args[2] : null;
     foreach (var which in Enum.GetValues<WindowBench.Case>())
         if (only == null || string.Equals(only, which.ToString(), StringComparison.OrdinalIgnoreCase)) WindowBench.Run(which, shots);
+    return 0;
+}
+
+// --window-levels [DIR]: each level of both modes in the window, facing its targets (under xvfb-run).
+if (args.Length > 0 && args[0] == "--window-levels")
+{
+    LevelWindowBench.Run(args.Length > 1 ? args[1] : null);
     return 0;
 }
 

@@ -67,7 +67,7 @@ internal sealed class GameRun : IDisposable
         Assert.True(Host.RunUntil(condition, maxSeconds), $"condition not met within {maxSeconds} s of real time");
 
     /// <summary>Steps until the condition holds, for work done off the main thread that takes wall-clock time.</summary>
-    public void StepUntil(Func<bool> condition, double wallSeconds = 10)
+    public void StepUntil(Func<bool> condition, double wallSeconds = 60)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())

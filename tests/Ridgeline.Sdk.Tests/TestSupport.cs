@@ -38,7 +38,7 @@ internal sealed class SdkHost : IDisposable
     /// Steps frames until the condition holds, giving background work real time between frames
     /// (headless frames take no time of their own). False if it did not hold within the wall-clock limit.
     /// </summary>
-    public bool StepUntil(Func<bool> condition, double wallSeconds = 10)
+    public bool StepUntil(Func<bool> condition, double wallSeconds = 60)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())

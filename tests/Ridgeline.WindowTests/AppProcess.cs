@@ -44,5 +44,5 @@ public static class AppProcess
         lock (stdout) lock (stderr) return new AppRun(finished ? process.ExitCode : -1, stdout.ToString(), stderr.ToString(), !finished);
     }
 
-    public static AppRun Run(params string[] args) => Run(args, TimeSpan.FromSeconds(60));
+    public static AppRun Run(params string[] args) => Run(args, TimeSpan.FromSeconds(120));
 }

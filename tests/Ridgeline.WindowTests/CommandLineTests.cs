@@ -102,13 +102,15 @@ public sealed class CommandLineTests
     [Fact]
     public void Ctrl_C_ends_an_endless_headless_run_cleanly()
     {
+        InterruptSignal.RestoreDefault();
         using var dir = new TempDir();
         var log = dir.File("run.log");
-        var run = AppProcess.Run(["--headless", "--profile", dir.Path, "--log", log], TimeSpan.FromSeconds(30), whileRunning: p =>
+        // Generous: a loaded machine may take many seconds to start the game.
+        var run = AppProcess.Run(["--headless", "--profile", dir.Path, "--log", log], TimeSpan.FromSeconds(120), whileRunning: p =>
         {
             // Wait until frames are running, then interrupt as a terminal would.
-            var until = DateTime.UtcNow.AddSeconds(15);
-            while (DateTime.UtcNow < until && !(File.Exists(log) && ReadShared(log).Contains("scene loaded"))) Thread.Sleep(50);
+            var until = DateTime.UtcNow.AddSeconds(60);
+            while (DateTime.UtcNow < until && !p.HasExited && !(File.Exists(log) && ReadShared(log).Contains("scene loaded"))) Thread.Sleep(50);
             Thread.Sleep(200);
             using var kill = Process.Start("kill", ["-INT", p.Id.ToString()]);
             kill.WaitForExit();

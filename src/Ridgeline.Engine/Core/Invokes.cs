@@ -7,9 +7,9 @@ public sealed class InvokeScheduler
 {
     private sealed class Entry
     {
-        public required Component Target;
-        public required string Name;
-        public required MethodInfo Method;
+        public Component Target = null!;
+        public string Name = "";
+        public MethodInfo Method = null!;
         public double Due;
         public float Repeat;
         public bool Cancelled;
@@ -19,6 +19,10 @@ public sealed class InvokeScheduler
     private readonly List<Entry> entries = [];
     private readonly List<Entry> due = [];
 
+    // Entries done with, for the next calls: a shot that shows a marker for half a second each time allocates nothing.
+    private readonly Stack<Entry> free = new();
+    private bool running;
+
     internal InvokeScheduler(Runtime runtime) => this.runtime = runtime;
 
     public int Count => entries.Count;
@@ -27,14 +31,33 @@ public sealed class InvokeScheduler
     {
         var method = LifecycleTable.MethodByName(target.GetType(), methodName)
             ?? throw new MissingMethodException($"{target.GetType().Name} has no parameterless method '{methodName}' to call later.");
-        entries.Add(new Entry
+        var entry = free.Count > 0 ? free.Pop() : new Entry();
+        entry.Target = target;
+        entry.Name = methodName;
+        entry.Method = method;
+        entry.Due = runtime.Time.Time + Math.Max(0f, delay);
+        entry.Repeat = repeat;
+        entry.Cancelled = false;
+        entries.Add(entry);
+    }
+
+    /// <summary>Drops cancelled entries into the free stack; not while due calls run, as they still hold some.</summary>
+    private void Compact()
+    {
+        if (running) return;
+        int kept = 0;
+        for (int i = 0; i < entries.Count; i++)
         {
-            Target = target,
-            Name = methodName,
-            Method = method,
-            Due = runtime.Time.Time + Math.Max(0f, delay),
-            Repeat = repeat,
-        });
+            var e = entries[i];
+            if (e.Cancelled)
+            {
+                e.Target = null!;
+                e.Method = null!;
+                free.Push(e);
+            }
+            else entries[kept++] = e;
+        }
+        entries.RemoveRange(kept, entries.Count - kept);
     }
 
     internal bool IsPending(Component target, string? name)
@@ -48,7 +71,7 @@ public sealed class InvokeScheduler
     {
         foreach (var e in entries)
             if (e.Target == target && (name == null || e.Name == name)) e.Cancelled = true;
-        entries.RemoveAll(static e => e.Cancelled);
+        Compact();
     }
 
     internal void RunDue()
@@ -60,6 +83,21 @@ public sealed class InvokeScheduler
             if (!e.Cancelled && e.Due <= now + 1e-5) due.Add(e);
         if (due.Count == 0) return;
         due.Sort(static (a, b) => a.Due.CompareTo(b.Due));
+        running = true;
+        try
+        {
+            RunEach();
+        }
+        finally
+        {
+            running = false;
+        }
+        due.Clear();
+        Compact();
+    }
+
+    private void RunEach()
+    {
         foreach (var e in due)
         {
             if (e.Cancelled) continue;
@@ -75,7 +113,5 @@ public sealed class InvokeScheduler
                 runtime.Log.Error($"delayed call {e.Target.GetType().Name}.{e.Name} failed: {ex.InnerException}");
             }
         }
-        entries.RemoveAll(static e => e.Cancelled);
-        due.Clear();
     }
 }

@@ -44,11 +44,19 @@ public abstract class Collider : Component
         Runtime.Physics.SyncStructure();
         min = max = default;
         if (Shapes.Count == 0) return false;
-        var box = Shapes[0].WorldBoundingBox;
-        for (int i = 1; i < Shapes.Count; i++) JBoundingBox.CreateMerged(box, Shapes[i].WorldBoundingBox, out box);
+        var box = ShapeBox(Shapes[0]);
+        for (int i = 1; i < Shapes.Count; i++) JBoundingBox.CreateMerged(box, ShapeBox(Shapes[i]), out box);
         min = box.Min;
         max = box.Max;
         return true;
+    }
+
+    /// <summary>The shape's own box, without the padding the broad phase may give a moving one.</summary>
+    private static JBoundingBox ShapeBox(RigidBodyShape shape)
+    {
+        if (shape is not ColliderTransformedShape { Margin: > 0f } moving || moving.RigidBody is not { } body) return shape.WorldBoundingBox;
+        moving.TightBox(body.Data.Orientation, body.Data.Position, out var box);
+        return box;
     }
 
     /// <summary>Makes this collider's Jitter shapes for a body, placed at <paramref name="pose"/> in the body's frame.</summary>

@@ -16,6 +16,12 @@ internal sealed class PhysicsBody(RigidBody jitter, BodyKind kind, Transform tra
 
     public int ListIndex = -1;
 
+    /// <summary>Place in the world's list of bodies that move by themselves (rigid bodies, characters), or -1.</summary>
+    public int MoverIndex = -1;
+
+    /// <summary>Times code moved this body; scenery moved often enough is padded in the broad phase.</summary>
+    public int Moves;
+
     /// <summary>Parents above the transform, as of the last step; rigid bodies write their poses back shallowest first.</summary>
     public int Depth;
     public bool Removed;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -246,6 +247,29 @@ public sealed partial class PhysicsWorld
         if (body.Kind == BodyKind.Rigid) rigidOrderDirty = true;
         body.ListIndex = bodies.Count;
         bodies.Add(body);
+        if (body.Kind != BodyKind.Static)
+        {
+            body.MoverIndex = movers.Count;
+            movers.Add(body);
+        }
+    }
+
+    /// <summary>
+    /// Shapes of rigid bodies and characters whose boxes overlap <paramref name="box"/>: all a static trigger can meet,
+    /// without walking a tree full of scenery and body parts.
+    /// </summary>
+    internal void QueryMovers(List<IDynamicTreeProxy> into, in JBoundingBox box)
+    {
+        for (int i = 0; i < movers.Count; i++)
+        {
+            var colliders = movers[i].Colliders;
+            for (int c = 0; c < colliders.Count; c++)
+            {
+                var shapes = colliders[c].Shapes;
+                for (int s = 0; s < shapes.Count; s++)
+                    if (!JBoundingBox.Disjoint(shapes[s].WorldBoundingBox, box)) into.Add(shapes[s]);
+            }
+        }
     }
 
     private void RemoveBody(PhysicsBody body)
@@ -261,6 +285,14 @@ public sealed partial class PhysicsWorld
         last.ListIndex = i;
         bodies.RemoveAt(bodies.Count - 1);
         body.ListIndex = -1;
+        if (body.MoverIndex >= 0)
+        {
+            var lastMover = movers[^1];
+            movers[body.MoverIndex] = lastMover;
+            lastMover.MoverIndex = body.MoverIndex;
+            movers.RemoveAt(movers.Count - 1);
+            body.MoverIndex = -1;
+        }
     }
 
     private static void ApplyMass(PhysicsBody body)

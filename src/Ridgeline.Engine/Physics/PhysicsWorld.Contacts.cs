@@ -1,3 +1,4 @@
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 
@@ -23,6 +24,18 @@ public sealed partial class PhysicsWorld
     }
 
     internal bool LayersMeet(int layerA, int layerB) => (layerContacts[layerA] & (1 << layerB)) != 0;
+
+    /// <summary>
+    /// Which shape pairs the broad phase keeps at all: not two shapes of one body, and not two that can never be pushed
+    /// (scenery, the body parts code moves, character capsules). Without it every animated body part would add and drop
+    /// pairs with its neighbours and the ground each frame, for contacts Jitter never makes between unmoved bodies.
+    /// </summary>
+    private static bool MayTouch(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (!World.DefaultDynamicTreeFilter(proxyA, proxyB)) return false;
+        return proxyA is not RigidBodyShape { RigidBody.Tag: PhysicsBody a } || proxyB is not RigidBodyShape { RigidBody.Tag: PhysicsBody b }
+            || a.Kind == BodyKind.Rigid || b.Kind == BodyKind.Rigid;
+    }
 
     /// <summary>Which shape pairs Jitter makes contacts for: no triggers, characters only against dynamic bodies, layers allowing.</summary>
     private sealed class ContactFilter(PhysicsWorld world) : IBroadPhaseFilter

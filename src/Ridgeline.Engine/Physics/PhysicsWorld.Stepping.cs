@@ -35,10 +35,13 @@ public sealed partial class PhysicsWorld
             var t = body.Transform;
             if (t.Version == body.SyncedVersion) continue;
             body.SyncedVersion = t.Version;
+            if (body.Kind == BodyKind.Static && MoveWithinPadding(body, t)) continue;
             var jb = body.Jitter;
             rayTree.MarkMoved();
+            // The turn goes in first and the position setter then updates the bounds once: each setter on its own
+            // would re-insert the body in the broad phase.
+            if (body.Kind != BodyKind.Character) jb.Data.Orientation = t.Rotation;
             jb.Position = t.Position;
-            if (body.Kind != BodyKind.Character) jb.Orientation = t.Rotation;
             if (body.Kind == BodyKind.Rigid) Wake(body);
             for (int k = 0; k < body.Colliders.Count; k++)
             {
@@ -46,6 +49,49 @@ public sealed partial class PhysicsWorld
                 if (c.Transform.LossyScale != c.BuiltScale) MarkPending(c);
             }
         }
+    }
+
+    /// <summary>Code moves of a static body before it is padded: a door set in place once stays exact.</summary>
+    private const int PaddedAfterMoves = 3;
+
+    /// <summary>Padding (metres) round scenery that code moves every frame: a few frames of a running character's limbs.</summary>
+    internal const float MovingMargin = 0.25f;
+
+    /// <summary>
+    /// Scenery that code moves again and again (an animated body part) is padded in the broad phase and the ray tree,
+    /// and moves inside its padding by its pose alone: no re-insertion, which with a crowd of characters costs more
+    /// than the rest of the frame. Not while it touches or is joined to anything, as those need the setter's wake-up
+    /// and fresh contacts. False when the full push is needed (and then the padding is in place for it).
+    /// </summary>
+    private static bool MoveWithinPadding(PhysicsBody body, Transform t)
+    {
+        if (++body.Moves < PaddedAfterMoves || body.Colliders.Count != 1) return false;
+        var jb = body.Jitter;
+        if (jb.Contacts.Count > 0 || jb.Constraints.Count > 0) return false;
+        var collider = body.Colliders[0];
+        var shapes = collider.Shapes;
+        if (shapes.Count == 0 || collider.Transform.LossyScale != collider.BuiltScale) return false;
+        JQuaternion turn = t.Rotation;
+        JVector position = t.Position;
+        bool within = true;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i] is not ColliderTransformedShape shape) return false;
+            if (shape.Margin == 0f)
+            {
+                shape.Margin = MovingMargin;
+                within = false;
+                continue;
+            }
+            shape.TightBox(turn, position, out var box);
+            var padded = shape.WorldBoundingBox;
+            if (box.Min.X < padded.Min.X || box.Min.Y < padded.Min.Y || box.Min.Z < padded.Min.Z
+                || box.Max.X > padded.Max.X || box.Max.Y > padded.Max.Y || box.Max.Z > padded.Max.Z) within = false;
+        }
+        if (!within) return false;
+        jb.Data.Position = position;
+        jb.Data.Orientation = turn;
+        return true;
     }
 
     internal void Step(float dt)

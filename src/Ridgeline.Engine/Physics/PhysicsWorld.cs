@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Rigidbody> pendingRigidbodies = [];
     private readonly List<PhysicsBody> bodies = [];
     private readonly List<PhysicsBody> rigidOrder = [];
+    private readonly List<PhysicsBody> movers = [];
     private bool rigidOrderDirty;
     private readonly List<Collider> scratchColliders = [];
     private readonly List<TerrainCollider> terrains = [];
@@ -43,6 +44,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         this.runtime = runtime;
         Jitter = new World { BroadPhaseFilter = new ContactFilter(this) };
+        Jitter.DynamicTree.Filter = MayTouch;
         Array.Fill(layerContacts, ~0);
         triggerTracker = new TriggerTracker(this);
         rayTree = new RayTree(AcceptCollider);

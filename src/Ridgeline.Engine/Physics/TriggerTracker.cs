@@ -44,7 +44,9 @@ internal sealed class TriggerTracker(PhysicsWorld world)
             var box = trigger.Shapes[0].WorldBoundingBox;
             for (int i = 1; i < trigger.Shapes.Count; i++) Jitter2.LinearMath.JBoundingBox.CreateMerged(box, trigger.Shapes[i].WorldBoundingBox, out box);
             candidates.Clear();
-            tree.Query(candidates, box);
+            // A static trigger only meets bodies that move, and those are few next to the scenery and body parts.
+            if (body.Kind == BodyKind.Static) world.QueryMovers(candidates, box);
+            else tree.Query(candidates, box);
             for (int i = 0; i < candidates.Count; i++)
             {
                 if (candidates[i] is not IColliderShape shape) continue;

@@ -9,6 +9,15 @@ public class InvokeTests
 
         private void Fire() => Fired.Add(Time.TimeSinceStart);
 
+        /// <summary>Puts the pending shot back by half a second, as a marker that stays up while hits keep coming.</summary>
+        public void Postpone()
+        {
+            CancelInvoke("Fire");
+            for (int i = 0; i < Postpones; i++) Invoke("Fire", 0.5f * (i + 1));
+        }
+
+        public int Postpones = 1;
+
         public void Fail()
         {
             Failures++;
@@ -86,6 +95,26 @@ public class InvokeTests
         host.RunSeconds(0.5f);
         Assert.Empty(c.Fired);
         Assert.False(c.IsInvoking("Fire"));
+    }
+
+    /// <summary>
+    /// A due call that cancels a call due in the same frame and schedules new ones: the cancelled one stays
+    /// cancelled (its slot reused for the new calls must not run it now), and the new ones fire at their own times.
+    /// </summary>
+    [Theory]
+    [InlineData(1, new[] { 0.6f })]
+    [InlineData(3, new[] { 0.6f, 1.1f, 1.6f })]
+    public void CallsCancelledAndScheduledByADueCallKeepTheirOwnTimes(int postpones, float[] expected)
+    {
+        using var host = Start(out var c);
+        c.Postpones = postpones;
+        c.Invoke("Postpone", 0.05f);
+        c.Invoke("Fire", 0.06f);
+        host.Step(0.1f); // both due in this one frame, the postponing one first
+        Assert.Empty(c.Fired);
+        host.RunSeconds(2f);
+        Assert.Equal(expected.Length, c.Fired.Count);
+        for (int i = 0; i < expected.Length; i++) Assert.InRange(c.Fired[i], expected[i] - 0.02f, expected[i] + 0.02f);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 namespace Ridgeline.Engine.Tests.Core;
 
+[Collection(AllocationCollection.Name)]
 public class MessageTests
 {
     private sealed class Fader : Component

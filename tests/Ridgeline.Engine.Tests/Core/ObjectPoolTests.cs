@@ -3,6 +3,7 @@ using System.Numerics;
 
 namespace Ridgeline.Engine.Tests.Core;
 
+[Collection(AllocationCollection.Name)]
 public class ObjectPoolTests
 {
     /// <summary>Counts its enables, as an effect that starts itself in OnEnable would.</summary>

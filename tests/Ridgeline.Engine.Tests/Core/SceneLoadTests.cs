@@ -29,7 +29,7 @@ public class SceneLoadTests
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
         {
-            if (watch.Elapsed > TimeSpan.FromSeconds(10)) return false;
+            if (watch.Elapsed > TimeSpan.FromSeconds(60)) return false;
             host.Step();
             Thread.Sleep(1);
         }

@@ -7,6 +7,7 @@ namespace Ridgeline.Engine.Tests.Core;
 /// Steady play must not allocate: a busy scene is stepped until warm, then 100 more frames must add
 /// no managed bytes on this thread. A correctness property of the frame, not a timing.
 /// </summary>
+[Collection(AllocationCollection.Name)]
 public class SteadyFrameAllocationTests
 {
     /// <summary>Does per-frame work the way gameplay scripts do: transforms, look-ups on its object, the input facade.</summary>

@@ -101,6 +101,87 @@ public class RigidbodyTests
         Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
     }
 
+    /// <summary>
+    /// Scenery that code moves (an animated body part, a door) catches what falls on it where it is now, and no longer
+    /// where it was: a plank along X, turned about Y and/or shifted along Z, then a crate dropped at (x, z).
+    /// </summary>
+    [Theory]
+    [InlineData(30f, 0f, 2.17f, -1.25f, true)]   // turned in place: 2.5 m along its new line
+    [InlineData(30f, 0f, 2.5f, 0f, false)]       // turned in place: 2.5 m along its old line
+    [InlineData(0f, 4f, 0f, 4f, true)]           // shifted under the crate
+    [InlineData(0f, 4f, 0f, 0f, false)]          // shifted away from under it
+    [InlineData(30f, 4f, 2.17f, 2.75f, true)]    // shifted and turned
+    [InlineData(30f, 4f, 2.5f, 4f, false)]
+    public void SceneryMovedByCodeCatchesWhatFallsOnItWhereItIsNow(float turn, float shiftZ, float dropX, float dropZ, bool caught)
+    {
+        BoxCollider plank = null!;
+        using var host = Start(() =>
+        {
+            Ground();
+            plank = Box("Plank", new Vector3(0f, 1f, 0f), new Vector3(6f, 0.2f, 1f));
+        });
+        host.Step();
+        plank.Transform.Position = new Vector3(0f, 1f, shiftZ);
+        plank.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathUtil.Deg2Rad);
+        host.Step();
+        var crate = new GameObject("Crate");
+        crate.Transform.Position = new Vector3(dropX, 2f, dropZ);
+        crate.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.5f));
+        crate.AddComponent<Rigidbody>();
+        host.RunSeconds(2f);
+        float rest = caught ? 1.35f : 0.25f;
+        Assert.InRange(crate.Transform.Position.Y, rest - 0.05f, rest + 0.05f);
+    }
+
+    /// <summary>
+    /// Scenery that code moves a little every frame (an animated limb) is where contacts and rays find it: a plank along
+    /// X slides along Z by <paramref name="step"/> a frame for 120 frames, with a crate resting on it from the start or
+    /// dropped on it at the end, and a ray down through where it ends up and where it began.
+    /// </summary>
+    [Theory]
+    [InlineData(0.005f, false, 0.6f, true)]   // 0.6 m over two seconds, crate dropped on its new place
+    [InlineData(0.02f, false, 2.4f, true)]    // far past its padding, again and again
+    [InlineData(0.02f, false, 0f, false)]     // where it began: nothing there now
+    [InlineData(0.02f, true, 0f, false)]      // slid out from under a resting crate: the crate falls
+    [InlineData(0.001f, true, 0f, true)]      // 12 cm under a resting crate half a metre wide: still held
+    public void SceneryMovedEveryFrameIsWhereContactsAndRaysFindIt(float step, bool restingFirst, float dropZ, bool caught)
+    {
+        BoxCollider plank = null!;
+        using var host = Start(() =>
+        {
+            Ground();
+            // Off its object's origin, as a limb's collider is.
+            plank = Box("Plank", new Vector3(0f, 0.9f, 0f), new Vector3(6f, 0.2f, 1f));
+            plank.Center = new Vector3(0f, 0.1f, 0f);
+        });
+        Rigidbody? crate = null;
+        void Drop(float z)
+        {
+            var go = new GameObject("Crate");
+            go.Transform.Position = new Vector3(0f, 1.4f, z);
+            go.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.5f));
+            crate = go.AddComponent<Rigidbody>();
+        }
+        if (restingFirst)
+        {
+            Drop(0f);
+            host.RunSeconds(2f); // long enough to come to rest, and to sleep where bodies do
+        }
+        for (int i = 1; i <= 120; i++)
+        {
+            plank.Transform.Position = new Vector3(0f, 0.9f, step * i);
+            host.Step();
+        }
+        float end = step * 120f;
+        Assert.True(Engine.Physics.Raycast(new Vector3(1f, 3f, end), Vector3.UnitY * -1f, out var onIt, 5f) && onIt.Collider == plank, "a ray down on the plank's new place hits it");
+        if (end > 0.7f)
+            Assert.False(Engine.Physics.Raycast(new Vector3(1f, 3f, 0f), Vector3.UnitY * -1f, out var there, 5f) && there.Collider == plank, "a ray where it began misses it");
+        if (!restingFirst) Drop(dropZ);
+        host.RunSeconds(2f);
+        float rest = caught ? 1.35f : 0.25f;
+        Assert.InRange(crate!.Transform.Position.Y, rest - 0.05f, rest + 0.05f);
+    }
+
     [Fact]
     public void KinematicMovePositionArrivesAndShovesADynamicBody()
     {

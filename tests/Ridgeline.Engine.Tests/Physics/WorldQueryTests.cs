@@ -3,6 +3,7 @@ using static Ridgeline.Engine.Tests.Physics.PhysicsScene;
 
 namespace Ridgeline.Engine.Tests.Physics;
 
+[Collection(AllocationCollection.Name)]
 public class WorldQueryTests
 {
     [Fact]

@@ -6,6 +6,7 @@ namespace Ridgeline.Engine.Tests.Replay;
 /// Recording must not make steady play allocate: with input every frame, checkpoints every second and blocks
 /// handed to the writing thread, the frames after warm-up add no managed bytes on the main thread.
 /// </summary>
+[Collection(AllocationCollection.Name)]
 public class RecordingAllocationTests
 {
     private sealed class Spinner : Component

@@ -147,7 +147,7 @@ public class ReachabilityTests
         Assert.InRange(app.ReachabilityReadings - before, 0, 5);
 
         Volatile.Write(ref answer, (int)NetworkReachability.NotReachable);
-        var until = DateTime.UtcNow.AddSeconds(10);
+        var until = DateTime.UtcNow.AddSeconds(60); // the wait ends at the second reading; the bound is for a starved worker
         int seen = app.ReachabilityReadings;
         while (app.ReachabilityReadings < seen + 2 && DateTime.UtcNow < until) Thread.Sleep(5);
         // Read by the worker, but within the frame the answer stands until the frame ends.

@@ -4,6 +4,7 @@ using Ridgeline.Sdk.Review;
 
 namespace Ridgeline.Sdk.Tests.Ads;
 
+[Collection(AllocationCollection.Name)]
 public class SteadyFrameTests
 {
     private static long AllocatedOver(SdkHost t, int frames)

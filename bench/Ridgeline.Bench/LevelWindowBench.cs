@@ -1,0 +1,105 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Ridgeline.Content;
+using Ridgeline.Content.Levels;
+using Ridgeline.Engine;
+using Ridgeline.Game;
+using Ridgeline.Kit.Characters;
+using Ridgeline.Kit.Player;
+using Ridgeline.Platform.Raylib;
+using Ridgeline.Sdk.Ads;
+
+namespace Ridgeline.Bench;
+
+/// <summary>
+/// Each level of both modes in the window (under xvfb-run, 1280 × 720), the objective dialog dismissed and the player
+/// turned to his nearest target: frame time (median, p95), frames a second, draw calls and triangles, one line per level.
+/// </summary>
+internal static partial class LevelWindowBench
+{
+    public const double Seconds = 3;
+
+    public static void Run(string? screenshotDir)
+    {
+        Console.WriteLine($"load-average: {File.ReadAllText("/proc/loadavg").Trim()}");
+        foreach (var (scene, mode) in new[] { ("GamePlay", 0), ("ChallengeGamePlay", 1) })
+            for (int level = 1; level <= LevelBuilders.Count; level++)
+                if (!RunLevel(scene, mode, level, screenshotDir)) return;
+        _Constants.ModeSelected = 0;
+        _Constants.level = 1;
+    }
+
+    private static bool RunLevel(string scene, int mode, int level, string? screenshotDir)
+    {
+        var log = new MemoryLogSink();
+        using var runtime = new Runtime(new RuntimeOptions { Seed = 1, LogSinks = [log] });
+        GameContent.Register(runtime);
+        runtime.Services.Set(new AdMediation(runtime, new AdNetworkSettings()));
+        runtime.MakeCurrent();
+        _Constants.ModeSelected = mode;
+        _Constants.survivalMode = false;
+        _Constants.level = level;
+        runtime.Scenes.LoadNow(scene);
+        // Two frames without drawing: every Start, then the objective dialog's OK, as a player would press it.
+        runtime.Frame(1f / 60f);
+        _EventManager.RaiseOK();
+        runtime.Frame(1f / 60f);
+        // The player outlasts the run, so the figures are of play and not of a failure dialog.
+        var player = GameObject.Find(FirstPersonPlayer.ObjectName)?.GetComponent<FirstPersonPlayer>();
+        if (player != null)
+        {
+            player.MaxHealth = 1e6f;
+            player.HitPoints = 1e6f;
+            FaceNearestTarget(player);
+        }
+        string tag = $"{(mode == 0 ? "classic" : "challenge")}-level{level}";
+        var timings = new FrameTimings(1024);
+        var options = new WindowOptions
+        {
+            Vsync = false,
+            TargetFps = 0, // uncapped: the figure shows the headroom over 60
+            Silent = true,
+            MaxSeconds = Seconds,
+            Timings = timings,
+            ScreenshotPath = screenshotDir == null ? null : Path.Combine(screenshotDir, $"window-{tag}.png"),
+        };
+        using var host = new WindowHost(runtime, options);
+        if (host.Run() != 0)
+        {
+            Console.Error.WriteLine("no window: run the window figures under xvfb-run");
+            return false;
+        }
+        double median = timings.Percentile(0.5);
+        // The host's own work per frame (game frame plus issuing the draws), from its summary line.
+        var summary = log.Messages.LastOrDefault(m => m.StartsWith("window:", StringComparison.Ordinal)) ?? "";
+        var work = Work().Match(summary);
+        string workText = work.Success ? $"work {work.Groups["avg"].Value} ms avg / {work.Groups["p95"].Value} ms p95, " : "";
+        Console.WriteLine($"window-{tag}: frame {median:0.0} ms median / {timings.Percentile(0.95):0.0} ms p95, {1000.0 / Math.Max(median, 1e-3):0} fps, {workText}"
+            + $"{timings.DrawCallsPerFrame:0} draw calls, {timings.TrianglesPerFrame:0} triangles, {timings.Count} frames, load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
+        return true;
+    }
+
+    /// <summary>Turns the player's look to the nearest living enemy or target animal, so the level's targets are in the picture.</summary>
+    private static void FaceNearestTarget(FirstPersonPlayer player)
+    {
+        var look = player.GetComponent<MouseLook>() ?? player.GetComponentInChildren<MouseLook>();
+        if (look == null) return;
+        var from = player.Transform.Position;
+        float best = float.PositiveInfinity;
+        Vector3? target = null;
+        void Consider(Vector3 at)
+        {
+            float d = Vector3.DistanceSquared(from, at);
+            if (d < best && d > 1f) { best = d; target = at; }
+        }
+        foreach (var ai in GameObject.FindObjectsOfType<CharacterAi>())
+            if (!ai.IsDead) Consider(ai.Transform.Position);
+        foreach (var animal in GameObject.FindObjectsOfType<AnimalAi>()) Consider(animal.Transform.Position);
+        if (target is not { } t) return;
+        var to = t - from;
+        look.SetAngles(MathF.Atan2(to.X, to.Z) * MathUtil.Rad2Deg, 0f);
+    }
+
+    [GeneratedRegex(@"work (?<avg>[\d.]+) ms avg / (?<p95>[\d.]+) ms p95", RegexOptions.CultureInvariant)]
+    private static partial Regex Work();
+}
