@@ -10,6 +10,11 @@ public static class HeadlessLoop
     /// <summary>Runs frames until the game quits or a frame or time limit is reached; returns the exit code.</summary>
     public static int Run(Runtime runtime, LaunchOptions options)
     {
+        // On a fake clock, work handed to other threads (a scene's preparation, the analytics check) lands in the frame
+        // after it was asked for, and the network is read once for the run: a seeded headless run then plays the same
+        // every time, recorded or not, instead of as fast as the other threads happen to be.
+        runtime.ExactTiming = true;
+        runtime.App.ReachabilityOverride ??= AppServices.ReadInterfaces();
         long limit = FrameLimit(options);
         long frames = 0;
         while (frames < limit && !runtime.QuitRequested)

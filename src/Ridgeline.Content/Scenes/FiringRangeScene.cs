@@ -140,14 +140,14 @@ public static class FiringRangeScene
 
     private static void BuildPushables()
     {
-        // A stack of light boxes near the start, to knock over.
+        // A stack of empty crates near the start, light enough that a pistol round shoves one and a rifle round tips it.
         var at = new Vector3(-12f, 0f, -34f);
         int n = 0;
         for (int row = 0; row < 3; row++)
             for (int k = 0; k < 3 - row; k++)
             {
                 var box = Block($"Box {n++}", at + new Vector3((k - (2 - row) * 0.5f) * 0.85f, 0.4f + row * 0.8f, 0f), new Vector3(0.8f), Crate);
-                box.AddComponent<Rigidbody>(r => r.Mass = 6f);
+                box.AddComponent<Rigidbody>(r => r.Mass = 1.5f);
             }
     }
 

@@ -82,7 +82,7 @@ public sealed class InvokeScheduler
         foreach (var e in entries)
             if (!e.Cancelled && e.Due <= now + 1e-5) due.Add(e);
         if (due.Count == 0) return;
-        due.Sort(static (a, b) => a.Due.CompareTo(b.Due));
+        SortByDue(due);
         running = true;
         try
         {
@@ -112,6 +112,25 @@ public sealed class InvokeScheduler
             {
                 runtime.Log.Error($"delayed call {e.Target.GetType().Name}.{e.Name} failed: {ex.InnerException}");
             }
+        }
+    }
+
+    /// <summary>
+    /// A stable insertion sort: calls due at the same time keep the order they were asked for (List.Sort is unstable and
+    /// would swap them). A frame's due list is short and arrives nearly sorted.
+    /// </summary>
+    private static void SortByDue(List<Entry> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].Due > item.Due)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
         }
     }
 }

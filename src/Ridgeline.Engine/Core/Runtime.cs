@@ -110,7 +110,9 @@ public sealed class Runtime : IDisposable
         MakeCurrent();
         Time.BeginFrame(deltaSeconds);
 
-        // 1. Input and focus.
+        // 1. Input and focus. Transforms reach physics first, so a query made while polling (by a bot) finds the frame
+        // already synced rather than syncing it itself: with or without such a query the frame then plays the same.
+        Physics.SyncForQuery();
         inputSource?.Poll(Input, this);
         Input.EndPoll();
         Observer?.InputPolled(this);

@@ -350,7 +350,7 @@ public sealed class CharacterController : Collider
         var mass = MathF.Max(hit.Collider.AttachedRigidbody!.Mass, PhysicsWorld.MinMass);
         // Heavy things barely budge.
         hit.Collider.AttachedRigidbody.AddForce(change / MathF.Max(mass, 1f), ForceMode.VelocityChange);
-        body.Jitter.SetActivationState(true);
+        world!.Wake(body);
     }
 
     internal override void BuildShapes(in ShapePose pose, List<RigidBodyShape> into)

@@ -25,6 +25,9 @@ internal sealed class PhysicsBody(RigidBody jitter, BodyKind kind, Transform tra
     /// <summary>Parents above the transform, as of the last step; rigid bodies write their poses back shallowest first.</summary>
     public int Depth;
     public bool Removed;
+
+    /// <summary>Seconds the body has rested as Jitter counts it before putting it to sleep (see PhysicsWorld.Wake).</summary>
+    public float RestTime;
     public bool MassDirty;
 
     /// <summary>Joints holding this body to another that keep the two from colliding.</summary>

@@ -113,7 +113,7 @@ public sealed partial class PhysicsWorld
             other.JointedPairs++;
             jointPairs.Add(PairKey(own.Jitter, other.Jitter));
         }
-        jb.SetActivationState(true);
+        Wake(own);
     }
 
     private void DropJoint(Joint joint)
@@ -130,7 +130,7 @@ public sealed partial class PhysicsWorld
             built.Other.JointedPairs--;
             if (!StillJoined(built.Body, built.Other)) jointPairs.Remove(PairKey(built.Body.Jitter, built.Other.Jitter));
         }
-        if (!built.Body.Removed) built.Body.Jitter.SetActivationState(true);
+        if (!built.Body.Removed) Wake(built.Body);
     }
 
     private bool StillJoined(PhysicsBody a, PhysicsBody b)

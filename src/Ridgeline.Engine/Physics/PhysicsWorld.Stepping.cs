@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld
             // would re-insert the body in the broad phase.
             if (body.Kind != BodyKind.Character) jb.Data.Orientation = t.Rotation;
             jb.Position = t.Position;
-            if (body.Kind == BodyKind.Rigid) jb.SetActivationState(true);
+            if (body.Kind == BodyKind.Rigid) Wake(body);
             for (int k = 0; k < body.Colliders.Count; k++)
             {
                 var c = body.Colliders[k];
@@ -104,7 +104,7 @@ public sealed partial class PhysicsWorld
         }
         SyncTransforms();
         PrepareRigidBodies(dt);
-        Jitter.Step(dt, MultiThreaded);
+        StepJitter(dt);
         rayTree.MarkMoved();
         PullTransforms();
         triggerTracker.Update();
@@ -125,7 +125,7 @@ public sealed partial class PhysicsWorld
                 // A kinematic body travels to its target with the velocity that gets it there, so contacts see it move.
                 if (rb.HasMoveTarget) jb.Velocity = (rb.MoveTarget - (Vector3)jb.Position) / dt;
                 if (rb.HasRotationTarget) jb.AngularVelocity = AngularVelocityBetween(jb.Orientation, rb.RotationTarget, dt);
-                if (rb.HasMoveTarget || rb.HasRotationTarget) jb.SetActivationState(true);
+                if (rb.HasMoveTarget || rb.HasRotationTarget) Wake(body);
                 continue;
             }
             if (rb.HasMoveTarget)
@@ -143,7 +143,7 @@ public sealed partial class PhysicsWorld
                 jb.Velocity = (Vector3)jb.Velocity + rb.PendingVelocityChange + rb.PendingAcceleration * dt;
                 rb.PendingVelocityChange = Vector3.Zero;
                 rb.PendingAcceleration = Vector3.Zero;
-                jb.SetActivationState(true);
+                Wake(body);
             }
             if (rb.PendingTorque != Vector3.Zero || rb.PendingAngularImpulse != Vector3.Zero)
             {
@@ -160,7 +160,7 @@ public sealed partial class PhysicsWorld
             {
                 jb.AngularVelocity = (Vector3)jb.AngularVelocity + rb.PendingAngularChange;
                 rb.PendingAngularChange = Vector3.Zero;
-                jb.SetActivationState(true);
+                Wake(body);
             }
         }
     }

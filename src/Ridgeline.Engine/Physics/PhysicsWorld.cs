@@ -45,7 +45,10 @@ public sealed partial class PhysicsWorld : IDisposable
     internal PhysicsWorld(Runtime runtime)
     {
         this.runtime = runtime;
-        Jitter = new World { BroadPhaseFilter = new ContactFilter(this) };
+        // Jitter's pair cache hashes with a seed drawn per process, so new contacts come out in another order in each
+        // process; the regular solver solves them in that order, and a seeded run then plays differently from one
+        // start to the next. The deterministic mode sorts contacts and constraints before solving.
+        Jitter = new World { BroadPhaseFilter = new ContactFilter(this), SolveMode = SolveMode.Deterministic };
         Jitter.DynamicTree.Filter = MayTouch;
         Array.Fill(layerContacts, ~0);
         triggerTracker = new TriggerTracker(this);

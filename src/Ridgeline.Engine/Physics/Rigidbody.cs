@@ -52,7 +52,7 @@ public sealed class Rigidbody : Component
             if (Body != null && !IsKinematic)
             {
                 Body.Jitter.Velocity = value;
-                Body.Jitter.SetActivationState(true);
+                Runtime.Physics.Wake(Body);
             }
         }
     }
@@ -67,7 +67,7 @@ public sealed class Rigidbody : Component
             if (Body != null && !IsKinematic)
             {
                 Body.Jitter.AngularVelocity = value;
-                Body.Jitter.SetActivationState(true);
+                Runtime.Physics.Wake(Body);
             }
         }
     }
@@ -144,7 +144,10 @@ public sealed class Rigidbody : Component
         RotationTarget = Quaternion.Normalize(rotation);
     }
 
-    public void WakeUp() => Body?.Jitter.SetActivationState(true);
+    public void WakeUp()
+    {
+        if (Body != null) Runtime.Physics.Wake(Body);
+    }
 
     /// <summary>Velocity that was set before the body joined the world, handed to it when it does.</summary>
     internal Vector3 StoredVelocity => velocity;

@@ -25,6 +25,14 @@ public class InvokeTests
         }
     }
 
+    private sealed class Queued : Component
+    {
+        public List<int> Log = null!;
+        public int Number;
+
+        private void Fire() => Log.Add(Number);
+    }
+
     /// <summary>Reaches its base's private method by name, as legacy scripts do.</summary>
     private sealed class DerivedCaller : Caller;
 
@@ -151,5 +159,34 @@ public class InvokeTests
 
         Assert.Equal(3, c.Failures);
         Assert.Equal(3, host.Log.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains("broken on purpose")));
+    }
+
+    /// <summary>Calls that fall due in one frame run by due time, and those due at the same time in the order they were asked for.</summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(40)]
+    [InlineData(200)]
+    public void CallsDueInTheSameFrameRunByDueTimeThenInTheOrderAsked(int count)
+    {
+        var log = new List<int>();
+        var callers = new List<Queued>();
+        using var host = TestHost.Start(_ =>
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var q = new GameObject($"q{i}").AddComponent<Queued>();
+                q.Log = log;
+                q.Number = i;
+                callers.Add(q);
+            }
+        });
+        host.Step(0f);
+        // Every third call is due a little earlier; the rest share one due time.
+        foreach (var q in callers) q.Invoke("Fire", q.Number % 3 == 2 ? 0.05f : 0.1f);
+
+        host.Step(0.2f);
+
+        var expected = Enumerable.Range(0, count).Where(i => i % 3 == 2).Concat(Enumerable.Range(0, count).Where(i => i % 3 != 2));
+        Assert.Equal(expected, log);
     }
 }
