@@ -36,8 +36,8 @@ public sealed class EngineDemoWindowTests(VirtualDisplay display)
         Assert.True(commonest < image.Width * image.Height * 0.6, $"one colour covers {commonest * 100 / (image.Width * image.Height)}% of the frame");
 
         // Sky above, ground below: the top middle is bluer than it is green, the bottom middle greener than blue.
-        var sky = Average(image, image.Width / 2 - 100, 20, 200, 40);
-        var ground = Average(image, image.Width / 2 - 100, image.Height - 160, 200, 60);
+        var sky = image.Average(image.Width / 2 - 100, 20, 200, 40);
+        var ground = image.Average(image.Width / 2 - 100, image.Height - 160, 200, 60);
         Assert.True(sky.B > sky.R && sky.B > 120, $"the top of the frame is not sky: {sky}");
         Assert.True(ground.G > ground.B, $"the bottom of the frame is not ground: {ground}");
 
@@ -75,16 +75,4 @@ public sealed class EngineDemoWindowTests(VirtualDisplay display)
         return counts;
     }
 
-    private static (double R, double G, double B) Average(PngImage image, int x0, int y0, int w, int h)
-    {
-        double r = 0, g = 0, b = 0;
-        for (int y = y0; y < y0 + h; y++)
-            for (int x = x0; x < x0 + w; x++)
-            {
-                var p = image.Pixel(x, y);
-                r += p.R; g += p.G; b += p.B;
-            }
-        int n = w * h;
-        return (r / n, g / n, b / n);
-    }
 }

@@ -39,7 +39,7 @@ public sealed class FiringRangeWindowTests(VirtualDisplay display)
         Assert.True(rim.R < 60 && rim.G < 60 && rim.B < 60, $"the map's rim should be dark, is {rim}");
         Assert.True(Count(image, cx - 6, cy - 8, 12, 14, p => p.R > 220 && p.G > 220 && p.B > 220) > 4, "no player arrow in the middle of the map");
         Assert.True(Count(image, right - size, top, size, size, p => p.R > 170 && p.G < 90 && p.B < 90) > 4, "no hunter's red arrow on the map after 12 s");
-        var map = Average(image, cx - 40, cy + 20, 80, 30);
+        var map = image.Average(cx - 40, cy + 20, 80, 30);
         Assert.True(map.G > map.R && map.G > map.B, $"the map should show the grass of the range, shows {map}");
     }
 
@@ -52,16 +52,4 @@ public sealed class FiringRangeWindowTests(VirtualDisplay display)
         return n;
     }
 
-    private static (double R, double G, double B) Average(PngImage image, int x0, int y0, int w, int h)
-    {
-        double r = 0, g = 0, b = 0;
-        for (int y = y0; y < y0 + h; y++)
-            for (int x = x0; x < x0 + w; x++)
-            {
-                var p = image.Pixel(x, y);
-                r += p.R; g += p.G; b += p.B;
-            }
-        int n = w * h;
-        return (r / n, g / n, b / n);
-    }
 }

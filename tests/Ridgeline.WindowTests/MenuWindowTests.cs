@@ -102,7 +102,7 @@ public sealed class MenuWindowTests(VirtualDisplay display)
 
         Assert.False(run.TimedOut, $"the game did not stop by itself; stderr:\n{run.Stderr}");
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr:\n{run.Stderr}");
-        Assert.DoesNotContain(File.ReadAllLines(logPath), l => l.StartsWith("[error]"));
+        Assert.DoesNotContain(LogFile.Lines(logPath), l => l.StartsWith("[error]"));
         Assert.True(File.Exists(shot), "no screenshot was saved");
         var keep = Path.Combine(AppContext.BaseDirectory, "menu-shots");
         Directory.CreateDirectory(keep);

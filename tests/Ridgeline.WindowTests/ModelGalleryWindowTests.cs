@@ -23,7 +23,7 @@ public sealed partial class ModelGalleryWindowTests(VirtualDisplay display)
 
         Assert.False(run.TimedOut, $"the game did not stop by itself; stderr:\n{run.Stderr}");
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr:\n{run.Stderr}");
-        var lines = File.ReadAllLines(log);
+        var lines = LogFile.Lines(log);
         Assert.DoesNotContain(lines, l => l.StartsWith("[warn]", StringComparison.Ordinal) && !l.Contains("audio", StringComparison.Ordinal) || l.StartsWith("[error]", StringComparison.Ordinal));
 
         var summary = lines.Single(l => l.Contains("draw calls", StringComparison.Ordinal));

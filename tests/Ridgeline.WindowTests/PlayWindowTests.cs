@@ -19,18 +19,6 @@ public sealed class PlayWindowTests(VirtualDisplay display)
         return run;
     }
 
-    private static (double R, double G, double B) Average(PngImage image, int x, int y, int w, int h)
-    {
-        double r = 0, g = 0, b = 0;
-        for (int j = y; j < y + h; j++)
-            for (int i = x; i < x + w; i++)
-            {
-                var p = image.Pixel(i, j);
-                r += p.R; g += p.G; b += p.B;
-            }
-        int n = w * h;
-        return (r / n, g / n, b / n);
-    }
 
     [Fact]
     public void A_hunting_level_in_play_shows_the_view_the_display_and_the_minimap()
@@ -42,17 +30,17 @@ public sealed class PlayWindowTests(VirtualDisplay display)
 
         var image = PngImage.Load(shot);
         // Sky over grass, the dialog gone.
-        var sky = Average(image, 600, 150, 80, 40);
-        var grass = Average(image, 900, 560, 120, 40);
+        var sky = image.Average(600, 150, 80, 40);
+        var grass = image.Average(900, 560, 120, 40);
         Assert.True(sky.B > sky.R && sky.B > 150, $"no sky: {sky}");
         Assert.True(grass.G > grass.B + 20, $"no grass: {grass}");
         // The dark score panel at the top, the countdown panel at the top right, the round minimap bottom left.
         // The panels are see-through dark: well below the sky around them.
-        var panel = Average(image, 480, 20, 40, 20);
+        var panel = image.Average(480, 20, 40, 20);
         Assert.True(panel.B < sky.B - 40, $"no score panel: {panel} against the sky {sky}");
-        var clock = Average(image, 1030, 20, 40, 20);
+        var clock = image.Average(1030, 20, 40, 20);
         Assert.True(clock.B < sky.B - 40, $"no countdown: {clock} against the sky {sky}");
-        var map = Average(image, 100, 580, 30, 30);
+        var map = image.Average(100, 580, 30, 30);
         Assert.True(map.G > map.R, $"no minimap: {map}");
     }
 

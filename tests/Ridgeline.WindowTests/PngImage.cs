@@ -25,6 +25,20 @@ public sealed class PngImage
         return (Rgba[i], Rgba[i + 1], Rgba[i + 2]);
     }
 
+    /// <summary>The mean colour of a rectangle of pixels.</summary>
+    public (double R, double G, double B) Average(int x0, int y0, int w, int h)
+    {
+        double r = 0, g = 0, b = 0;
+        for (int y = y0; y < y0 + h; y++)
+            for (int x = x0; x < x0 + w; x++)
+            {
+                var p = Pixel(x, y);
+                r += p.R; g += p.G; b += p.B;
+            }
+        int n = w * h;
+        return (r / n, g / n, b / n);
+    }
+
     public static PngImage Load(string path) => Decode(File.ReadAllBytes(path));
 
     public static PngImage Decode(ReadOnlySpan<byte> file)
