@@ -25,8 +25,6 @@ internal static partial class LevelWindowBench
         foreach (var (scene, mode) in new[] { ("GamePlay", 0), ("ChallengeGamePlay", 1) })
             for (int level = 1; level <= LevelBuilders.Count; level++)
                 if (!RunLevel(scene, mode, level, screenshotDir)) return;
-        _Constants.ModeSelected = 0;
-        _Constants.level = 1;
     }
 
     private static bool RunLevel(string scene, int mode, int level, string? screenshotDir)

@@ -3,7 +3,6 @@ using Ridgeline.Sdk.Ads;
 
 namespace Ridgeline.Game.Tests;
 
-[Collection(GameStateCollection.Name)]
 public class AdEventTests
 {
     /// <summary>Seconds from each failed load of <paramref name="id"/> being handled to the next load of that id.</summary>

@@ -3,7 +3,6 @@ using Ridgeline.Sdk.Ads;
 
 namespace Ridgeline.Game.Tests;
 
-[Collection(GameStateCollection.Name)]
 public class ConnectivityTests
 {
     private static GameObject Indicator(AdsManager ads) => ads.internetStatusDialoge!.Transform.Find("Panel/Indicator")!.GameObject;

@@ -3,7 +3,6 @@ using Ridgeline.Sdk.Analytics;
 
 namespace Ridgeline.Game.Tests;
 
-[Collection(GameStateCollection.Name)]
 public class FireBaseManagerTests
 {
     [Theory]

@@ -3,7 +3,6 @@ using Ridgeline.Engine;
 
 namespace Ridgeline.Game.Tests;
 
-[Collection(GameStateCollection.Name)]
 public class GameStateTests
 {
     private static readonly string[] eventNames =

@@ -2,7 +2,6 @@ using Ridgeline.Engine;
 
 namespace Ridgeline.Game.Tests;
 
-[Collection(GameStateCollection.Name)]
 public class StartScreenTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Ridgeline.Sdk.Ads;
 
 namespace Ridgeline.Game.Tests;
 
-[Collection(GameStateCollection.Name)]
 public class StartupTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Ridgeline.Sdk.Analytics;
 namespace Ridgeline.Game.Tests;
 
 /// <summary>Once the start-up's staged loads are over, the services' frames allocate nothing, with reachability read from the machine.</summary>
-[Collection(GameStateCollection.Name)]
 public class SteadyServiceFrameTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using Ridgeline.Sdk.Ads;
 namespace Ridgeline.Game.Tests.Autoplay;
 
 /// <summary>The bot works the in-game dialogs with a click on the button's rectangle, as a player's mouse does.</summary>
-[Collection(GameStateCollection.Name)]
 public class AutoplayDialogTests
 {
     /// <summary>Only the dialog presses of the bot, nothing else.</summary>

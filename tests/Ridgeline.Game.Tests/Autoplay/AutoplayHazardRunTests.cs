@@ -10,7 +10,6 @@ namespace Ridgeline.Game.Tests.Autoplay;
 /// The bot in the fortress (level 10) with one gunman left, held still across the lava strip from it, and the scientist
 /// placed where the bot has to mind him: it must get its man without a step in the lava or a shot near the scientist.
 /// </summary>
-[Collection(GameStateCollection.Name)]
 public class AutoplayHazardRunTests
 {
     public static TheoryData<string, Vector3, Vector3> Layouts() => new()

@@ -4,7 +4,6 @@ using Xunit.Abstractions;
 namespace Ridgeline.Game.Tests.Autoplay;
 
 /// <summary>The bot plays a whole mode from a fresh profile, headless, through the same input a player gives.</summary>
-[Collection(GameStateCollection.Name)]
 public class AutoplayRunTests(ITestOutputHelper output)
 {
     public static TheoryData<string, int, string> Modes() => new()

@@ -3,7 +3,6 @@ using Ridgeline.Engine;
 namespace Ridgeline.Game.Tests.Menus;
 
 /// <summary>Every button of every menu screen plays the click once when pressed.</summary>
-[Collection(GameStateCollection.Name)]
 public class ButtonClickTests
 {
     public static TheoryData<string, string> Buttons()

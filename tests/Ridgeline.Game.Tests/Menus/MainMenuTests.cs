@@ -2,7 +2,6 @@ using Ridgeline.Engine;
 
 namespace Ridgeline.Game.Tests.Menus;
 
-[Collection(GameStateCollection.Name)]
 public class MainMenuTests
 {
     private static GameObject Splash => GameObject.FindObjectOfType<MainMenuUIManager>()!.splash!;

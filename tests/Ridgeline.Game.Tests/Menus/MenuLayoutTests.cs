@@ -3,7 +3,6 @@ using Ridgeline.Engine;
 namespace Ridgeline.Game.Tests.Menus;
 
 /// <summary>Every control of every menu screen on screen, apart from the others, and clear of the banner.</summary>
-[Collection(GameStateCollection.Name)]
 public class MenuLayoutTests
 {
     // The screens and states a player meets: a screen by name, or the main menu with a dialog up.

@@ -9,7 +9,6 @@ namespace Ridgeline.Game.Tests.Menus;
 /// Saved progress of any shape (an edited or damaged prefs.json): every menu screen starts, takes a few
 /// key presses, and leaves every value it found as it was; nothing it reads makes it throw.
 /// </summary>
-[Collection(GameStateCollection.Name)]
 public class MenuPrefsFuzzTests
 {
     private static readonly string[] IntKeys =

@@ -3,7 +3,6 @@ using Ridgeline.Engine;
 namespace Ridgeline.Game.Tests.Menus;
 
 /// <summary>A new player, with one device only, from the start screen to a chosen level.</summary>
-[Collection(GameStateCollection.Name)]
 public class MenuWalkTests
 {
     [Theory]

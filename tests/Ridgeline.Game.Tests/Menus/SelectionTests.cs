@@ -2,7 +2,6 @@ using Ridgeline.Engine;
 
 namespace Ridgeline.Game.Tests.Menus;
 
-[Collection(GameStateCollection.Name)]
 public class SelectionTests
 {
     private const string InterstitialAsked = "ShowAppLovin Interstitial At Adsmanager";

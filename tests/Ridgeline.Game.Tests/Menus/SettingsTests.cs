@@ -3,7 +3,6 @@ using Ridgeline.Kit.Player;
 
 namespace Ridgeline.Game.Tests.Menus;
 
-[Collection(GameStateCollection.Name)]
 public class SettingsTests
 {
     private static GameSetting Setting => GameObject.FindObjectOfType<GameSetting>(includeInactive: true)!;

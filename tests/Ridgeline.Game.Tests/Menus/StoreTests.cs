@@ -6,7 +6,6 @@ using Ridgeline.Kit.Weapons;
 
 namespace Ridgeline.Game.Tests.Menus;
 
-[Collection(GameStateCollection.Name)]
 public class StoreTests
 {
     private static _UIManager Store => GameObject.FindObjectOfType<_UIManager>()!;

@@ -4,7 +4,6 @@ using Ridgeline.Engine;
 
 namespace Ridgeline.Game.Tests.Play;
 
-[Collection(GameStateCollection.Name)]
 public class AnimalTests
 {
     private static PlayFixture WithAnimal(string name, bool target, Vector3 at, Action<PlayFixture>? extra = null) =>

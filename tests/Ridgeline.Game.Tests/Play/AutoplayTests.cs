@@ -6,7 +6,6 @@ using Xunit.Abstractions;
 namespace Ridgeline.Game.Tests.Play;
 
 /// <summary>The bot plays levels end to end, headless, through the same input a player gives.</summary>
-[Collection(GameStateCollection.Name)]
 public class AutoplayTests(ITestOutputHelper output)
 {
     /// <summary>A fresh profile with the main menu's first-visit settings, the level chosen, the bot at the controls.</summary>

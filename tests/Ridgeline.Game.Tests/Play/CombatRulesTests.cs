@@ -8,7 +8,6 @@ using Ridgeline.Kit.Rules;
 
 namespace Ridgeline.Game.Tests.Play;
 
-[Collection(GameStateCollection.Name)]
 public class CombatRulesTests
 {
     /// <summary>A play fixture with the rules installed, as the play scenes do, and soldiers standing in a row.</summary>

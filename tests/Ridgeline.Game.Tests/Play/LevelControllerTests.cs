@@ -3,7 +3,6 @@ using Ridgeline.Engine;
 
 namespace Ridgeline.Game.Tests.Play;
 
-[Collection(GameStateCollection.Name)]
 public class LevelControllerTests
 {
     private static (TimeManager Time, Text Countdown, Text Limit) AddClock(PlayFixture f, float sceneLimit = 300f)

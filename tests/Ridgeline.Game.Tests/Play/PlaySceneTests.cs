@@ -7,12 +7,12 @@ using Ridgeline.Kit.Rules;
 
 namespace Ridgeline.Game.Tests.Play;
 
-[Collection(GameStateCollection.Name)]
 public class PlaySceneTests
 {
-    private static GameRun Play(string scene, int level, int mode = 0, bool survival = false)
+    private static GameRun Play(string scene, int level, int mode = 0, bool survival = false, Action? before = null)
     {
         var run = new GameRun();
+        before?.Invoke();
         _Constants.level = level;
         _Constants.ModeSelected = mode;
         _Constants.survivalMode = survival;
@@ -139,8 +139,8 @@ public class PlaySceneTests
     [Fact]
     public void SurvivalStartsTwoHuntingRobotsAndTheScoreFromZero()
     {
-        _Constants.survivalModeKillCounter = 9;
-        using var run = Play("SurvivalMode", 2, survival: true);
+        // A score left over from an earlier survival game of the same run.
+        using var run = Play("SurvivalMode", 2, survival: true, before: () => _Constants.survivalModeKillCounter = 9);
         _EventManager.RaiseOK();
         run.Step();
         var robots = GameObject.FindObjectsOfType<CharacterAi>().Where(a => a.GameObject.ActiveInHierarchy).ToList();

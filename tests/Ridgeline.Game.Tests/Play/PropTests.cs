@@ -3,7 +3,6 @@ using Ridgeline.Engine;
 
 namespace Ridgeline.Game.Tests.Play;
 
-[Collection(GameStateCollection.Name)]
 public class PropTests
 {
     // enemy position (camera at the origin looking along +Z, 1280 x 720, 60 degrees): the arrow's turn in degrees

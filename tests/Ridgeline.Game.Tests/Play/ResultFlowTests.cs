@@ -3,7 +3,6 @@ using Ridgeline.Sdk.Review;
 
 namespace Ridgeline.Game.Tests.Play;
 
-[Collection(GameStateCollection.Name)]
 public class ResultFlowTests
 {
     [Fact]
