@@ -4,6 +4,7 @@ using Ridgeline.Sdk.Analytics;
 namespace Ridgeline.Game.Tests;
 
 /// <summary>Once the start-up's staged loads are over, the services' frames allocate nothing, with reachability read from the machine.</summary>
+[Collection(AllocationCollection.Name)]
 public class SteadyServiceFrameTests
 {
     [Theory]
