@@ -52,7 +52,9 @@ internal static class PlaySceneBuilder
 
         var levelRoot = new GameObject("Level");
         var player = PlayerRig.Build(Vector3.Zero, 0f, Slots, s => WeaponModels.Build(s.Name));
-        player.Player.MaxHealth = LevelTable.PlayerHitPoints;
+        // The numbered levels start the player on 500; survival keeps the player's own start, and the bar, the
+        // maximum and the bags agree on it.
+        player.Player.MaxHealth = survival ? player.Player.HitPoints : LevelTable.PlayerHitPoints;
         player.Player.FootstepSounds = [GameSounds.Footstep(0), GameSounds.Footstep(1), GameSounds.Footstep(2)];
         player.Player.HurtSound = GameSounds.PlayerHurt;
         player.Player.DeathSound = GameSounds.PlayerDeath;
