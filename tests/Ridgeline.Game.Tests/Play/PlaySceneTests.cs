@@ -2,6 +2,7 @@ using System.Numerics;
 using Ridgeline.Content.Levels;
 using Ridgeline.Engine;
 using Ridgeline.Kit.Characters;
+using Ridgeline.Kit.Pickups;
 using Ridgeline.Kit.Player;
 using Ridgeline.Kit.Rules;
 
@@ -149,5 +150,66 @@ public class PlaySceneTests
         Assert.Equal(0, _Constants.survivalModeKillCounter);
         Assert.NotNull(GameObject.Find("FPS Player")!.GetComponent<HealthPick>());
         Assert.Equal("Score : 0", Find(run, "Score").GetComponent<Text>()!.Value);
+    }
+
+    /// <summary>Survival after the objective's OK, its robots put away so that nothing but the test touches the player.</summary>
+    private static (GameRun Run, IPlayerDamage Player, Slider Bar) QuietSurvival()
+    {
+        var run = Play("SurvivalMode", 2, survival: true);
+        _EventManager.RaiseOK();
+        run.Step();
+        foreach (var robot in GameObject.FindObjectsOfType<CharacterAi>()) robot.GameObject.SetActive(false);
+        var player = GameObject.Find("FPS Player")!.GetComponent<IPlayerDamage>()!;
+        return (run, player, GameObject.FindObjectOfType<GameController>()!.healthSlider!);
+    }
+
+    private static HealthPickup BagAtThePlayer(bool stays)
+    {
+        var before = GameObject.FindObjectsOfType<HealthPickup>();
+        var at = new GameObject("Head").Transform;
+        at.Position = GameObject.Find("FPS Player")!.Transform.Position + new Vector3(0f, 1f, 0f);
+        GameObject.FindObjectOfType<EnemySpawningSurvivalMode>()!.DropHealthBag(at);
+        var bag = GameObject.FindObjectsOfType<HealthPickup>().Except(before).Single();
+        bag.RemoveWhenUsed = !stays;
+        return bag;
+    }
+
+    [Fact]
+    public void SurvivalsMaximumHealthTheBarAndTheBagsAgree()
+    {
+        var (run, player, bar) = QuietSurvival();
+        using var _ = run;
+        Assert.Equal(player.HitPoints, player.MaxHitPoints);
+        Assert.Equal(player.MaxHitPoints, bar.MaxValue);
+        player.HitPoints = player.MaxHitPoints - 15f;
+        BagAtThePlayer(stays: false);
+        run.Host.Frames(10);
+        Assert.Equal(player.MaxHitPoints, player.HitPoints);
+        Assert.Equal(bar.MaxValue, bar.Value);
+    }
+
+    [Fact]
+    public void ABagTouchedOnceRunsItsPickupOnce()
+    {
+        var (run, player, _) = QuietSurvival();
+        using var __ = run;
+        player.HitPoints = player.MaxHitPoints - 90f;
+        var bag = BagAtThePlayer(stays: true);
+        run.Host.Frames(10);
+        Assert.Equal(1, bag.Uses);
+        Assert.Equal(player.MaxHitPoints - 90f + bag.Amount, player.HitPoints);
+
+        // At full health the touch plays the full sound once.
+        GameObject.Destroy(bag.GameObject);
+        player.HitPoints = player.MaxHitPoints;
+        var full = BagAtThePlayer(stays: true);
+        int sounds = 0;
+        for (int i = 0; i < 10; i++)
+        {
+            run.Step();
+            sounds += run.Runtime.Audio.LastFrameCommands.Count(c => c.Clip == full.FullSound);
+        }
+        Assert.Equal(1, sounds);
+        Assert.Equal(0, full.Uses);
     }
 }
