@@ -5,6 +5,7 @@ using Ridgeline.Content.Scenes;
 using Ridgeline.Content.Sounds;
 using Ridgeline.Engine;
 using Ridgeline.Kit.Characters;
+using Ridgeline.Kit.Effects;
 using Ridgeline.Kit.Minimap;
 using Ridgeline.Kit.Rules;
 
@@ -63,7 +64,31 @@ public static class CharacterFactory
         character.GetComponent<CharacterWeapon>()!.Damage = damage;
         // Bodies go sooner than in the range: a long level leaves many.
         character.CorpseSeconds = 8f;
+        character.coinsBlast = CoinsBlast(character.Transform);
         return character;
+    }
+
+    /// <summary>The coin burst a ragdoll death throws up from the chest: gold flecks that fall back, inactive until then.</summary>
+    private static GameObject CoinsBlast(Transform character)
+    {
+        var go = new GameObject("Coins blast");
+        go.Transform.SetParent(character, keepWorldPosition: false);
+        go.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
+        go.Transform.LocalRotation = MathUtil.FromEuler(new Vector3(-90f, 0f, 0f));
+        go.AddComponent<ParticleSystem>(p =>
+        {
+            p.MaxParticles = 32;
+            p.StartColor = Color.FromBytes(255, 214, 64);
+            p.EndColor = new Color(1f, 0.75f, 0.2f, 0f);
+            p.Speed = 4.5f;
+            p.Spread = 0.55f;
+            p.Lifetime = 1.3f;
+            p.Size = 0.09f;
+            p.Gravity = -9.81f;
+        });
+        go.AddComponent<BurstOnEnable>(b => { b.Count = 28; b.Lifetime = 1.6f; });
+        go.SetActive(false);
+        return go;
     }
 
     /// <summary>

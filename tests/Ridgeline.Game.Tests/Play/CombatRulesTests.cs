@@ -42,6 +42,32 @@ public class CombatRulesTests
         Assert.Equal(kills == 1, _Constants.regenerateEnemy);
     }
 
+    // Every level's character and survival's robots carry a burst; a ragdoll death lets it fly where the body fell.
+    [Theory]
+    [InlineData(CharacterKind.Soldier)]
+    [InlineData(CharacterKind.Robot)]
+    public void ACharactersRagdollDeathBurstsItsCoinsWhereItFell(CharacterKind kind)
+    {
+        using var f = new PlayFixture(1, beforeLoad: r => KitHooks.Install(r.Runtime, new CombatRules()), extra: _ =>
+            CharacterFactory.Enemy("Soldier 0", kind, new Vector3(2f, 0f, 10f), 180f)).Begin();
+        var soldier = Soldier(0);
+        var burst = soldier.coinsBlast;
+        Assert.NotNull(burst);
+        Assert.False(burst.ActiveSelf);
+        var fell = soldier.Transform.Position;
+        Part(soldier, "Torso").TakeDamage(Shot(500f, Vector3.Zero));
+        Assert.True(soldier.Ragdolled);
+        Assert.True(burst.ActiveInHierarchy);
+        Assert.Null(burst.Transform.Parent);
+        Assert.InRange(Vector2.Distance(new(burst.Transform.Position.X, burst.Transform.Position.Z), new(fell.X, fell.Z)), 0f, 0.5f);
+        f.Run.Host.Frames(6);
+        var coins = burst.GetComponentInChildren<ParticleSystem>()!;
+        Assert.True(coins.AliveCount > 0);
+        float rise = 0f;
+        foreach (var c in coins.Alive) rise += c.Position.Y - burst.Transform.Position.Y;
+        Assert.True(rise / coins.AliveCount > 0.2f, $"the coins rise {rise / coins.AliveCount} m"); // thrown up, not down
+    }
+
     [Fact]
     public void TheKillThatReachesTheTargetCompletesTheLevelAndTheDeadLeaveTheMinimap()
     {
