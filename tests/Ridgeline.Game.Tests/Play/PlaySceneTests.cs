@@ -212,4 +212,68 @@ public class PlaySceneTests
         Assert.Equal(1, sounds);
         Assert.Equal(0, full.Uses);
     }
+
+    // A key from play (a jump, a shot's Enter) lands on the failure dialog's focused button: none counts in the
+    // dialog's first 0.3 s, and a key held from before it opened never does.
+    [Theory]
+    [InlineData(Key.Space, 0.05f, false)]
+    [InlineData(Key.Enter, 0.25f, false)]
+    [InlineData(Key.Space, 0.35f, true)]
+    public void TheFailureDialogTakesAKeyOnlyPressedAfterItsFirstMoment(Key key, float after, bool restarts)
+    {
+        using var run = Play("GamePlay", 1);
+        _EventManager.RaiseOK();
+        run.Step();
+        int restarted = 0;
+        _EventManager.Restart += () => restarted++;
+        var input = run.Runtime.Input;
+        input.SetKey(Key.Space, true); // jumping as the level fails, held through
+        _EventManager.RaiseGameFailed("Watch your step...");
+        var failed = Find(run, "Failed dialog");
+        run.RunUntil(() => failed.ActiveSelf, 5f);
+        run.RunSeconds(0.4f);
+        Assert.Equal(0, restarted);
+        input.SetKey(Key.Space, false);
+        run.Step();
+
+        // Opened again, the key comes this long after.
+        failed.SetActive(false);
+        run.Step();
+        failed.SetActive(true);
+        run.RunSeconds(after);
+        input.SetKey(key, true);
+        run.Step();
+        input.SetKey(key, false);
+        run.Step();
+        Assert.Equal(restarts ? 1 : 0, restarted);
+    }
+
+    // Level 7's pits: the fall burns on screen and in the ears until the dialog, which names the fall.
+    [Fact]
+    public void AFallIntoLavaBurnsThenFailsWithALineThatFitsIt()
+    {
+        using var run = Play("GamePlay", 7);
+        _EventManager.RaiseOK();
+        run.Step();
+        foreach (var enemy in GameObject.FindObjectsOfType<CharacterAi>()) enemy.GameObject.SetActive(false);
+        var flames = Find(run, "Lava flames");
+        Assert.False(flames.ActiveSelf);
+        var player = GameObject.Find("FPS Player")!;
+        var lava = GameObject.FindObjectsOfType<GameOver>().First(g => g.CompareTag("lava"));
+        player.Transform.Position = lava.Transform.Position + new Vector3(0f, 0.2f, 0f);
+        var hurt = player.GetComponent<Ridgeline.Kit.Player.FirstPersonPlayer>()!.HurtSound;
+        int burns = 0;
+        var failed = Find(run, "Failed dialog");
+        for (int i = 0; i < 90 && !failed.ActiveSelf; i++)
+        {
+            run.Step();
+            burns += run.Runtime.Audio.LastFrameCommands.Count(c => c.Clip == hurt);
+        }
+        Assert.True(flames.ActiveSelf);
+        Assert.InRange(burns, 2, 6);
+        run.RunUntil(() => failed.ActiveSelf, 5f);
+        Assert.Equal("Watch your step...", failed.GetComponentsInChildren<Text>().Single(t => t.Name == "Reason").Value);
+        run.Step();
+        Assert.False(flames.ActiveInHierarchy);
+    }
 }

@@ -126,7 +126,7 @@ internal sealed class PlayHud
         DialogButton(pause, "Home", 2, 3, forward.Home);
 
         var failed = Dialog(dialogs, "Failed dialog", "LEVEL FAILED", new Vector2(900f, 520f), Danger);
-        var reason = UiBuilder.Label(Card(failed), "Reason", UiBuilder.TopCenter, new Vector2(0f, 170f), new Vector2(800f, 80f), "Save Your Health...", 44f, Color.White);
+        var reason = UiBuilder.Label(Card(failed), "Reason", UiBuilder.TopCenter, new Vector2(0f, 170f), new Vector2(800f, 80f), "Watch your step...", 44f, Color.White);
         DialogButton(failed, "Restart", 0, 2, forward.Restart);
         DialogButton(failed, "Home", 1, 2, forward.Home);
 

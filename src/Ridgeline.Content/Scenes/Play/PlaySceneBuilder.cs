@@ -31,6 +31,31 @@ internal static class PlaySceneBuilder
         public required GameObject LevelRoot;
     }
 
+    /// <summary>
+    /// Flames over the view, under the HUD: a hot wash over the whole screen and tongues of fire rising from its
+    /// bottom edge; a handful of shapes, shown only while the player burns.
+    /// </summary>
+    private static GameObject LavaFlames()
+    {
+        var canvas = Canvas.Create("Burn", PlayHud.HudSortOrder - 1).GameObject;
+        var flames = UiBuilder.Stretched(canvas, "Lava flames");
+        UiBuilder.Fill(flames, new Color(1f, 0.35f, 0.05f, 0.28f), blocksPointer: false);
+        ReadOnlySpan<float> heights = [230f, 320f, 260f, 380f, 240f, 340f, 280f, 360f, 250f];
+        float step = 1920f / heights.Length;
+        for (int i = 0; i < heights.Length; i++)
+        {
+            float h = heights[i];
+            var outer = UiBuilder.Panel(flames, "Flame", UiBuilder.BottomLeft, new Vector2(step * (i - 0.125f), h * 0.35f), new Vector2(step * 1.25f, h),
+                new Color(0.95f, 0.25f, 0.04f, 0.55f), step * 0.6f);
+            outer.RaycastTarget = false;
+            var inner = UiBuilder.Panel(outer.GameObject, "Core", UiBuilder.BottomCenter, new Vector2(0f, 0f), new Vector2(step * 0.7f, h * 0.6f),
+                new Color(1f, 0.75f, 0.2f, 0.6f), step * 0.35f);
+            inner.RaycastTarget = false;
+        }
+        flames.SetActive(false);
+        return flames;
+    }
+
     public static Built Common(string objective, bool survival, Color sky, Color horizon, Color fog, float fogEnd, Vector3 sunAngles, float extent)
     {
         var runtime = Runtime.Current;
@@ -83,6 +108,14 @@ internal static class PlaySceneBuilder
             m.survivalModeCounterText = hud.Score;
             m.survivalModeHighestScoreText = hud.Best;
             m.cashAnim = hud.CoinTemplate;
+        });
+        var flames = LavaFlames();
+        managers.AddComponent<LavaBurn>(b =>
+        {
+            b.flames = flames;
+            b.flameImage = flames.GetComponent<Image>();
+            b.audioSource = player.Root.GetComponent<AudioSource>();
+            b.hurtSound = GameSounds.PlayerHurt;
         });
         hud.Arrow.GameObject.AddComponent<hitDirection>(h =>
         {

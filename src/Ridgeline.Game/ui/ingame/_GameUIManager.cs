@@ -48,6 +48,9 @@ public sealed class _GameUIManager : Component
     [NotCopied] private int shownBest = -1;
     [NotCopied] private GameObject? focusedDialog;
 
+    /// <summary>Seconds of real time after a dialog opens before its keys count.</summary>
+    public const double DialogKeyDelay = 0.3;
+
     /// <summary>Coins paid by the last completion of this scene.</summary>
     public int LastReward { get; private set; }
 
@@ -167,6 +170,8 @@ public sealed class _GameUIManager : Component
         input.CursorLocked = false;
         var ui = Runtime.Ui;
         if (dialog == focusedDialog && ui.Selected != null && ui.Selected.IsActiveAndEnabled && ui.Selected.Transform.IsChildOf(dialog.Transform)) return;
+        // A dialog that just came up takes no key in its first moment: a jump or a shot from play is not an answer.
+        if (dialog != focusedDialog) ui.KeySubmitFrom = Runtime.Time.RealtimeSinceStartup + DialogKeyDelay;
         focusedDialog = dialog;
         ui.Selected = dialog.GetComponentInChildren<Button>();
     }
