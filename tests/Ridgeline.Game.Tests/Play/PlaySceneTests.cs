@@ -276,4 +276,29 @@ public class PlaySceneTests
         run.Step();
         Assert.False(flames.ActiveInHierarchy);
     }
+
+    // With the look captured a click turns the view and fires, so the pause button answers to its key and says so.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithTheCursorCapturedThePauseButtonAnswersToItsKeyAndShowsIt(bool pad)
+    {
+        using var run = Play("GamePlay", 1);
+        _EventManager.RaiseOK();
+        run.Step();
+        var input = run.Runtime.Input;
+        input.CursorLocked = true;
+        run.Step();
+        var hint = Find(run, "Pause key");
+        Assert.True(hint.ActiveInHierarchy);
+        Assert.Contains(pad ? "Start" : "Esc", hint.GetComponentInChildren<Text>()!.Value);
+        if (pad) input.SetGamepadButton(GamepadButton.Start, true); else input.SetKey(Key.Escape, true);
+        run.Step();
+        if (pad) input.SetGamepadButton(GamepadButton.Start, false); else input.SetKey(Key.Escape, false);
+        run.Step();
+        Assert.True(Find(run, "Pause dialog").ActiveSelf);
+        Assert.True(_Constants.GamePaused);
+        Assert.False(input.CursorLocked);
+        Assert.False(hint.ActiveInHierarchy);
+    }
 }

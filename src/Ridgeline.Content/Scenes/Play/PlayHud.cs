@@ -37,6 +37,7 @@ internal sealed class PlayHud
     public required GameObject Minimap;
     public required GameObject Objective;
     public required GameObject Pause;
+    public required GameObject PauseKey;
     public required GameObject Failed;
     public required Text FailedReason;
     public required GameObject TimeUp;
@@ -79,6 +80,10 @@ internal sealed class PlayHud
 
         // Pause, top right.
         UiBuilder.Button(canvas, "Pause button", UiBuilder.TopRight, new Vector2(-28f, 24f), new Vector2(96f, 70f), "II", 40f, new Color(0.04f, 0.06f, 0.08f, 0.75f), Color.White, forward.GamePaused);
+        // While the look is captured a click can't reach the button: its key, named under it, pauses instead.
+        var pauseKey = UiBuilder.Placed(canvas, "Pause key", UiBuilder.TopRight, new Vector2(-8f, 98f), new Vector2(136f, 34f));
+        UiBuilder.Fill(pauseKey, new Color(0.04f, 0.06f, 0.08f, 0.6f), 10f, blocksPointer: false);
+        UiBuilder.Label(pauseKey, "Keys", UiBuilder.Center, Vector2.Zero, new Vector2(136f, 34f), "Esc / Start", 22f, Color.White);
 
         // Minimap slot, bottom left.
         var map = UiBuilder.Panel(canvas, "Minimap", UiBuilder.BottomLeft, new Vector2(28f, -28f), new Vector2(300f, 300f), new Color(0.06f, 0.1f, 0.08f, 0.7f), 150f);
@@ -167,6 +172,7 @@ internal sealed class PlayHud
             Minimap = map.GameObject,
             Objective = objectiveDialog,
             Pause = pause,
+            PauseKey = pauseKey,
             Failed = failed,
             FailedReason = reason,
             TimeUp = timeUp,

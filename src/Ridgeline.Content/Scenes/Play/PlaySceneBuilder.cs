@@ -94,6 +94,7 @@ internal static class PlaySceneBuilder
             m.audioSurce = managers.GetComponent<AudioSource>();
             m.buttonSound = click;
             m.GamePausedDialogue = hud.Pause;
+            m.pauseKeyHint = hud.PauseKey;
             m.GameFailedDialogue = hud.Failed;
             m.gameFailedReasonText = hud.FailedReason;
             m.GameCompletedDialogue = hud.Completed;

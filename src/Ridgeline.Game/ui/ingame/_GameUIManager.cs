@@ -15,6 +15,9 @@ public sealed class _GameUIManager : Component
     public AudioSource? audioSurce;
     public AudioClip? buttonSound;
     public GameObject? GamePausedDialogue;
+
+    /// <summary>Names the pause key under the pause button; shown while the look is captured, when a click can't reach the button.</summary>
+    public GameObject? pauseKeyHint;
     public GameObject? GameFailedDialogue;
     public Text? gameFailedReasonText;
     public GameObject? GameCompletedDialogue;
@@ -126,14 +129,18 @@ public sealed class _GameUIManager : Component
                 shownTarget = target;
             }
         }
-        // Through the facade: while an ad holds the input its back key closes the ad, not the level.
-        if (Input.BackPressed)
+        // Through the facade: while an ad holds the input its back key closes the ad, not the level. With the look
+        // captured the pad's Start is the pause button's key too.
+        bool captured = Runtime.Input.CursorLocked;
+        if (Input.BackPressed || (Input.GetButtonDown(GamepadButton.Start) && (captured || _Constants.GamePaused)))
         {
             if (!_Constants.GameFailed && !_Constants.GameCompleted && !_Constants.GamePaused && !_Constants.timeUp) GamePaused();
             // On the desktop the back key also closes the pause dialog it opened.
             else if (_Constants.GamePaused && !_Constants.GameFailed && !_Constants.GameCompleted && !_Constants.timeUp) _EventManager.RaiseResume();
         }
         KeepDialogUsable();
+        bool hint = Runtime.Input.CursorLocked && OpenDialog == null;
+        if (pauseKeyHint != null && pauseKeyHint.ActiveSelf != hint) pauseKeyHint.SetActive(hint);
     }
 
     // Dialog focus ----------------------------------------------------------------------
