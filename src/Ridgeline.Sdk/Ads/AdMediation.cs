@@ -16,7 +16,7 @@ public sealed class AdMediation
     public const int OverlaySortOrder = 1000;
 
     /// <summary>Preference key where the network keeps the player's consent.</summary>
-    public const string ConsentKey = "adnetwork.hasUserConsent";
+    public static string ConsentKey => SettingsTable.AdConsent.Key;
 
     private readonly Runtime runtime;
     private readonly Dictionary<string, AdUnit> units = new(StringComparer.Ordinal);
@@ -139,7 +139,7 @@ public sealed class AdMediation
     private bool? runConsent;
 
     /// <summary>The consent in force: one the app set this run, else the player's stored answer, else none.</summary>
-    public bool HasUserConsent() => runConsent ?? runtime.Prefs.GetInt(ConsentKey) == 1;
+    public bool HasUserConsent() => runConsent ?? SettingsTable.AdConsent.Read(runtime.Prefs) == 1;
 
     /// <summary>
     /// Sets the consent the network works with. Only a player's answer is stored in the profile
@@ -152,7 +152,7 @@ public sealed class AdMediation
         if (answeredByPlayer)
         {
             runConsent = null;
-            runtime.Prefs.SetInt(ConsentKey, consent ? 1 : 0);
+            SettingsTable.AdConsent.Write(runtime.Prefs, consent ? 1 : 0);
         }
         else runConsent = consent;
     }
