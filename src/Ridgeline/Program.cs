@@ -52,6 +52,7 @@ GameContent.Register(runtime);
 using var signals = QuitOnSignal.Install(runtime);
 runtime.Log.Info($"profile: {launch.ProfileDirectory}");
 launch.Play?.Apply(runtime.Prefs);
+if (launch.Difficulty is { } difficulty) Ridgeline.Game.GameDifficulty.SetForRun(runtime, difficulty);
 var bot = launch.Autoplay ? new Ridgeline.Game.AutoplayBot() : null;
 runtime.Scenes.LoadNow(launch.Play?.Scene ?? launch.Scene ?? runtime.Scenes.NameAt(0));
 

@@ -62,6 +62,13 @@ public static class CharacterFactory
         var character = EnemyCharacterBuilder.Build(name, feet, yaw, LookOf(kind), gun, GameSounds.ShotOf(gun), GameSounds.HeadShot, hitPoints: hitPoints);
         if (parent != null) character.Transform.SetParent(parent, keepWorldPosition: true);
         character.GetComponent<CharacterWeapon>()!.Damage = damage;
+        if (character.GetComponent<CharacterAi>() is { } ai)
+        {
+            // The range it fights from follows its gun: the sub-machine gun comes close, the carbine stands off.
+            ai.FireDistance = gun switch { "MP5" => 12f, "M4" => 22f, _ => 17f };
+            // Nobody waits for ever: a character that has noticed nothing goes looking for the player after a while.
+            ai.SearchAfter = 20f;
+        }
         // Bodies go sooner than in the range: a long level leaves many.
         character.CorpseSeconds = 8f;
         character.coinsBlast = CoinsBlast(character.Transform);

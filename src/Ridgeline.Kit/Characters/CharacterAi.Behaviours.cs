@@ -14,16 +14,27 @@ public sealed partial class CharacterAi
         var points = PatrolPoints;
         if (points == null || points.Length == 0) { State = CharacterState.Idle; return; }
         var point = points[patrolIndex % points.Length];
-        if (point == null) { patrolIndex++; return; }
+        if (point == null) { patrolIndex = (patrolIndex + 1) % points.Length; return; }
         if (now < waitUntil) { Play("idle"); return; }
-        if (Arrived(point.Position, 0.6f))
+        if (!hasPatrolSpot)
         {
-            waitUntil = now + PatrolPause;
-            patrolIndex = (patrolIndex + 1) % points.Length;
+            // Never quite the same round: a spot near the point, not on it.
+            float a = Runtime.Rng.NextSingle() * MathF.Tau, r = PatrolVariation * 3f * Runtime.Rng.NextSingle();
+            var near = point.Position + new Vector3(MathF.Sin(a) * r, 0f, MathF.Cos(a) * r);
+            patrolSpot = Runtime.Navigation.SamplePosition(near, out var onGrid) ? onGrid : point.Position;
+            hasPatrolSpot = true;
+        }
+        if (Arrived(patrolSpot, 0.6f) || (hasGoal && agent != null && !agent.HasPath))
+        {
+            waitUntil = now + PatrolPause * (1f + PatrolVariation * (2f * Runtime.Rng.NextSingle() - 1f));
+            // Now and then it turns back along its round instead of going on.
+            if (points.Length > 2 && Runtime.Rng.NextSingle() < PatrolVariation * 0.5f) patrolStep = -patrolStep;
+            patrolIndex = ((patrolIndex + patrolStep) % points.Length + points.Length) % points.Length;
+            hasPatrolSpot = false;
             StopMoving();
             return;
         }
-        MoveTo(point.Position, WalkSpeed);
+        MoveTo(patrolSpot, WalkSpeed);
     }
 
     private void DoInvestigate(float now)
@@ -31,8 +42,22 @@ public sealed partial class CharacterAi
         if (Arrived(LastKnownPlayerPosition, 1.5f) || (hasGoal && agent != null && !agent.HasPath))
         {
             StopMoving();
+            if (searchLeft > 0)
+            {
+                // Nothing here: look behind the nearest things round where it came from.
+                searchLeft--;
+                float a = Runtime.Rng.NextSingle() * MathF.Tau, r = SearchSpread * (0.4f + 0.6f * Runtime.Rng.NextSingle());
+                var spot = searchCentre + new Vector3(MathF.Sin(a) * r, 0f, MathF.Cos(a) * r);
+                if (Runtime.Navigation.SamplePosition(spot, out spot)) LastKnownPlayerPosition = spot;
+                return;
+            }
             if (float.IsPositiveInfinity(waitUntil)) waitUntil = now + 3f;
-            if (now >= waitUntil) { waitUntil = 0f; State = PatrolPoints is { Length: > 0 } ? CharacterState.Patrol : CharacterState.Idle; }
+            if (now >= waitUntil)
+            {
+                waitUntil = 0f;
+                calmSince = now;
+                State = PatrolPoints is { Length: > 0 } ? CharacterState.Patrol : CharacterState.Idle;
+            }
             Play("idle");
             return;
         }
@@ -66,7 +91,12 @@ public sealed partial class CharacterAi
             MoveTo(away, RunSpeed);
             return;
         }
-        if (w is { Armed: true } && inView && distance <= FireDistance)
+        bool pushing = now < pushUntil;
+        float fireDistance = pushing ? MathF.Min(FireDistance, PushDistance) : FireDistance;
+        // A flanker first gets to its side; only then does it stop to shoot.
+        bool flanking = !pushing && !flankDone && hasFlankSide
+            && FlatDistance(Transform.Position, LastKnownPlayerPosition + flankSide * (FireDistance * 0.8f)) > 3f;
+        if (w is { Armed: true } && inView && distance <= fireDistance && !flanking)
         {
             if (w.NeedsReload)
             {
@@ -83,16 +113,18 @@ public sealed partial class CharacterAi
             StopMoving();
             Face(player!.Position, dt);
             Play("aim");
-            if (Facing(player.Position, 12f) && w.TryShoot(PlayerAim, playerVelocity.Length())) Play("fire", restart: true);
+            if (now >= shootFrom && Facing(player.Position, 12f) && w.TryShoot(PlayerAim, playerVelocity.Length())) Play("fire", restart: true);
             return;
         }
         if (!HuntPlayer && !SeesPlayer && now - lastSeen > AlertSeconds)
         {
             State = CharacterState.Investigate;
+            searchCentre = LastKnownPlayerPosition;
+            searchLeft = SearchSpots;
             waitUntil = float.PositiveInfinity;
             return;
         }
-        MoveTo(LastKnownPlayerPosition, RunSpeed);
+        MoveTo(pushing ? LastKnownPlayerPosition : FlankSpot(), RunSpeed);
     }
 
     private void DoCover(float dt)
@@ -112,6 +144,35 @@ public sealed partial class CharacterAi
             State = CharacterState.Hunt;
             repathTimer = 0f;
         }
+    }
+
+    /// <summary>
+    /// Where a hunter heads for: its own side of the player, <see cref="flankAngle"/> off the straight line, a little
+    /// inside its firing distance; once there (or where the grid has no such spot), straight at him.
+    /// </summary>
+    private Vector3 FlankSpot()
+    {
+        var target = LastKnownPlayerPosition;
+        if (flankDone || flankAngle == 0f) return target;
+        if (!hasFlankSide)
+        {
+            // The side is chosen once per hunt, from where the character stood when it began.
+            var from = Transform.Position - target;
+            from.Y = 0f;
+            float length = from.Length();
+            if (length < FireDistance) { flankDone = true; return target; }
+            from /= length;
+            float rad = flankAngle * MathUtil.Deg2Rad, c = MathF.Cos(rad), s = MathF.Sin(rad);
+            flankSide = new Vector3(from.X * c + from.Z * s, 0f, -from.X * s + from.Z * c);
+            hasFlankSide = true;
+        }
+        var spot = target + flankSide * (FireDistance * 0.8f);
+        if (!Runtime.Navigation.SamplePosition(spot, out var onGrid) || FlatDistance(onGrid, spot) > 2f || Arrived(onGrid, 1.5f))
+        {
+            flankDone = true;
+            return target;
+        }
+        return onGrid;
     }
 
     /// <summary>A walkable spot a few metres straight away from the player, when the grid has one.</summary>

@@ -24,6 +24,44 @@ public sealed partial class CharacterAi
         Play(speed > WalkSpeed + 0.1f ? "run" : "walk");
     }
 
+    /// <summary>
+    /// Steps out of any other living character's space: each of a pair moves half the overlap, so two bodies never
+    /// walk as one, whatever their paths. Only onto walkable ground.
+    /// </summary>
+    private void KeepApart()
+    {
+        if (registry == null || PersonalSpace <= 0f) return;
+        var here = Transform.Position;
+        var push = Vector3.Zero;
+        var others = registry.Characters;
+        for (int i = 0; i < others.Count; i++)
+        {
+            var o = others[i];
+            if (o == this || o.IsDead || !o.IsActiveAndEnabled) continue;
+            var there = o.Transform.Position;
+            float dx = here.X - there.X, dz = here.Z - there.Z;
+            float space = MathF.Max(PersonalSpace, o.PersonalSpace);
+            float d2 = dx * dx + dz * dz;
+            if (d2 >= space * space || MathF.Abs(here.Y - there.Y) > 1.5f) continue;
+            float d = MathF.Sqrt(d2);
+            if (d < 1e-3f)
+            {
+                // On the very same spot: part by the order they came in.
+                float a = i * 2.39996f;
+                dx = MathF.Sin(a); dz = MathF.Cos(a); d = 1f;
+                push += new Vector3(dx, 0f, dz) * (space * 0.5f);
+                continue;
+            }
+            push += new Vector3(dx / d, 0f, dz / d) * ((space - d) * 0.5f);
+        }
+        if (push == Vector3.Zero) return;
+        var wanted = here + push;
+        var grid = Runtime.Navigation;
+        if (!grid.IsWalkable(wanted)) return;
+        if (grid.SampleHeight(wanted, out var ground)) wanted.Y = ground;
+        Transform.Position = wanted;
+    }
+
     private void StopMoving()
     {
         if (agent != null && agent.HasPath) agent.ResetPath();

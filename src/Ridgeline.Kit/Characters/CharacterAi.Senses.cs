@@ -15,6 +15,7 @@ public sealed partial class CharacterAi
         if (go == null) return;
         player = go.Transform;
         playerDamage = go.GetComponent<IPlayerDamage>() ?? go.GetComponentInParent<IPlayerDamage>();
+        playerWeapons = go.GetComponent<Weapons.WeaponList>() ?? go.GetComponentInChildren<Weapons.WeaponList>();
         playerLastPosition = player.Position;
         playerVelocity = Vector3.Zero;
     }
@@ -92,25 +93,71 @@ public sealed partial class CharacterAi
     private void Alert()
     {
         State = CharacterState.Hunt;
+        flankDone = hasFlankSide = false;
         hasGoal = false;
         repathTimer = 0f;
     }
 
-    /// <summary>A shot was heard at <paramref name="position"/>: an unalerted character goes to look.</summary>
+    /// <summary>A shot was heard at <paramref name="position"/>: an unalerted character goes to look, and searches round it.</summary>
     public void Hear(Vector3 position)
     {
         if (IsDead || State is CharacterState.Hunt or CharacterState.Cover) return;
         State = CharacterState.Investigate;
         LastKnownPlayerPosition = position;
+        searchCentre = position;
+        searchLeft = SearchSpots;
         hasGoal = false;
         repathTimer = 0f;
         waitUntil = float.PositiveInfinity;
+    }
+
+    /// <summary>A comrade fell within <see cref="ComradeRange"/>, shot from <paramref name="from"/>: go and look there.</summary>
+    public void ComradeKilled(Vector3 where, Vector3 from)
+    {
+        if (IsDead || FlatDistance(Transform.Position, where) > ComradeRange) return;
+        Hear(from);
+    }
+
+    /// <summary>Out of patience with a quiet level: walk towards somewhere near the player's place, as a search.</summary>
+    private void GoLooking(float now)
+    {
+        calmSince = now + SearchAfter * 0.5f; // a search that finds nothing is tried again later
+        if (player == null) return;
+        float a = Runtime.Rng.NextSingle() * MathF.Tau, r = SearchSpread * MathF.Sqrt(Runtime.Rng.NextSingle());
+        var spot = player.Position + new Vector3(MathF.Sin(a) * r, 0f, MathF.Cos(a) * r);
+        if (!Runtime.Navigation.SamplePosition(spot, out spot)) spot = player.Position;
+        Hear(spot);
+    }
+
+    /// <summary>
+    /// A player who is reloading or was just hurt is open: an aggressive character takes the moment to push in.
+    /// Checked at each look.
+    /// </summary>
+    private void WatchForAnOpening(float now)
+    {
+        if (playerDamage != null)
+        {
+            float hp = playerDamage.HitPoints;
+            if (playerHitPointsBefore >= 0f && hp < playerHitPointsBefore) playerHurtAt = now;
+            playerHitPointsBefore = hp;
+        }
+        if (Aggression <= 0f || State != CharacterState.Hunt || now < pushUntil + PushSeconds) return;
+        bool reloading = playerWeapons?.Current is { IsReloading: true };
+        bool hurt = now - playerHurtAt < 1f;
+        if (!(reloading || hurt)) return;
+        // A chance at each look, so a crowd does not all rush at once.
+        if (Runtime.Rng.NextSingle() < Aggression * 0.35f)
+        {
+            pushUntil = now + PushSeconds;
+            repathTimer = 0f;
+        }
     }
 
     /// <summary>Hit by someone: the player's hit tells where he is; anyone else's is a noise to look into.</summary>
     internal void OnDamaged(in DamageRecord damage)
     {
         if (IsDead) return;
+        lastAttackerPosition = damage.AttackerPosition;
         Flinch();
         if (damage.ByPlayer && player != null)
         {
@@ -131,5 +178,6 @@ public sealed partial class CharacterAi
         SeesPlayer = false;
         agent?.ResetPath();
         registry?.Remove(this);
+        registry?.ReportDeath(Transform.Position, lastAttackerPosition);
     }
 }

@@ -63,6 +63,37 @@ public sealed partial class CharacterAi : Component
     public float SenseInterval = 0.2f;
     public float RepathInterval = 0.5f;
 
+    /// <summary>Seconds from first seeing the player to the first shot at him.</summary>
+    public float ReactionTime = 0.45f;
+
+    /// <summary>0 to 1: how readily it pushes in on a player who is reloading or was just hurt (0 never does).</summary>
+    public float Aggression = 0.5f;
+
+    /// <summary>Seconds a push lasts, and how near (metres) it comes before shooting again.</summary>
+    public float PushSeconds = 3f;
+    public float PushDistance = 7f;
+
+    /// <summary>Metres kept from every other living character.</summary>
+    public float PersonalSpace = 0.9f;
+
+    /// <summary>Degrees off the straight line to the player over which hunters spread out round him; 0 comes straight.</summary>
+    public float FlankSpread = 70f;
+
+    /// <summary>Seconds a character that has noticed nothing waits before it goes to look for the player; infinity never.</summary>
+    public float SearchAfter = float.PositiveInfinity;
+
+    /// <summary>Metres round the player's place that such a search aims within, and round a heard shot that a search looks.</summary>
+    public float SearchSpread = 8f;
+
+    /// <summary>Spots looked at round the place of a shot before giving up.</summary>
+    public int SearchSpots = 2;
+
+    /// <summary>How much patrols vary: the pause by this fraction either way, the spot by three times this in metres.</summary>
+    public float PatrolVariation = 0.35f;
+
+    /// <summary>Metres within which a comrade's death is noticed.</summary>
+    public float ComradeRange = 30f;
+
     /// <summary>What blocks sight and gives cover: the world, not characters or bodies.</summary>
     public int SightMask = Physics.DefaultRaycastLayers & ~(1 << KitLayers.Characters) & ~(1 << KitLayers.Ragdoll);
 
@@ -86,6 +117,23 @@ public sealed partial class CharacterAi : Component
     [NotCopied] private string? clip;
     [NotCopied] private float flinchUntil;
     [NotCopied] private bool lineOfSight;
+    [NotCopied] private float shootFrom;
+    [NotCopied] private bool sawLastLook;
+    [NotCopied] private float pushUntil = float.NegativeInfinity;
+    [NotCopied] private float playerHitPointsBefore = -1f;
+    [NotCopied] private float playerHurtAt = float.NegativeInfinity;
+    [NotCopied] private Weapons.WeaponList? playerWeapons;
+    [NotCopied] private float flankAngle;
+    [NotCopied] private bool flankDone;
+    [NotCopied] private bool hasFlankSide;
+    [NotCopied] private Vector3 flankSide;
+    [NotCopied] private float calmSince;
+    [NotCopied] private int searchLeft;
+    [NotCopied] private Vector3 searchCentre;
+    [NotCopied] private Vector3 patrolSpot;
+    [NotCopied] private bool hasPatrolSpot;
+    [NotCopied] private int patrolStep = 1;
+    [NotCopied] private Vector3 lastAttackerPosition;
 
     [field: NotCopied] public CharacterState State { get; private set; }
     [field: NotCopied] public bool SeesPlayer { get; private set; }
@@ -98,6 +146,12 @@ public sealed partial class CharacterAi : Component
     [field: NotCopied] public Vector3? CoverPoint { get; private set; }
 
     public CharacterWeapon? Weapon => weapon;
+
+    /// <summary>It has seen the player and is fighting him: what an awareness mark over its head shows.</summary>
+    public bool Aware => !IsDead && State is CharacterState.Hunt or CharacterState.Cover;
+
+    /// <summary>It is pushing in on the player (he reloads or was just hurt).</summary>
+    public bool Pushing => Runtime.Time.Time < pushUntil;
 
     protected override void Awake()
     {
@@ -125,11 +179,20 @@ public sealed partial class CharacterAi : Component
         State = PatrolPoints is { Length: > 0 } ? CharacterState.Patrol : CharacterState.Idle;
         // Spread the looks of many characters over frames.
         senseTimer = SenseInterval * (Runtime.Rng.NextSingle());
+        // Hunters take sides round the player by the order they came: straight, one side, the other, between.
+        int slot = (registry.Characters.Count - 1) % 5;
+        flankAngle = FlankSpread * slot switch { 1 => 1f, 2 => -1f, 3 => 0.5f, 4 => -0.5f, _ => 0f };
+        calmSince = Runtime.Time.Time + SearchAfter * 0.5f * Runtime.Rng.NextSingle();
         FindPlayer();
         startHook?.AfterAiStart(this);
     }
 
     protected override void OnDestroy() => registry?.Remove(this);
+
+    protected override void LateUpdate()
+    {
+        if (!IsDead && Runtime.Time.DeltaTime > 0f) KeepApart();
+    }
 
     protected override void Update()
     {
@@ -146,11 +209,17 @@ public sealed partial class CharacterAi : Component
             senseTimer = SenseInterval;
             SeesPlayer = playerAlive && CanSeePlayer();
             lineOfSight = SeesPlayer || (playerAlive && InClearView());
+            // A player seen anew is shot at only once the character has taken him in.
+            if (SeesPlayer && !sawLastLook && now - lastSeen > 1.5f) shootFrom = now + ReactionTime;
+            sawLastLook = SeesPlayer;
             if (SeesPlayer) Spot(now);
+            if (playerAlive) WatchForAnOpening(now);
         }
         if (!playerAlive) SeesPlayer = lineOfSight = false;
         if (HuntPlayer && playerAlive) Spot(now);
         repathTimer -= dt;
+
+        if (State is CharacterState.Idle or CharacterState.Patrol && playerAlive && now - calmSince > SearchAfter) GoLooking(now);
 
         switch (State)
         {

@@ -301,4 +301,51 @@ public class PlaySceneTests
         Assert.False(input.CursorLocked);
         Assert.False(hint.ActiveInHierarchy);
     }
+
+    public static TheoryData<int> AllLevels() => [.. Enumerable.Range(1, 10)];
+
+    // A player who stays at the start and never fires: the level comes to him within a minute (level 10 sent
+    // nobody in 150 s). Animals alone don't count as engaging: levels with characters only.
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void APlayerWhoWaitsAtTheStartIsFoundWithinAMinute(int level)
+    {
+        using var run = Play("GamePlay", level);
+        _EventManager.RaiseOK();
+        run.Step();
+        var player = GameObject.Find("FPS Player")!.GetComponent<IPlayerDamage>()!;
+        float start = player.HitPoints;
+        bool Found() => player.HitPoints < start || GameObject.FindObjectsOfType<CharacterAi>().Any(a => a.SeesPlayer);
+        if (GameObject.FindObjectsOfType<CharacterAi>().Length == 0 && GameObject.FindObjectOfType<EnemySpawning>() == null) return;
+        Assert.True(run.Host.RunUntil(Found, 60f), $"level {level}: nobody found the waiting player in a minute");
+    }
+
+    // Level 9's guards used to walk inside each other as one body for seconds: over 40 s of the fight no two living
+    // characters stay within 0.6 m of each other for more than half a second.
+    [Theory]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void NoTwoLivingCharactersShareABody(int level)
+    {
+        using var run = Play("GamePlay", level);
+        _EventManager.RaiseOK();
+        run.Step();
+        var together = new Dictionary<(CharacterAi, CharacterAi), float>();
+        float worst = 0f;
+        for (int frame = 0; frame < 60 * 40; frame++)
+        {
+            run.Step();
+            var living = GameObject.FindObjectsOfType<CharacterAi>().Where(a => !a.IsDead && a.GameObject.ActiveInHierarchy).ToArray();
+            for (int i = 0; i < living.Length; i++)
+                for (int j = i + 1; j < living.Length; j++)
+                {
+                    var p = living[i].Transform.Position - living[j].Transform.Position;
+                    var key = (living[i], living[j]);
+                    float t = new Vector2(p.X, p.Z).Length() < 0.6f ? together.GetValueOrDefault(key) + GameRun.Frame : 0f;
+                    together[key] = t;
+                    worst = MathF.Max(worst, t);
+                }
+        }
+        Assert.True(worst <= 0.5f, $"two characters shared a body for {worst:0.00} s");
+    }
 }
