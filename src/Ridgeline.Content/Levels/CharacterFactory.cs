@@ -72,7 +72,29 @@ public static class CharacterFactory
         // Bodies go sooner than in the range: a long level leaves many.
         character.CorpseSeconds = 8f;
         character.coinsBlast = CoinsBlast(character.Transform);
+        // Calm on the map a plain dot; once it has seen the player an orange arrow, and a mark over its head.
+        if (character.GetComponent<MinimapMarker>() is { } marker)
+        {
+            marker.Icon = MinimapIcon.Dot;
+            marker.RotateWithObject = false;
+        }
+        character.GameObject.AddComponent<AwarenessMark>(a => a.Mark = AwareMark(character.Transform));
         return character;
+    }
+
+    private static readonly Lazy<Mesh> markMesh = new(() => PropMeshes.Cube(Color.White, "aware-mark"));
+    private static readonly Material MarkMaterial = new(Color.FromBytes(255, 150, 30), "aware mark") { Unlit = true, Emission = Color.FromBytes(255, 140, 20) };
+
+    /// <summary>A small glowing diamond over the head, hidden until the character is aware of the player.</summary>
+    private static GameObject AwareMark(Transform character)
+    {
+        var go = new GameObject("Aware mark");
+        go.Transform.SetParent(character, keepWorldPosition: false);
+        go.Transform.LocalPosition = new Vector3(0f, 2.25f, 0f);
+        go.Transform.LocalScale = new Vector3(0.16f, 0.16f, 0.16f);
+        go.AddComponent<MeshRenderer>(r => { r.Mesh = markMesh.Value; r.Material = MarkMaterial; });
+        go.SetActive(false);
+        return go;
     }
 
     /// <summary>The coin burst a ragdoll death throws up from the chest: gold flecks that fall back, inactive until then.</summary>

@@ -360,6 +360,7 @@ public class CombatRulesTests
         f.Begin();
         var rules = new CombatRules();
         var shooter = Soldier(0).Ai!;
+        shooter.Weapon!.Armed = false; // only the calls below shoot: the soldier's own shots would flash it too
         Assert.False(arrow.Enabled);
         rules.AfterShot(shooter);
         Assert.True(arrow.Enabled);

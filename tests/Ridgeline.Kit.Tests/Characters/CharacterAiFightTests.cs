@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Kit.Characters;
+using Ridgeline.Kit.Minimap;
 using static Ridgeline.Kit.Tests.KitScene;
 
 namespace Ridgeline.Kit.Tests.Characters;
@@ -179,5 +180,35 @@ public class CharacterAiFightTests
         Assert.True(stops.Count >= 4, $"{stops.Count} stops");
         Assert.All(stops, p => Assert.True(MathF.Min(Flat(p, a.Position), Flat(p, b.Position)) < 1.7f, $"a stop at {p} is off the round"));
         Assert.True(stops.Select(p => (MathF.Round(p.X, 1), MathF.Round(p.Z, 1))).Distinct().Count() >= stops.Count - 1, "the guard stops on the same spots");
+    }
+
+    // In view or behind a wall: the mark over the head and the minimap arrow show only what the character knows.
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void TheAwarenessMarkShowsACharacterThatHasSeenThePlayer(bool wall, bool aware)
+    {
+        CharacterDamage soldier = null!;
+        GameObject mark = null!;
+        using var host = Start(() =>
+        {
+            Ground(100f);
+            if (wall) Box("Wall", new Vector3(0f, 1.5f, 8f), new Vector3(10f, 3f, 0.5f));
+            PlayerAt(new Vector3(0f, 0f, 20f));
+            soldier = Soldier("Soldier", Vector3.Zero);
+            soldier.GameObject.AddComponent<MinimapMarker>(m => { m.Icon = MinimapIcon.Dot; m.Color = Color.Black; m.Size = 3f; });
+            mark = new GameObject("Mark");
+            mark.Transform.SetParent(soldier.Transform, keepWorldPosition: false);
+            soldier.GameObject.AddComponent<AwarenessMark>(a => a.Mark = mark);
+        });
+        host.Frames(30);
+        var marker = soldier.GetComponent<MinimapMarker>()!;
+        Assert.Equal(aware, mark.ActiveSelf);
+        Assert.Equal(aware ? MinimapIcon.Arrow : MinimapIcon.Dot, marker.Icon);
+        Assert.Equal(aware, marker.RotateWithObject);
+        if (!aware) return;
+        PartOf(soldier, "Torso").TakeDamage(PlayerShot(PartOf(soldier, "Torso"), 500f, new Vector3(0f, 1.6f, 20f)));
+        host.Frames(2);
+        Assert.False(mark.ActiveSelf);
     }
 }
