@@ -100,6 +100,9 @@ public class PlaySceneTests
         Assert.Equal(3 * 10 + 3 * 500, run.Runtime.Prefs.GetInt("totalCoins"));
         Assert.Equal(2, run.Runtime.Prefs.GetInt("LastLevelUnlockClassicMode"));
         Assert.Equal("+1500 coins", Find(run, "Reward").GetComponent<Text>()!.Value);
+        var figures = Find(run, "Completed dialog").GetComponentsInChildren<Text>().Single(t => t.Name == "Figures").Value.Split('\n');
+        Assert.Equal("Time 0:00    Kills 3/3    Completion 100 %", figures[0]);
+        Assert.Equal("Damage taken 0    Coins from hits 30", figures[2]);
         _EventManager.RaiseNext();
         run.Step();
         Assert.Equal(2, _Constants.level);
@@ -347,5 +350,43 @@ public class PlaySceneTests
                 }
         }
         Assert.True(worst <= 0.5f, $"two characters shared a body for {worst:0.00} s");
+    }
+
+    // Two shots into the sky, one hit on a soldier (10 coins), 40 damage taken: the failure dialog shows the figures
+    // beside its line; survival's death shows the score and the best score first.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheResultDialogShowsTheFiguresOfTheLevel(bool survival)
+    {
+        using var run = survival ? Play("SurvivalMode", 2, survival: true) : Play("GamePlay", 1);
+        if (survival) run.Runtime.Prefs.SetInt("survivalModeHighestScore", 7);
+        _EventManager.RaiseOK();
+        run.Step();
+        foreach (var enemy in GameObject.FindObjectsOfType<CharacterAi>()) enemy.Weapon!.Armed = false;
+        var playerObject = GameObject.Find("FPS Player")!;
+        var weapons = playerObject.GetComponent<Ridgeline.Kit.Weapons.WeaponList>()!;
+        weapons.ViewCamera.Transform.Rotation = MathUtil.FromEuler(new Vector3(-80f, 0f, 0f));
+        int before = weapons.ShotsFired;
+        for (int i = 0; i < 120; i++)
+        {
+            if (weapons.ShotsFired - before < 2) weapons.Fire();
+            run.Step();
+        }
+        Assert.Equal(2, weapons.ShotsFired - before);
+        var soldier = GameObject.FindObjectsOfType<CharacterDamage>().First(c => c.GameObject.ActiveInHierarchy);
+        soldier.Parts[0].TakeDamage(new DamageRecord { Amount = 1f, ByPlayer = true, AttackerPosition = playerObject.Transform.Position });
+        playerObject.GetComponent<IPlayerDamage>()!.ApplyDamage(40f, null, false);
+        run.Step();
+        _EventManager.RaiseGameFailed("Save Your Health...");
+        var failed = Find(run, "Failed dialog");
+        run.RunUntil(() => failed.ActiveSelf, 5f);
+        var figures = failed.GetComponentsInChildren<Text>().Single(t => t.Name == "Figures").Value;
+        var lines = figures.Split('\n');
+        if (survival) Assert.StartsWith("Score 0    Best score 7", lines[0]);
+        else Assert.Equal("Time 0:02    Kills 0/3    Completion 0 %", lines[0]); // the clock stops at the failure
+        Assert.Equal("Shots 2    Accuracy 0 %    Head shots 0", lines[^2]);
+        Assert.Equal("Damage taken 40    Coins from hits 10", lines[^1]);
+        Assert.Equal("Save Your Health...", failed.GetComponentsInChildren<Text>().Single(t => t.Name == "Reason").Value);
     }
 }

@@ -89,11 +89,15 @@ internal static class PlaySceneBuilder
         var hud = PlayHud.Build(forward, survival, objective);
         var click = GameSounds.UiClick;
         managers.AddComponent<AudioSource>(a => a.Volume = 0.9f);
+        var stats = managers.AddComponent<LevelStats>(s => s.fps = player.Root);
         var ui = managers.AddComponent<_GameUIManager>(m =>
         {
             m.audioSurce = managers.GetComponent<AudioSource>();
             m.buttonSound = click;
             m.GamePausedDialogue = hud.Pause;
+            m.failedFiguresText = hud.FailedFigures;
+            m.completedFiguresText = hud.CompletedFigures;
+            m.levelStats = stats;
             m.pauseKeyHint = hud.PauseKey;
             m.GameFailedDialogue = hud.Failed;
             m.gameFailedReasonText = hud.FailedReason;

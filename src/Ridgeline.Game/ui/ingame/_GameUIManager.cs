@@ -42,6 +42,11 @@ public sealed class _GameUIManager : Component
     [NotCopied] private ObjectPool? cashPool;
     [NotCopied] private GameObject? cashPoolTemplate;
 
+    /// <summary>The level's figures, and the lines of the failure and completion dialogs that show them; optional.</summary>
+    public LevelStats? levelStats;
+    public Text? failedFiguresText;
+    public Text? completedFiguresText;
+
     /// <summary>The coins the level's completion paid, for the completion dialog's line; optional.</summary>
     public Text? completedCoinsText;
 
@@ -205,6 +210,7 @@ public sealed class _GameUIManager : Component
         if (_Constants.timeUp) timeUpDialogue?.SetActive(true);
         else GameFailedDialogue?.SetActive(true);
         if (reason != null && gameFailedReasonText != null) gameFailedReasonText.Value = reason;
+        if (levelStats != null && failedFiguresText != null) failedFiguresText.Value = levelStats.Summary(_Constants.survivalMode);
         _Constants.GameFailed = true;
         var ads = AdsManager.instance;
         ads.ShowInterstitial();
@@ -229,6 +235,7 @@ public sealed class _GameUIManager : Component
         new Wallet(Runtime).Pay(LastReward, CoinReason.Completion,
             $"{(challenge ? "Challenge" : "Classic")} level {_Constants.level}, {_Constants.killCounter} kills × {(challenge ? Wallet.ChallengeCoinsPerKill : Wallet.ClassicCoinsPerKill)}");
         if (completedCoinsText != null) completedCoinsText.Value = "+" + LastReward + " coins";
+        if (levelStats != null && completedFiguresText != null) completedFiguresText.Value = levelStats.Summary(survival: false);
         if (_Constants.level == unlock.Read(prefs) && _Constants.level <= 9)
         {
             unlock.Add(prefs, 1);
@@ -322,6 +329,7 @@ public sealed class _GameUIManager : Component
     public void ShowCashAnim()
     {
         new Wallet(Runtime).Pay(Wallet.HitReward, CoinReason.Hit);
+        levelStats?.CountCoins(Wallet.HitReward);
         if (cashAnim == null) return;
         var pool = CashPool(cashAnim);
         var canvas = GameObject.Find("Canvas");
