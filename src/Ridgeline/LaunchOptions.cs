@@ -48,6 +48,9 @@ public sealed record LaunchOptions
     /// <summary>A bot plays the level (--autoplay).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The opponents' difficulty for this run, 0 to 2 (--difficulty); null plays the saved setting.</summary>
+    public int? Difficulty { get; init; }
+
     /// <summary>The default profile folder: $XDG_CONFIG_HOME/ridgeline, else ~/.config/ridgeline.</summary>
     public static string DefaultProfileDirectory()
     {

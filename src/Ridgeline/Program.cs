@@ -52,6 +52,7 @@ GameContent.Register(runtime);
 using var signals = QuitOnSignal.Install(runtime);
 runtime.Log.Info($"profile: {launch.ProfileDirectory}");
 launch.Play?.Apply(runtime.Prefs);
+if (launch.Difficulty is { } difficulty) Ridgeline.Game.GameDifficulty.SetForRun(runtime, difficulty);
 var bot = launch.Autoplay ? new Ridgeline.Game.AutoplayBot() : null;
 runtime.Scenes.LoadNow(launch.Play?.Scene ?? launch.Scene ?? runtime.Scenes.NameAt(0));
 
@@ -65,7 +66,7 @@ using var window = new WindowHost(runtime, replay.Window(new WindowOptions
     Width = launch.Width,
     Height = launch.Height,
     // The settings' "Fullscreen" 1 starts in fullscreen too.
-    Fullscreen = launch.Fullscreen || runtime.Prefs.GetInt("Fullscreen") == 1,
+    Fullscreen = launch.Fullscreen || SettingsTable.Fullscreen.Read(runtime.Prefs) == 1,
     ScreenshotPath = launch.ScreenshotPath,
     MaxFrames = launch.MaxFrames,
     MaxSeconds = launch.MaxSeconds,

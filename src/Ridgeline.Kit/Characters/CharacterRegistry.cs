@@ -50,4 +50,14 @@ public sealed class CharacterRegistry
             if (Vector3.DistanceSquared(c.Transform.Position, position) <= reach * reach) c.Hear(position);
         }
     }
+
+    /// <summary>A character died at <paramref name="where"/>, shot from <paramref name="from"/>: its comrades nearby go to look.</summary>
+    public void ReportDeath(Vector3 where, Vector3 from)
+    {
+        for (int i = 0; i < characters.Count; i++)
+        {
+            var c = characters[i];
+            if (!c.IsDead && c.IsActiveAndEnabled) c.ComradeKilled(where, from);
+        }
+    }
 }

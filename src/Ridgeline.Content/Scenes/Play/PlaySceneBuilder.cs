@@ -31,6 +31,31 @@ internal static class PlaySceneBuilder
         public required GameObject LevelRoot;
     }
 
+    /// <summary>
+    /// Flames over the view, under the HUD: a hot wash over the whole screen and tongues of fire rising from its
+    /// bottom edge; a handful of shapes, shown only while the player burns.
+    /// </summary>
+    private static GameObject LavaFlames()
+    {
+        var canvas = Canvas.Create("Burn", PlayHud.HudSortOrder - 1).GameObject;
+        var flames = UiBuilder.Stretched(canvas, "Lava flames");
+        UiBuilder.Fill(flames, new Color(1f, 0.35f, 0.05f, 0.28f), blocksPointer: false);
+        ReadOnlySpan<float> heights = [230f, 320f, 260f, 380f, 240f, 340f, 280f, 360f, 250f];
+        float step = 1920f / heights.Length;
+        for (int i = 0; i < heights.Length; i++)
+        {
+            float h = heights[i];
+            var outer = UiBuilder.Panel(flames, "Flame", UiBuilder.BottomLeft, new Vector2(step * (i - 0.125f), h * 0.35f), new Vector2(step * 1.25f, h),
+                new Color(0.95f, 0.25f, 0.04f, 0.55f), step * 0.6f);
+            outer.RaycastTarget = false;
+            var inner = UiBuilder.Panel(outer.GameObject, "Core", UiBuilder.BottomCenter, new Vector2(0f, 0f), new Vector2(step * 0.7f, h * 0.6f),
+                new Color(1f, 0.75f, 0.2f, 0.6f), step * 0.35f);
+            inner.RaycastTarget = false;
+        }
+        flames.SetActive(false);
+        return flames;
+    }
+
     public static Built Common(string objective, bool survival, Color sky, Color horizon, Color fog, float fogEnd, Vector3 sunAngles, float extent)
     {
         var runtime = Runtime.Current;
@@ -52,7 +77,9 @@ internal static class PlaySceneBuilder
 
         var levelRoot = new GameObject("Level");
         var player = PlayerRig.Build(Vector3.Zero, 0f, Slots, s => WeaponModels.Build(s.Name));
-        player.Player.MaxHealth = LevelTable.PlayerHitPoints;
+        // The numbered levels start the player on 500; survival keeps the player's own start, and the bar, the
+        // maximum and the bags agree on it.
+        player.Player.MaxHealth = survival ? player.Player.HitPoints : LevelTable.PlayerHitPoints;
         player.Player.FootstepSounds = [GameSounds.Footstep(0), GameSounds.Footstep(1), GameSounds.Footstep(2)];
         player.Player.HurtSound = GameSounds.PlayerHurt;
         player.Player.DeathSound = GameSounds.PlayerDeath;
@@ -62,11 +89,16 @@ internal static class PlaySceneBuilder
         var hud = PlayHud.Build(forward, survival, objective);
         var click = GameSounds.UiClick;
         managers.AddComponent<AudioSource>(a => a.Volume = 0.9f);
+        var stats = managers.AddComponent<LevelStats>(s => s.fps = player.Root);
         var ui = managers.AddComponent<_GameUIManager>(m =>
         {
             m.audioSurce = managers.GetComponent<AudioSource>();
             m.buttonSound = click;
             m.GamePausedDialogue = hud.Pause;
+            m.failedFiguresText = hud.FailedFigures;
+            m.completedFiguresText = hud.CompletedFigures;
+            m.levelStats = stats;
+            m.pauseKeyHint = hud.PauseKey;
             m.GameFailedDialogue = hud.Failed;
             m.gameFailedReasonText = hud.FailedReason;
             m.GameCompletedDialogue = hud.Completed;
@@ -81,6 +113,14 @@ internal static class PlaySceneBuilder
             m.survivalModeCounterText = hud.Score;
             m.survivalModeHighestScoreText = hud.Best;
             m.cashAnim = hud.CoinTemplate;
+        });
+        var flames = LavaFlames();
+        managers.AddComponent<LavaBurn>(b =>
+        {
+            b.flames = flames;
+            b.flameImage = flames.GetComponent<Image>();
+            b.audioSource = player.Root.GetComponent<AudioSource>();
+            b.hurtSound = GameSounds.PlayerHurt;
         });
         hud.Arrow.GameObject.AddComponent<hitDirection>(h =>
         {

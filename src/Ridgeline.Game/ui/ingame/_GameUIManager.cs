@@ -15,6 +15,9 @@ public sealed class _GameUIManager : Component
     public AudioSource? audioSurce;
     public AudioClip? buttonSound;
     public GameObject? GamePausedDialogue;
+
+    /// <summary>Names the pause key under the pause button; shown while the look is captured, when a click can't reach the button.</summary>
+    public GameObject? pauseKeyHint;
     public GameObject? GameFailedDialogue;
     public Text? gameFailedReasonText;
     public GameObject? GameCompletedDialogue;
@@ -39,6 +42,11 @@ public sealed class _GameUIManager : Component
     [NotCopied] private ObjectPool? cashPool;
     [NotCopied] private GameObject? cashPoolTemplate;
 
+    /// <summary>The level's figures, and the lines of the failure and completion dialogs that show them; optional.</summary>
+    public LevelStats? levelStats;
+    public Text? failedFiguresText;
+    public Text? completedFiguresText;
+
     /// <summary>The coins the level's completion paid, for the completion dialog's line; optional.</summary>
     public Text? completedCoinsText;
 
@@ -47,6 +55,9 @@ public sealed class _GameUIManager : Component
     [NotCopied] private int shownScore = -1;
     [NotCopied] private int shownBest = -1;
     [NotCopied] private GameObject? focusedDialog;
+
+    /// <summary>Seconds of real time after a dialog opens before its keys count.</summary>
+    public const double DialogKeyDelay = 0.3;
 
     /// <summary>Coins paid by the last completion of this scene.</summary>
     public int LastReward { get; private set; }
@@ -86,10 +97,10 @@ public sealed class _GameUIManager : Component
         _Constants.GameFailed = false;
         _Constants.timeUp = false;
         var prefs = Runtime.Prefs;
-        if (!prefs.HasKey(_Constants.GamePlayCount) || prefs.GetInt(_Constants.GamePlayCount) == 2)
+        if (!SettingsTable.GamePlayCount.IsStored(prefs) || SettingsTable.GamePlayCount.Read(prefs) == 2)
         {
-            prefs.SetInt(_Constants.GamePlayCount, 0);
-            prefs.SetInt(_Constants.RateGame, 0);
+            SettingsTable.GamePlayCount.Write(prefs, SettingsTable.GamePlayCount.FirstVisit);
+            SettingsTable.RateGame.Write(prefs, SettingsTable.RateGame.FirstVisit);
         }
         if (cashAnim != null) CashPool(cashAnim);
         objectiveDialogue?.SetActive(true);
@@ -105,7 +116,7 @@ public sealed class _GameUIManager : Component
         if (_Constants.survivalMode)
         {
             int score = _Constants.survivalModeKillCounter;
-            int best = Runtime.Prefs.GetInt(_Constants.survivalModeHighestScore);
+            int best = SettingsTable.SurvivalModeHighestScore.Read(Runtime.Prefs);
             // Texts are rebuilt only when a figure changes, so the display makes no string per frame.
             if (survivalModeCounterText != null && score != shownScore) survivalModeCounterText.Value = "Score : " + score;
             if (survivalModeHighestScoreText != null && best != shownBest) survivalModeHighestScoreText.Value = "Highest Score : " + best;
@@ -123,14 +134,18 @@ public sealed class _GameUIManager : Component
                 shownTarget = target;
             }
         }
-        // Through the facade: while an ad holds the input its back key closes the ad, not the level.
-        if (Input.BackPressed)
+        // Through the facade: while an ad holds the input its back key closes the ad, not the level. With the look
+        // captured the pad's Start is the pause button's key too.
+        bool captured = Runtime.Input.CursorLocked;
+        if (Input.BackPressed || (Input.GetButtonDown(GamepadButton.Start) && (captured || _Constants.GamePaused)))
         {
             if (!_Constants.GameFailed && !_Constants.GameCompleted && !_Constants.GamePaused && !_Constants.timeUp) GamePaused();
             // On the desktop the back key also closes the pause dialog it opened.
             else if (_Constants.GamePaused && !_Constants.GameFailed && !_Constants.GameCompleted && !_Constants.timeUp) _EventManager.RaiseResume();
         }
         KeepDialogUsable();
+        bool hint = Runtime.Input.CursorLocked && OpenDialog == null;
+        if (pauseKeyHint != null && pauseKeyHint.ActiveSelf != hint) pauseKeyHint.SetActive(hint);
     }
 
     // Dialog focus ----------------------------------------------------------------------
@@ -167,6 +182,8 @@ public sealed class _GameUIManager : Component
         input.CursorLocked = false;
         var ui = Runtime.Ui;
         if (dialog == focusedDialog && ui.Selected != null && ui.Selected.IsActiveAndEnabled && ui.Selected.Transform.IsChildOf(dialog.Transform)) return;
+        // A dialog that just came up takes no key in its first moment: a jump or a shot from play is not an answer.
+        if (dialog != focusedDialog) ui.KeySubmitFrom = Runtime.Time.RealtimeSinceStartup + DialogKeyDelay;
         focusedDialog = dialog;
         ui.Selected = dialog.GetComponentInChildren<Button>();
     }
@@ -193,6 +210,7 @@ public sealed class _GameUIManager : Component
         if (_Constants.timeUp) timeUpDialogue?.SetActive(true);
         else GameFailedDialogue?.SetActive(true);
         if (reason != null && gameFailedReasonText != null) gameFailedReasonText.Value = reason;
+        if (levelStats != null && failedFiguresText != null) failedFiguresText.Value = levelStats.Summary(_Constants.survivalMode);
         _Constants.GameFailed = true;
         var ads = AdsManager.instance;
         ads.ShowInterstitial();
@@ -212,19 +230,19 @@ public sealed class _GameUIManager : Component
         FireBaseManager.instance?.AnalyticsLevelComplete(_Constants.level);
         var prefs = Runtime.Prefs;
         bool challenge = _Constants.ModeSelected == 1;
-        int perKill = challenge ? 600 : 500;
-        string unlockKey = challenge ? _Constants.LastLevelUnLock : _Constants.LastLevelUnlockClassicMode;
-        LastReward = _Constants.killCounter * perKill;
-        prefs.SetInt(_Constants.totalCoins, prefs.GetInt(_Constants.totalCoins) + LastReward);
+        var unlock = challenge ? SettingsTable.LastLevelUnLock : SettingsTable.LastLevelUnlockClassicMode;
+        LastReward = Wallet.CompletionReward(_Constants.killCounter, challenge);
+        new Wallet(Runtime).Pay(LastReward, CoinReason.Completion,
+            $"{(challenge ? "Challenge" : "Classic")} level {_Constants.level}, {_Constants.killCounter} kills × {(challenge ? Wallet.ChallengeCoinsPerKill : Wallet.ClassicCoinsPerKill)}");
         if (completedCoinsText != null) completedCoinsText.Value = "+" + LastReward + " coins";
-        if (_Constants.level == prefs.GetInt(unlockKey) && _Constants.level <= 9)
+        if (levelStats != null && completedFiguresText != null) completedFiguresText.Value = levelStats.Summary(survival: false);
+        if (_Constants.level == unlock.Read(prefs) && _Constants.level <= 9)
         {
-            prefs.SetInt(unlockKey, prefs.GetInt(unlockKey) + 1);
-            prefs.SetInt("Level" + _Constants.level, 1);
+            unlock.Add(prefs, 1);
+            SettingsTable.Levels[_Constants.level].Write(prefs, 1);
         }
         if (_Constants.level >= 10) _Constants.level = 0;
-        int count = prefs.GetInt(_Constants.GamePlayCount) + 1;
-        prefs.SetInt(_Constants.GamePlayCount, count);
+        int count = SettingsTable.GamePlayCount.Add(prefs, 1);
         if (count % 4 == 1) ReviewService.Instance.RequestReview();
         var ads = AdsManager.instance;
         ads.ShowInterstitial();
@@ -275,7 +293,7 @@ public sealed class _GameUIManager : Component
     public void RateUs()
     {
         RateUsDialogue?.SetActive(false);
-        Runtime.Prefs.SetInt(_Constants.RateGame, 1);
+        SettingsTable.RateGame.Write(Runtime.Prefs, 1);
         AdsManager.instance.Hide_mRecBanner();
     }
 
@@ -295,7 +313,7 @@ public sealed class _GameUIManager : Component
 
     public void HeadShot()
     {
-        if (Runtime.Prefs.GetInt("Sound") == 1) Runtime.App.Vibrate();
+        if (SettingsTable.Sound.Read(Runtime.Prefs) == 1) Runtime.App.Vibrate();
         _Constants.headShotCounter++;
         headShotImage?.SetActive(true);
         StartCoroutine(HeadShotImageOff());
@@ -307,10 +325,11 @@ public sealed class _GameUIManager : Component
         headShotImage?.SetActive(false);
     }
 
+    /// <summary>A hit's pay, through the wallet, and the coin that flies up for it.</summary>
     public void ShowCashAnim()
     {
-        var prefs = Runtime.Prefs;
-        prefs.SetInt(_Constants.totalCoins, prefs.GetInt(_Constants.totalCoins) + 10);
+        new Wallet(Runtime).Pay(Wallet.HitReward, CoinReason.Hit);
+        levelStats?.CountCoins(Wallet.HitReward);
         if (cashAnim == null) return;
         var pool = CashPool(cashAnim);
         var canvas = GameObject.Find("Canvas");
@@ -334,7 +353,7 @@ public sealed class _GameUIManager : Component
     /// <summary>Applies the saved "Sound": 0 silences, 1 restores, anything else leaves the volume as it is.</summary>
     public void allSoundOn()
     {
-        int sound = Runtime.Prefs.GetInt("Sound");
+        int sound = SettingsTable.Sound.Read(Runtime.Prefs);
         if (sound == 0) AudioListener.Volume = 0f;
         else if (sound == 1) AudioListener.Volume = 1f;
     }

@@ -34,6 +34,7 @@ public sealed class LevelSelection : Component
 
     [NotCopied] private AsyncLoad? load;
     [NotCopied] private float waited = -1f;
+    [NotCopied] private bool leaving;
 
     protected override void Start()
     {
@@ -42,25 +43,25 @@ public sealed class LevelSelection : Component
         aud = GetComponent<AudioSource>();
         for (int k = 0; k < hover.Length; k++) hover[k].SetActive(false);
 
-        if (_Constants.ModeSelected == 1 && !Prefs.HasKey(_Constants.LastLevelUnLock))
+        var prefs = Runtime.Prefs;
+        if (_Constants.ModeSelected == 1 && !SettingsTable.LastLevelUnLock.IsStored(prefs))
         {
-            Prefs.SetInt("Level0", 1);
-            Prefs.SetInt(_Constants.LastLevelUnLock, 1);
+            SettingsTable.FirstChallengeVisit.Write(prefs, SettingsTable.FirstChallengeVisit.FirstVisit);
+            SettingsTable.LastLevelUnLock.WriteFirstVisit(prefs);
         }
-        if (_Constants.ModeSelected == 0 && !Prefs.HasKey(_Constants.LastLevelUnlockClassicMode))
-            Prefs.SetInt(_Constants.LastLevelUnlockClassicMode, 1);
+        if (_Constants.ModeSelected == 0) SettingsTable.LastLevelUnlockClassicMode.WriteFirstVisit(prefs);
 
         if (_Constants.ModeSelected == 1)
         {
             if (HeadingImage != null) HeadingImage.Sprite = challengeModeHeading;
             if (headingText != null) headingText.Value = "Challenge Mode";
-            lastunlock = Prefs.GetInt(_Constants.LastLevelUnLock);
+            lastunlock = SettingsTable.LastLevelUnLock.Read(prefs);
         }
         else if (_Constants.ModeSelected == 0)
         {
             if (HeadingImage != null) HeadingImage.Sprite = classicModeHeading;
             if (headingText != null) headingText.Value = "Classic Mode";
-            lastunlock = Prefs.GetInt(_Constants.LastLevelUnlockClassicMode);
+            lastunlock = SettingsTable.LastLevelUnlockClassicMode.Read(prefs);
         }
         // An edited counter outside the ten levels would index past the entries.
         lastunlock = Math.Clamp(lastunlock, 1, Math.Max(1, Math.Min(levels.Length, hover.Length)));
@@ -87,7 +88,14 @@ public sealed class LevelSelection : Component
             var progress = load == null ? 0.5f * Math.Clamp(waited / LoadDelay, 0f, 1f) : 0.5f + 0.5f * load.Progress / 0.9f;
             loadingBar.FillAmount = Math.Clamp(progress, 0f, 1f);
         }
-        if (waited < 0f && MenuInput.BackPressed) SceneManager.LoadScene("ModeSelection");
+        // Polled every frame, the wait and the load included: back always leaves at once, without a sound, and a
+        // background load already on its way is kept from replacing the mode screen.
+        if (MenuInput.BackPressed)
+        {
+            leaving = true;
+            if (load != null) load.AllowSceneActivation = false;
+            SceneManager.LoadScene("ModeSelection");
+        }
     }
 
     public void LevelSelected(int lvl)
@@ -129,6 +137,7 @@ public sealed class LevelSelection : Component
     public IEnumerator waitToLoadGamePlay()
     {
         yield return new WaitForSeconds(LoadDelay);
+        if (leaving) yield break; // back was pressed this frame
         if (_Constants.ModeSelected == 0) load = SceneManager.LoadSceneAsync("GamePlay");
         else if (_Constants.ModeSelected == 1) load = SceneManager.LoadSceneAsync("ChallengeGamePlay");
     }
