@@ -33,7 +33,7 @@ public sealed class HerdMotion : Component
     public float GrazeSecondsMax = 9f;
 
     /// <summary>Metres a gunshot of loudness 1 is heard from; metres off the line of a shot that count as a near miss.</summary>
-    public float HearingRange = 150f;
+    public float HearingRange = 70f;
     public float NearMissRange = 8f;
 
     /// <summary>A player running faster than <see cref="RunnerSpeed"/> (m/s) this close startles the herd.</summary>
@@ -49,7 +49,7 @@ public sealed class HerdMotion : Component
 
     /// <summary>Flight: pace (m/s), seconds it lasts, degrees a second it turns.</summary>
     public float FleeSpeed = 7f;
-    public float FleeSeconds = 7f;
+    public float FleeSeconds = 5f;
     public float TurnRate = 240f;
 
     /// <summary>A predator notices prey this close and creeps toward it at <see cref="StalkSpeed"/>, with the move clip at <see cref="StalkClipSpeed"/>.</summary>
@@ -58,7 +58,7 @@ public sealed class HerdMotion : Component
     public float StalkClipSpeed = 0.4f;
 
     /// <summary>A predator's pace when the behaviour's chase has it.</summary>
-    public float ChargeSpeed = 6f;
+    public float ChargeSpeed = 5f;
 
     /// <summary>Share of its pace a wounded animal keeps, and of the move clip's speed.</summary>
     public float LimpFactor = 0.55f;
@@ -243,6 +243,17 @@ public sealed class HerdMotion : Component
         float a = (float)(rng?.NextDouble() ?? 0) * MathF.Tau;
         float r = WanderRadius * MathF.Sqrt((float)(rng?.NextDouble() ?? 0.5));
         wanderTo = home + new Vector3(MathF.Sin(a) * r, 0f, MathF.Cos(a) * r);
+        var grid = Runtime.Navigation;
+        var pos = Transform.Position;
+        if (grid.IsBaked && !grid.IsWalkable(pos))
+        {
+            // Run off the walkable ground (a flight straight ahead does that): back toward the middle of it.
+            var middle = grid.Origin + new Vector3(grid.Width * grid.CellSize * 0.5f, 0f, grid.Depth * grid.CellSize * 0.5f);
+            var back = Flat(middle - pos);
+            if (back.LengthSquared() > 1e-4f) back = Vector2.Normalize(back);
+            wanderTo = pos + new Vector3(back.X, 0f, back.Y) * (WanderRadius * 2f);
+            home = wanderTo;
+        }
         State = HerdMotionState.Wander;
         stateUntil = Runtime.Time.Time + 2f * WanderRadius / MathF.Max(WalkSpeed, 0.1f);
     }
@@ -265,6 +276,7 @@ public sealed class HerdMotion : Component
     }
 
     [NotCopied] private float playerSpeed;
+    [NotCopied] private float playerLastAt;
 
     private void TrackPlayer(float dt)
     {
@@ -279,12 +291,17 @@ public sealed class HerdMotion : Component
             if (go == null) return;
             player = go.Transform;
             playerLast = player.Position;
+            playerLastAt = Runtime.Time.Time;
             return;
         }
-        var p = player.Position;
-        playerSpeed = dt > 0f ? Flat(p - playerLast).Length() / dt : 0f;
-        playerLast = p;
+        // Over a quarter second: the player moves per frame, this runs per physics step, and single steps jitter.
         playerSeen = true;
+        float now = Runtime.Time.Time;
+        if (now - playerLastAt < 0.25f) return;
+        var p = player.Position;
+        playerSpeed = Flat(p - playerLast).Length() / MathF.Max(now - playerLastAt, 1e-3f);
+        playerLast = p;
+        playerLastAt = now;
     }
 
     private void StartStalk()
@@ -342,7 +359,7 @@ public sealed class HerdMotion : Component
         var grid = Runtime.Navigation;
         float step = speed * dt;
         var pos = Transform.Position;
-        if (grid.IsBaked)
+        if (grid.IsBaked && grid.IsWalkable(pos))
         {
             // Ahead blocked: try ever wider turns either side, toward the wanted way first.
             bool found = false;
