@@ -53,7 +53,8 @@ using var signals = QuitOnSignal.Install(runtime);
 runtime.Log.Info($"profile: {launch.ProfileDirectory}");
 launch.Play?.Apply(runtime.Prefs);
 if (launch.Difficulty is { } difficulty) Ridgeline.Game.GameDifficulty.SetForRun(runtime, difficulty);
-var bot = launch.Autoplay ? new Ridgeline.Game.AutoplayBot() : null;
+Ridgeline.Game.IAutoplayBot? bot = !launch.Autoplay ? null
+    : launch.AutoplayHuman ? new Ridgeline.Game.HumanBot(launch.Seed) : new Ridgeline.Game.AutoplayBot();
 runtime.Scenes.LoadNow(launch.Play?.Scene ?? launch.Scene ?? runtime.Scenes.NameAt(0));
 
 // Run: the window on the real clock, or headless frames on a fake one. Disposing the runtime saves the preferences.

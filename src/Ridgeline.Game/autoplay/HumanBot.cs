@@ -15,7 +15,7 @@ namespace Ridgeline.Game;
 /// it sees, turns the view at a hand's pace with an aim that settles rather than snaps, searches where it lost an
 /// enemy, reloads out of sight and goes for a bag it saw when hurt. Like <see cref="AutoplayBot"/> it writes only input.
 /// </summary>
-public sealed class HumanBot : IInputSource
+public sealed class HumanBot : IAutoplayBot
 {
     /// <summary>Seconds from first sight to the first act on it, from and to.</summary>
     public float ReactionMin = 0.2f, ReactionMax = 0.3f;
@@ -84,6 +84,10 @@ public sealed class HumanBot : IInputSource
     public IReadOnlyList<HumanBotResult> Results => results;
 
     public bool Finished { get; private set; }
+
+    public int LevelsPlayed => results.Count;
+    public int LevelsCompleted => results.Count(r => r.Completed);
+    public string LevelLine(int index) => results[index].ToString();
 
     public int TriggerPulls { get; private set; }
 
