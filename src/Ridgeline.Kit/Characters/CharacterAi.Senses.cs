@@ -93,7 +93,7 @@ public sealed partial class CharacterAi
     private void Alert()
     {
         State = CharacterState.Hunt;
-        flankDone = hasFlankSide = false;
+        flankDone = hasFlankSide = hasFlankSpot = false;
         hasGoal = false;
         repathTimer = 0f;
     }
@@ -145,8 +145,8 @@ public sealed partial class CharacterAi
         bool reloading = playerWeapons?.Current is { IsReloading: true };
         bool hurt = now - playerHurtAt < 1f;
         if (!(reloading || hurt)) return;
-        // A chance at each look, so a crowd does not all rush at once.
-        if (Runtime.Rng.NextSingle() < Aggression * 0.35f)
+        // A chance at each look, and only a few at a time: a crowd does not all rush at once.
+        if (Runtime.Rng.NextSingle() < Aggression * 0.35f && (registry == null || registry.PushingCount < MaxPushing))
         {
             pushUntil = now + PushSeconds;
             repathTimer = 0f;
@@ -161,9 +161,22 @@ public sealed partial class CharacterAi
         Flinch();
         if (damage.ByPlayer && player != null)
         {
-            Spot(Runtime.Time.Time);
+            float now = Runtime.Time.Time;
+            Spot(now);
             if (State == CharacterState.Cover) return;
             Alert();
+            // Hit in the open: the wise run for the nearest cover and fight from it.
+            if (weapon is { Armed: true } && now >= coverCooldownUntil && Runtime.Rng.NextSingle() < CoverChance && TryFindCover(out var cover))
+            {
+                CoverPoint = cover;
+                State = CharacterState.Cover;
+                fightingFromCover = true;
+                peeking = false;
+                peeksLeft = Peeks;
+                coverPhaseUntil = float.PositiveInfinity;
+                hasGoal = false;
+                repathTimer = 0f;
+            }
         }
         else if (State is not (CharacterState.Hunt or CharacterState.Cover))
         {

@@ -201,7 +201,11 @@ public sealed class _GameUIManager : Component
         Runtime.Time.TimeScale = 0f;
     }
 
-    public void GameFailed(string? reason) => StartCoroutine(WaitForGameFailed(reason));
+    public void GameFailed(string? reason)
+    {
+        Runtime.Log.Info("level failed: " + (reason ?? "a fail volume"));
+        StartCoroutine(WaitForGameFailed(reason));
+    }
 
     private IEnumerator WaitForGameFailed(string? reason)
     {
