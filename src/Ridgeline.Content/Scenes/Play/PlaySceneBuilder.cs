@@ -56,6 +56,34 @@ internal static class PlaySceneBuilder
         return flames;
     }
 
+    /// <summary>The control hints over the objective: what each control does, on a card above every dialog.</summary>
+    private static GameObject ControlHintsPanel()
+    {
+        var canvas = Canvas.Create("Hints", PlayHud.HudSortOrder + 30).GameObject;
+        var root = UiBuilder.Stretched(canvas, "Control hints");
+        UiBuilder.Fill(root, new Color(0f, 0f, 0f, 0.35f));
+        var card = MenuPalette.Dialog(root, "Card", new Vector2(1100f, 620f)).GameObject;
+        UiBuilder.Label(card, "Title", UiBuilder.TopCenter, new Vector2(0f, 34f), new Vector2(1000f, 80f), "CONTROLS", 60f, MenuPalette.Accent, bold: true);
+        ReadOnlySpan<(string What, string How)> rows =
+        [
+            ("Move", "W A S D  (left stick); Left Shift runs"),
+            ("Look", "the mouse  (right stick)"),
+            ("Fire", "left mouse button  (right trigger)"),
+            ("Scope", "hold the right mouse button  (left trigger)"),
+            ("Reload", "R  (X)"),
+            ("Automatic fire", "on: the gun fires by itself while the crosshair rests on a target"),
+        ];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            float y = 130f + i * 62f;
+            UiBuilder.Label(card, "What", UiBuilder.TopLeft, new Vector2(60f, y), new Vector2(290f, 56f), rows[i].What, 34f, MenuPalette.Accent, TextAnchor.MiddleLeft, bold: true);
+            UiBuilder.Label(card, "How", UiBuilder.TopLeft, new Vector2(350f, y), new Vector2(700f, 56f), rows[i].How, 30f, MenuPalette.Ink, TextAnchor.MiddleLeft);
+        }
+        UiBuilder.Label(card, "Dismiss", UiBuilder.BottomCenter, new Vector2(0f, -30f), new Vector2(1000f, 50f), "Press any key", 32f, MenuPalette.InkSoft);
+        root.SetActive(false);
+        return root;
+    }
+
     public static Built Common(string objective, bool survival, Color sky, Color horizon, Color fog, float fogEnd, Vector3 sunAngles, float extent)
     {
         var runtime = Runtime.Current;
@@ -114,6 +142,8 @@ internal static class PlaySceneBuilder
             m.survivalModeHighestScoreText = hud.Best;
             m.cashAnim = hud.CoinTemplate;
         });
+        var hints = ControlHintsPanel();
+        managers.AddComponent<ControlHints>(h => { h.panel = hints; h.objective = hud.Objective; });
         var flames = LavaFlames();
         managers.AddComponent<LavaBurn>(b =>
         {
