@@ -60,7 +60,7 @@ public class CombatRulesTests
         Assert.True(burst.ActiveInHierarchy);
         Assert.Null(burst.Transform.Parent);
         Assert.InRange(Vector2.Distance(new(burst.Transform.Position.X, burst.Transform.Position.Z), new(fell.X, fell.Z)), 0f, 0.5f);
-        f.Run.Host.Frames(6);
+        f.Run.RunSeconds(0.4f); // a kill may slow the game down: the flight is timed in real seconds
         var coins = burst.GetComponentInChildren<ParticleSystem>()!;
         Assert.True(coins.AliveCount > 0);
         float rise = 0f;

@@ -61,8 +61,11 @@ internal static class PlaySceneBuilder
     {
         var canvas = Canvas.Create("Hints", PlayHud.HudSortOrder + 30).GameObject;
         var root = UiBuilder.Stretched(canvas, "Control hints");
-        UiBuilder.Fill(root, new Color(0f, 0f, 0f, 0.35f));
-        var card = MenuPalette.Dialog(root, "Card", new Vector2(1100f, 620f)).GameObject;
+        // It takes no clicks of its own: the click that dismisses it reaches the objective's button beneath too.
+        UiBuilder.Fill(root, new Color(0f, 0f, 0f, 0.7f), blocksPointer: false);
+        var cardImage = MenuPalette.Dialog(root, "Card", new Vector2(1100f, 620f));
+        cardImage.RaycastTarget = false;
+        var card = cardImage.GameObject;
         UiBuilder.Label(card, "Title", UiBuilder.TopCenter, new Vector2(0f, 34f), new Vector2(1000f, 80f), "CONTROLS", 60f, MenuPalette.Accent, bold: true);
         ReadOnlySpan<(string What, string How)> rows =
         [
@@ -71,7 +74,7 @@ internal static class PlaySceneBuilder
             ("Fire", "left mouse button  (right trigger)"),
             ("Scope", "hold the right mouse button  (left trigger)"),
             ("Reload", "R  (X)"),
-            ("Automatic fire", "on: the gun fires by itself while the crosshair rests on a target"),
+            ("Automatic fire", "on: fires by itself while the crosshair rests on a target"),
         ];
         for (int i = 0; i < rows.Length; i++)
         {
@@ -80,6 +83,7 @@ internal static class PlaySceneBuilder
             UiBuilder.Label(card, "How", UiBuilder.TopLeft, new Vector2(350f, y), new Vector2(700f, 56f), rows[i].How, 30f, MenuPalette.Ink, TextAnchor.MiddleLeft);
         }
         UiBuilder.Label(card, "Dismiss", UiBuilder.BottomCenter, new Vector2(0f, -30f), new Vector2(1000f, 50f), "Press any key", 32f, MenuPalette.InkSoft);
+        foreach (var g in root.GetComponentsInChildren<Graphic>()) g.RaycastTarget = false;
         root.SetActive(false);
         return root;
     }
