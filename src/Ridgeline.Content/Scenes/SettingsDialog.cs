@@ -8,7 +8,8 @@ namespace Ridgeline.Content.Scenes;
 /// <summary>
 /// The settings dialog the main menu opens, in three columns: the game and the picture (sensitivity, field of
 /// view, inverted look, fire mode, difficulty, kill camera, graphics, fullscreen), the sound (on or off, the four
-/// volumes, captions), and a key for every action. Ranges and values come from the settings table.
+/// volumes, captions), and a key for every action. Ranges and values come from the settings table, and each
+/// control is named after the key it saves.
 /// </summary>
 internal static class SettingsDialog
 {
@@ -48,25 +49,25 @@ internal static class SettingsDialog
 
         // First column: a label, then the control, then (for sliders) the value.
         var sensitivity = SettingsTable.Sensitivity;
-        setting.sensitivitySlider = Slider(card, "Sensitivity", 0, 0, "Look sensitivity", sensitivity.Min, sensitivity.Max, out setting.sensitivityValueText);
+        setting.sensitivitySlider = Slider(card, sensitivity.Key, 0, 0, "Look sensitivity", sensitivity.Min, sensitivity.Max, out setting.sensitivityValueText);
         setting.sensitivitySlider.OnValueChanged.AddListener(_ => setting.OnchangeSensitivity());
         var fieldOfView = SettingsTable.FieldOfView;
-        setting.fieldOfViewSlider = Slider(card, "FieldOfView", 0, 1, "Field of view", fieldOfView.Min, fieldOfView.Max, out setting.fieldOfViewText);
+        setting.fieldOfViewSlider = Slider(card, fieldOfView.Key, 0, 1, "Field of view", fieldOfView.Min, fieldOfView.Max, out setting.fieldOfViewText);
         setting.fieldOfViewSlider.WholeNumbers = true;
         setting.fieldOfViewSlider.OnValueChanged.AddListener(_ => setting.OnchangeFieldOfView());
         RowLabel(card, 0, 2, "Invert look");
-        setting.invertLookText = Toggle(card, click, "InvertLook", 0, 2, "Off", setting.ToggleInvertLook).GetComponentInChildren<Text>();
+        setting.invertLookText = Toggle(card, click, SettingsTable.InvertLook.Key, 0, 2, "Off", setting.ToggleInvertLook).GetComponentInChildren<Text>();
         RowLabel(card, 0, 3, "Fire");
         setting.autoFireButton = Toggle(card, click, "AutoFire", 0, 3, "Automatic", () => setting.FireModeSetting(0)).GameObject;
         setting.manualFireButton = Toggle(card, click, "ManualFire", 0, 3, "Manual", () => setting.FireModeSetting(1)).GameObject;
         RowLabel(card, 0, 4, "Difficulty");
-        setting.difficultyText = Toggle(card, click, "Difficulty", 0, 4, "", setting.CycleDifficulty).GetComponentInChildren<Text>();
+        setting.difficultyText = Toggle(card, click, SettingsTable.Difficulty.Key, 0, 4, "", setting.CycleDifficulty).GetComponentInChildren<Text>();
         RowLabel(card, 0, 5, "Kill camera");
-        setting.killCamText = Toggle(card, click, "KillCam", 0, 5, "", setting.ToggleKillCam).GetComponentInChildren<Text>();
+        setting.killCamText = Toggle(card, click, SettingsTable.KillCam.Key, 0, 5, "", setting.ToggleKillCam).GetComponentInChildren<Text>();
         RowLabel(card, 0, 6, "Graphics");
-        setting.graphicsText = Toggle(card, click, "Graphics", 0, 6, "", setting.CycleGraphics).GetComponentInChildren<Text>();
+        setting.graphicsText = Toggle(card, click, SettingsTable.Graphics.Key, 0, 6, "", setting.CycleGraphics).GetComponentInChildren<Text>();
         RowLabel(card, 0, 7, "Fullscreen");
-        setting.fullscreenText = Toggle(card, click, "Fullscreen", 0, 7, "Off", setting.ToggleFullscreen).GetComponentInChildren<Text>();
+        setting.fullscreenText = Toggle(card, click, SettingsTable.Fullscreen.Key, 0, 7, "Off", setting.ToggleFullscreen).GetComponentInChildren<Text>();
 
         // Second column: sound on or off, the volumes, captions.
         RowLabel(card, 1, 0, "Sound");
@@ -84,7 +85,7 @@ internal static class SettingsDialog
             setting.volumeTexts[i] = value!;
         }
         RowLabel(card, 1, 1 + volumes.Length, "Captions");
-        setting.captionsText = Toggle(card, click, "Captions", 1, 1 + volumes.Length, "", setting.ToggleCaptions).GetComponentInChildren<Text>();
+        setting.captionsText = Toggle(card, click, SettingsTable.Captions.Key, 1, 1 + volumes.Length, "", setting.ToggleCaptions).GetComponentInChildren<Text>();
 
         // Third column: every action, a label and the key's button.
         var count = (int)PlayerAction.Count;
