@@ -4,7 +4,7 @@ using Ridgeline.Kit.Player;
 namespace Ridgeline.Game.Tests.Play;
 
 /// <summary>Whatever "Sensitivity" holds (an edited or damaged file), the view in play turns, and by a finite amount.</summary>
-[Collection(GameStateCollection.Name)]
+[Collection("Game state")]
 public class SavedSensitivityTests
 {
     /// <summary>Moves the mouse by the same amount every frame.</summary>

@@ -3,7 +3,7 @@ using Ridgeline.Engine;
 namespace Ridgeline.Game.Tests;
 
 /// <summary>The game state's key names and the settings table name the same keys, so neither can drift from the other.</summary>
-[Collection(GameStateCollection.Name)]
+[Collection("Game state")]
 public class SettingKeysTests
 {
     [Fact]

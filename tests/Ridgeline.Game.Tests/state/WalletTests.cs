@@ -5,7 +5,7 @@ using Ridgeline.Game.Tests.Play;
 namespace Ridgeline.Game.Tests;
 
 /// <summary>Every coin that moves goes through the wallet: one log line each, and a balance that never wraps.</summary>
-[Collection(GameStateCollection.Name)]
+[Collection("Game state")]
 public class WalletTests
 {
     private static (PrefsStore Prefs, MemoryLogSink Log, Wallet Wallet) Fresh()
