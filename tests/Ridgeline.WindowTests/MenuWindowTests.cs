@@ -49,8 +49,8 @@ public sealed class MenuWindowTests(VirtualDisplay display)
             case "exit":
                 // A dark card fills the middle; the settings' sliders and the exit's "No" bring amber into it.
                 Assert.True(Share(image, width / 3, height / 3, width / 3, height / 3, Card, 18) > 0.25, "no dialog card in the middle");
-                // The settings' slider fills sit left of the middle; the exit's "No" right of it.
-                var amber = screen == "settings" ? Share(image, width / 4, height * 3 / 10, width / 4, height / 6, Accent, 30) : Share(image, width / 2, height / 2, width / 4, height / 6, Accent, 30);
+                // The settings' volume fills sit in the middle column, just right of the centre; the exit's "No" right of it.
+                var amber = screen == "settings" ? Share(image, width / 2, height * 3 / 10, width / 8, height / 4, Accent, 30) : Share(image, width / 2, height / 2, width / 4, height / 6, Accent, 30);
                 Assert.True(amber > 0.02, $"no amber control on the dialog ({amber:P1})");
                 break;
             case "store":
@@ -85,31 +85,8 @@ public sealed class MenuWindowTests(VirtualDisplay display)
 
     private PngImage Shoot(string name, int width, int height, string[] arguments, string[] script)
     {
-        Assert.True(display.Name != null, display.Problem);
         using var dir = new TempDir();
-        var shot = dir.File("shot.png");
-        var logPath = dir.File("run.log");
-        var args = new List<string>(arguments)
-        {
-            "--profile", dir.File("profile"), "--width", $"{width}", "--height", $"{height}", "--screenshot", shot, "--log", logPath,
-        };
-        if (script.Length > 0)
-        {
-            File.WriteAllLines(dir.File("input.txt"), script);
-            args.AddRange(["--input", dir.File("input.txt")]);
-        }
-        var run = AppProcess.Run(args, TimeSpan.FromSeconds(90), new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
-
-        Assert.False(run.TimedOut, $"the game did not stop by itself; stderr:\n{run.Stderr}");
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr:\n{run.Stderr}");
-        Assert.DoesNotContain(LogFile.Lines(logPath), l => l.StartsWith("[error]"));
-        Assert.True(File.Exists(shot), "no screenshot was saved");
-        var keep = Path.Combine(AppContext.BaseDirectory, "menu-shots");
-        Directory.CreateDirectory(keep);
-        File.Copy(shot, Path.Combine(keep, $"{name}-{width}x{height}.png"), overwrite: true);
-        var image = PngImage.Load(shot);
-        Assert.Equal((width, height), (image.Width, image.Height));
-        return image;
+        return WindowShot.Take(display, dir, arguments, width, height, script, keepAs: $"menu-shots/{name}-{width}x{height}").Image;
     }
 
     /// <summary>The share of the pixels in a region within <paramref name="tolerance"/> of a colour.</summary>
