@@ -130,6 +130,31 @@ public sealed partial class CharacterAi
     }
 
     /// <summary>
+    /// A player who stays put out of its sight while it hunts him is camping: a grenade goes where it last saw him,
+    /// when it has one, he is in throwing range and the last one was long enough ago. Checked at each look.
+    /// </summary>
+    private void WatchForACamper(float now)
+    {
+        if (player == null) return;
+        var p = player.Position;
+        if (FlatDistance(p, campAnchor) > CampRadius)
+        {
+            campAnchor = p;
+            campSince = now;
+        }
+        if (grenade == null || float.IsPositiveInfinity(GrenadeCooldown) || grenade.InFlight || now < nextGrenade) return;
+        // Hidden now, but seen not long ago where he still is.
+        if (State != CharacterState.Hunt || lineOfSight || now - campSince < CampSeconds || now - lastSeen > 20f
+            || FlatDistance(LastKnownPlayerPosition, p) > CampRadius * 2f) return;
+        float d = FlatDistance(Transform.Position, LastKnownPlayerPosition);
+        if (d < GrenadeMinDistance || d > GrenadeMaxDistance) return;
+        nextGrenade = now + GrenadeCooldown;
+        Face(LastKnownPlayerPosition, 1f);
+        grenade.Throw(Transform.Position + new Vector3(0f, 1.8f, 0f), LastKnownPlayerPosition + new Vector3(0f, 0.15f, 0f), Transform);
+        Play("fire", restart: true);
+    }
+
+    /// <summary>
     /// A player who is reloading or was just hurt is open: an aggressive character takes the moment to push in.
     /// Checked at each look.
     /// </summary>

@@ -84,6 +84,18 @@ public sealed partial class CharacterAi : Component
     public float PeekSeconds = 2.2f;
     public int Peeks = 3;
 
+    /// <summary>
+    /// Seconds between grenades thrown at a player who camps out of sight (infinity never throws); he camps when he
+    /// has stayed within <see cref="CampRadius"/> metres for <see cref="CampSeconds"/> while hidden from it.
+    /// </summary>
+    public float GrenadeCooldown = float.PositiveInfinity;
+    public float CampSeconds = 6f;
+    public float CampRadius = 2.5f;
+
+    /// <summary>Metres between which it throws.</summary>
+    public float GrenadeMinDistance = 7f;
+    public float GrenadeMaxDistance = 30f;
+
     /// <summary>Metres kept from every other living character.</summary>
     public float PersonalSpace = 0.9f;
 
@@ -152,6 +164,10 @@ public sealed partial class CharacterAi : Component
     [NotCopied] private float sidestepUntil = float.NegativeInfinity;
     [NotCopied] private Vector3 sidestepSpot;
     [NotCopied] private int sidestepSign;
+    [NotCopied] private CharacterGrenade? grenade;
+    [NotCopied] private Vector3 campAnchor;
+    [NotCopied] private float campSince;
+    [NotCopied] private float nextGrenade;
     [NotCopied] private bool fightingFromCover;
     [NotCopied] private bool peeking;
     [NotCopied] private float coverPhaseUntil;
@@ -190,6 +206,7 @@ public sealed partial class CharacterAi : Component
         agent ??= GetComponent<NavMeshAgent>();
         weapon ??= GetComponent<CharacterWeapon>();
         animation ??= GetComponent<Animation>();
+        grenade = GetComponentInChildren<CharacterGrenade>(includeInactive: true);
         if (agent == null) Runtime.Log.Warning($"{GameObject.Name}: a character AI without a NavMeshAgent cannot move; it will only turn and shoot.");
         registry = CharacterRegistry.Of(Runtime);
         registry.Add(this);
@@ -240,7 +257,11 @@ public sealed partial class CharacterAi : Component
             if (SeesPlayer && !sawLastLook && now - lastSeen > 1.5f) shootFrom = now + ReactionTime;
             sawLastLook = SeesPlayer;
             if (SeesPlayer) Spot(now);
-            if (playerAlive) WatchForAnOpening(now);
+            if (playerAlive)
+            {
+                WatchForAnOpening(now);
+                WatchForACamper(now);
+            }
         }
         if (!playerAlive) SeesPlayer = lineOfSight = false;
         if (HuntPlayer && playerAlive) Spot(now);

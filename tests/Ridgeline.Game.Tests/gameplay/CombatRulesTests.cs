@@ -90,6 +90,7 @@ public class CombatRulesTests
         Assert.Equal(0.7f * accuracy, weapon.Accuracy, 3);
         Assert.Equal(5f * damage, weapon.Damage, 3);
         Assert.Equal(reaction, soldier.Ai!.ReactionTime, 3);
+        Assert.Equal(accuracy > 1f, float.IsFinite(soldier.Ai.GrenadeCooldown)); // grenades on hard only
         Assert.Equal(120f, soldier.HitPoints);
         Assert.Equal(saved, f.Runtime.Prefs.GetInt("Difficulty"));
     }

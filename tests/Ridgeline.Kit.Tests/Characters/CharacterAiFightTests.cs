@@ -258,4 +258,33 @@ public class CharacterAiFightTests
         int shots = soldier.GetComponent<CharacterWeapon>()!.ShotsFired;
         Assert.True(host.RunUntil(() => soldier.GetComponent<CharacterWeapon>()!.ShotsFired > shots, maxSeconds: 8f), "it never peeked out to fire");
     }
+
+    // Seen, then gone behind a wall and staying there: a thrower lobs a grenade at him; one that never throws doesn't.
+    [Theory]
+    [InlineData(8f, true)]
+    [InlineData(float.PositiveInfinity, false)]
+    public void AGrenadeGoesToAPlayerWhoCampsBehindCover(float cooldown, bool throws)
+    {
+        CharacterDamage soldier = null!;
+        TestPlayer player = null!;
+        CharacterGrenade grenade = null!;
+        using var host = Start(() =>
+        {
+            Ground(100f);
+            player = PlayerAt(new Vector3(0f, 0f, 16f));
+            soldier = Soldier("Soldier", Vector3.Zero, ai: a => { a.GrenadeCooldown = cooldown; a.Aggression = 0f; a.CoverChance = 0f; a.FireDistance = 30f; a.RunSpeed = 0.3f; },
+                weapon: w => w.Damage = 0f);
+            var g = new GameObject("Grenade");
+            g.Transform.SetParent(soldier.Transform, keepWorldPosition: false);
+            grenade = g.AddComponent<CharacterGrenade>(x => x.Damage = 50f);
+            g.SetActive(false);
+        });
+        host.RunSeconds(1f);
+        Assert.Equal(CharacterState.Hunt, soldier.Ai!.State);
+        // A wall goes up between them; he stays put behind it.
+        Box("Wall", new Vector3(0f, 1.5f, 13f), new Vector3(24f, 3f, 0.5f));
+        host.RunSeconds(10f);
+        Assert.Equal(throws ? 1 : 0, grenade.Explosions);
+        Assert.Equal(throws, player.Hits.Any(h => h.Attacker == soldier.Transform && h.Amount > 10f));
+    }
 }
