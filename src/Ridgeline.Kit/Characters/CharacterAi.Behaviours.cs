@@ -118,10 +118,11 @@ public sealed partial class CharacterAi
             StopMoving();
             Face(player!.Position, dt);
             Play("aim");
-            if (now < shootFrom || !Facing(player.Position, 12f) || !w.ReadyToShoot) return;
-            // A comrade near the line of fire: no shot; a step aside opens the line.
+            if (now < shootFrom || now < lineBlockedUntil || !Facing(player.Position, 12f) || !w.ReadyToShoot) return;
+            // A comrade near the line of fire: no shot (looked at again a moment later); a step aside opens the line.
             if (ComradeInLineOfFire(w.MuzzlePosition, PlayerAim))
             {
+                lineBlockedUntil = now + 0.3f;
                 // One step aside now and then; between them it holds its fire.
                 if (now > sidestepUntil + 2f && TrySidestep(out var aside))
                 {

@@ -164,6 +164,7 @@ public sealed partial class CharacterAi : Component
     [NotCopied] private float sidestepUntil = float.NegativeInfinity;
     [NotCopied] private Vector3 sidestepSpot;
     [NotCopied] private int sidestepSign;
+    [NotCopied] private float lineBlockedUntil = float.NegativeInfinity;
     [NotCopied] private CharacterGrenade? grenade;
     [NotCopied] private Vector3 campAnchor;
     [NotCopied] private float campSince;
