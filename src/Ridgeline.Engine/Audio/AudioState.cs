@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Ridgeline.Engine;
 
-/// <summary>Audio as the engine knows it: the global volume, the listener and this frame's play requests.</summary>
+/// <summary>Audio as the engine knows it: the global volume, the listener, this frame's play requests and the mix they make.</summary>
 public sealed class AudioState
 {
     private readonly Runtime runtime;
@@ -71,10 +71,20 @@ public sealed class AudioState
 
     internal void Queue(in AudioCommand command) => commands.Add(command);
 
+    /// <summary>Set by a pause: the effects and the ambient bed fall silent and wait; music and the interface play on.</summary>
+    public bool Paused { get; set; }
+
+    /// <summary>The game's own mix of every playing sound, fed to the sound device and to a capture.</summary>
+    public AudioMixer Mixer { get; } = new();
+
+    /// <summary>The player's volumes as they stand this frame.</summary>
+    public AudioVolumes Volumes => AudioVolumes.Read(runtime.Prefs);
+
     internal void EndFrame()
     {
         drained.Clear();
         drained.AddRange(commands);
         commands.Clear();
+        Mixer.Frame(this, runtime.Time.UnscaledDeltaTime);
     }
 }
