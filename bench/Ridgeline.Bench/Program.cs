@@ -23,6 +23,13 @@ if (args is ["save-crash", ..]) return SaveCrashCheck.Run(args.Length > 1 && int
 // --loudness FILE.wav ...: integrated loudness, true peak and the rest of a recording's figures (e.g. an --audio-capture).
 if (args.Length > 1 && args[0] == "--loudness") return LoudnessPrint.Run(args[1..]);
 
+// --mix: per level, the player's shot over the ambient bed.
+if (args is ["--mix"])
+{
+    MixBench.Run();
+    return 0;
+}
+
 // --services: only the figures of the start-up and ad test scenes and of reachability.
 if (args is ["--services"])
 {

@@ -77,6 +77,9 @@ public sealed class AudioState
     /// <summary>The game's own mix of every playing sound, fed to the sound device and to a capture.</summary>
     public AudioMixer Mixer { get; } = new();
 
+    /// <summary>The music's player, once something asked for music.</summary>
+    internal MusicPlayer? Music { get; set; }
+
     /// <summary>The player's volumes as they stand this frame.</summary>
     public AudioVolumes Volumes => AudioVolumes.Read(runtime.Prefs);
 

@@ -1,0 +1,77 @@
+using Ridgeline.Content;
+using Ridgeline.Content.Levels;
+using Ridgeline.Content.Sounds;
+using Ridgeline.Engine;
+using Ridgeline.Game;
+using Ridgeline.Kit.Weapons;
+using Ridgeline.Sdk.Ads;
+
+namespace Ridgeline.Bench;
+
+/// <summary>
+/// --mix: per level, how far the player's shot stands over the ambient bed. Each level opens headless with a capture
+/// in memory; its objective dialog holds the game still, so the first seconds hold the bed alone; then the player's
+/// weapon fires its shot through the player's own source, as a trigger pull does. The bed's figure is its
+/// integrated loudness once round its loop, the shot's the loudest 400 ms after it.
+/// </summary>
+internal static class MixBench
+{
+    private sealed class Memory : IAudioSink
+    {
+        public readonly List<float> Left = new(48000 * 6), Right = new(48000 * 6);
+
+        public void Write(ReadOnlySpan<float> stereo)
+        {
+            for (int i = 0; i + 1 < stereo.Length; i += 2)
+            {
+                Left.Add(stereo[i]);
+                Right.Add(stereo[i + 1]);
+            }
+        }
+
+        public LoudnessReport Measure(int from, int to) =>
+            LoudnessMeter.Measure([Left.GetRange(from, to - from).ToArray(), Right.GetRange(from, to - from).ToArray()], AudioMixer.SampleRate);
+    }
+
+    public static void Run()
+    {
+        for (int level = 1; level <= LevelBuilders.Count; level++) Level($"level{level}", "GamePlay", level, survival: false);
+        Level("survival", "SurvivalMode", 1, survival: true);
+    }
+
+    private static void Level(string name, string scene, int level, bool survival)
+    {
+        using var host = new HeadlessHost(new RuntimeOptions { Seed = 1 });
+        host.Runtime.Log.RemoveSink(host.Log);
+        GameContent.Register(host.Runtime);
+        host.Runtime.Services.Set(new AdMediation(host.Runtime, new AdNetworkSettings()));
+        var mix = new Memory();
+        host.Runtime.Audio.Mixer.AddSink(mix);
+        // As a first visit through the menus leaves it: sound on.
+        host.Runtime.Prefs.SetInt("Sound", 1);
+        _Constants.survivalMode = survival;
+        _Constants.ModeSelected = 0;
+        _Constants.level = level;
+        host.Runtime.Scenes.LoadNow(scene);
+        // The bed settles (the first frame's loop start, the music fading away), then once round its loop alone.
+        host.RunSeconds(1.5f);
+        int bedFrom = mix.Left.Count;
+        host.RunSeconds(AmbientBeds.Seconds);
+        int bedTo = mix.Left.Count;
+        var weapons = GameObject.FindObjectOfType<WeaponList>();
+        var shot = (weapons?.Current is { IsMelee: false } current ? current : weapons?.Weapons.FirstOrDefault(w => !w.IsMelee))?.FireSound;
+        if (weapons == null || shot == null)
+        {
+            Console.WriteLine($"mix-{name}: no weapon to fire");
+            return;
+        }
+        weapons.GetComponent<AudioSource>()!.PlayOneShot(shot);
+        host.RunSeconds(1f);
+        var bed = mix.Measure(bedFrom, bedTo);
+        var fired = mix.Measure(bedTo, mix.Left.Count);
+        Console.WriteLine($"mix-{name}-bed: {bed.IntegratedLufs:0.0} LUFS");
+        Console.WriteLine($"mix-{name}-shot ({shot.Name}): {fired.MaxMomentaryLufs:0.0} LUFS, true peak {fired.TruePeakDb:0.0} dBTP");
+        Console.WriteLine($"mix-{name}-shot-over-bed: {fired.MaxMomentaryLufs - bed.IntegratedLufs:0.0} LU");
+        _Constants.survivalMode = false;
+    }
+}
