@@ -12,7 +12,7 @@ public static class AmbientBeds
 {
     public const float Seconds = 16f;
 
-    /// <summary>The bed's loudness as a clip, in LUFS: after its bus and the mix's gain, some 12 LU under a shot.</summary>
+    /// <summary>The bed's loudness as a clip, in LUFS: after its bus, some 12 LU under a shot.</summary>
     public const float Level = -26f;
 
     public static AudioClip Make(LevelAmbience a)

@@ -345,7 +345,8 @@ public static class GameSounds
             .Tone(0f, 0.25f, thump, thump * 0.45f, 0.001f, 18f, 0.9f)
             .Noise(0.03f, seconds - 0.03f, 0.02f, decay * 0.35f, tail, lowpassHz: 900f, highpassHz: 120f)
             .Drive(1.8f)
-            .ToClip($"shot-{family.ToString().ToLowerInvariant()}", 0.95f);
+            // Peaks 3 dB under full scale: a shot at full volume then stands 11 to 12 LU over the ambient bed.
+            .ToClip($"shot-{family.ToString().ToLowerInvariant()}", 0.67f);
     }
 
     /// <summary>A cry with a voice's formants over a saw whose pitch falls.</summary>

@@ -14,10 +14,6 @@ public sealed class AudioMixer
     public const int MaxVoices = 96;
     private const int Chunk = 256;
 
-    /// <summary>The mix's make-up gain before the limiter: clips are made to peak near full scale, and a shot heard at
-    /// full volume through a centred pan, the bus and the master then sits where the loudness targets want it.</summary>
-    public const float MakeUpGain = 2f;
-
     private sealed class Voice
     {
         public AudioClip? Clip;
@@ -100,7 +96,7 @@ public sealed class AudioMixer
         busTarget[(int)AudioBus.Ambient] = paused ? 0f : volumes.Ambient;
         busTarget[(int)AudioBus.Music] = volumes.Music;
         busTarget[(int)AudioBus.Interface] = volumes.Effects;
-        masterTarget = state.Volume * volumes.Master * MakeUpGain;
+        masterTarget = state.Volume * volumes.Master;
         roomTarget = paused ? 0f : 1f;
         frozen[(int)AudioBus.Effects] = paused;
         frozen[(int)AudioBus.Ambient] = paused;
