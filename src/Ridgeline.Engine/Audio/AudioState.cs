@@ -64,6 +64,31 @@ public sealed class AudioState
     /// <summary>Point sources made so far, for tests.</summary>
     internal int PointSourceCount => pointSources.Count;
 
+    private void Caption()
+    {
+        var l = Listener != null && !Listener.IsDestroyed ? Listener : null;
+        var forward = l?.Transform.Forward ?? Vector3.UnitZ;
+        var right = l?.Transform.Right ?? Vector3.UnitX;
+        var at = ListenerPosition;
+        double now = runtime.Time.RealtimeSinceStartup;
+        for (int i = 0; i < drained.Count; i++)
+        {
+            var cmd = drained[i];
+            if (cmd.Kind == AudioCommandKind.Stop || cmd.Clip?.Caption is not { } caption || cmd.Volume <= 0.01f) continue;
+            var source = cmd.Source;
+            // The player's own steps and shots go unnamed, placed sounds out of earshot too; others not placed are named without a side.
+            if (l != null && !source.IsDestroyed && source.Transform.Root == l.Transform.Root) continue;
+            Vector3? where = null;
+            if (source.Spatial && !source.IsDestroyed)
+            {
+                where = source.Transform.Position;
+                if (SpatialAudio.Attenuation(Vector3.Distance(where.Value, at), source.MinDistance, source.MaxDistance) < 0.02f) continue;
+            }
+            Captions.Heard(caption, where, at, forward, right, now);
+        }
+        Captions.Expire(now);
+    }
+
     public Vector3 ListenerPosition => Listener != null && !Listener.IsDestroyed ? Listener.Transform.Position : Vector3.Zero;
 
     /// <summary>Requests made during the last frame, for the platform to play (and tests to read).</summary>
@@ -83,11 +108,15 @@ public sealed class AudioState
     /// <summary>The player's volumes as they stand this frame.</summary>
     public AudioVolumes Volumes => AudioVolumes.Read(runtime.Prefs);
 
+    /// <summary>The sounds named on screen when the captions are on.</summary>
+    public CaptionFeed Captions { get; } = new();
+
     internal void EndFrame()
     {
         drained.Clear();
         drained.AddRange(commands);
         commands.Clear();
+        if (Captions.Enabled) Caption();
         Mixer.Frame(this, runtime.Time.UnscaledDeltaTime);
     }
 }
