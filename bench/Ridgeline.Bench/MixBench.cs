@@ -35,6 +35,13 @@ internal static class MixBench
 
     public static void Run()
     {
+        // What the beds and the music cost to make, once per process (on the loading thread).
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        GameSounds.All();
+        Console.WriteLine($"sounds-make-short: {watch.Elapsed.TotalMilliseconds:0} ms");
+        watch.Restart();
+        GameSounds.Loops();
+        Console.WriteLine($"sounds-make-loops: {watch.Elapsed.TotalMilliseconds:0} ms");
         for (int level = 1; level <= LevelBuilders.Count; level++) Level($"level{level}", "GamePlay", level, survival: false);
         Level("survival", "SurvivalMode", 1, survival: true);
     }

@@ -277,6 +277,20 @@ public static class GameSounds
     public static AudioClip MenuMusic => Get("music-menu", MusicLoops.Menu);
     public static AudioClip ResultsMusic => Get("music-results", MusicLoops.Results);
 
+    private static int warming;
+
+    /// <summary>Makes every sound on a worker thread, once per process; what is asked for meanwhile is made where it is asked.</summary>
+    public static void WarmUp()
+    {
+        if (Interlocked.Exchange(ref warming, 1) == 1) return;
+        var worker = new Thread(() =>
+        {
+            All();
+            Loops();
+        }) { IsBackground = true, Name = "Sound warm-up", Priority = ThreadPriority.BelowNormal };
+        worker.Start();
+    }
+
     /// <summary>Every loop by a stable name: the levels' beds and the music.</summary>
     public static IReadOnlyList<(string Name, AudioClip Clip)> Loops()
     {
