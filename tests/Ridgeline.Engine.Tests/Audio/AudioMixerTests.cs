@@ -213,4 +213,34 @@ public class AudioMixerTests
         // The shots are done, the loop too.
         Assert.Equal(0, host.Runtime.Audio.Mixer.PlayingVoices);
     }
+
+    [Fact]
+    public void EachRoomRingsOutItsOwnWay()
+    {
+        // A click, and what the room gives back after it: the open field's late echo, the forest's dull tail, the
+        // compound's bright one.
+        var noise = new Random(1);
+        var click = new AudioClip("click", Enumerable.Range(0, 441).Select(i => (float)(noise.NextDouble() * 1.6 - 0.8) * (1f - i / 441f)).ToArray());
+        var tails = new Dictionary<AudioSpace, (double Early, double Late, double Bright)>();
+        foreach (var space in Enum.GetValues<AudioSpace>())
+        {
+            var (host, mix) = Start();
+            using var _ = host;
+            host.Runtime.Audio.Mixer.Space = space;
+            host.Step();
+            Source("Gun").PlayOneShot(click);
+            host.Frames(60);
+            int at = FrameSamples;
+            double early = MixCapture.Rms(mix.Left, at + 4800, at + 14400);    // 0.1 to 0.3 s
+            // The echo against what the tail has left just before it.
+            double late = MixCapture.Peak(mix.Left, at + 19200, at + 24000) / Math.Max(1e-9, MixCapture.Peak(mix.Left, at + 14400, at + 19200));
+            double steps = 0;
+            for (int i = at + 4800; i < at + 14400; i++) steps += Math.Abs(mix.Left[i] - mix.Left[i - 1]);
+            tails[space] = (early, late, steps / 9600 / Math.Max(1e-9, early));
+        }
+        Assert.True(tails[AudioSpace.OpenField].Late > 2, $"the open field's echo comes back late ({tails[AudioSpace.OpenField].Late:0.00})");
+        Assert.True(tails[AudioSpace.Forest].Late < 1.5, $"no echo in the forest ({tails[AudioSpace.Forest].Late:0.00})");
+        Assert.True(tails[AudioSpace.Forest].Early > tails[AudioSpace.OpenField].Early, $"a forest rings more than open ground ({tails[AudioSpace.Forest].Early:0.0000} vs {tails[AudioSpace.OpenField].Early:0.0000})");
+        Assert.True(tails[AudioSpace.WalledCompound].Bright > tails[AudioSpace.Forest].Bright * 1.3, $"walls give back more highs than leaves ({tails[AudioSpace.WalledCompound].Bright:0.00} vs {tails[AudioSpace.Forest].Bright:0.00})");
+    }
 }
