@@ -26,12 +26,12 @@ public sealed class AudioMixer
         public int Delay;
         public long Started;
         public float Low, LowCoeff = 1f;
-        public float GainL, GainR, Send, TargetL, TargetR, TargetSend;
+        public float GainL, GainR, SendL, SendR, TargetL, TargetR, TargetSendL, TargetSendR;
     }
 
     private readonly Voice[] voices = new Voice[MaxVoices];
     private readonly float[] mix = new float[Chunk * 2];
-    private readonly float[] send = new float[Chunk];
+    private readonly float[] send = new float[Chunk * 2];
     private readonly bool[] frozen = new bool[4];
     private readonly float[] busTarget = new float[4];
     private readonly List<IAudioSink> sinks = [];
@@ -159,8 +159,8 @@ public sealed class AudioMixer
         // A far sound arrives late: sound takes about 3 ms a metre.
         float distance = v.Spatial ? Vector3.Distance(v.Where, listener) : 0f;
         v.Delay = distance > 3f ? (int)(distance / SpatialAudio.SpeedOfSound * SampleRate) : 0;
-        v.GainL = v.GainR = v.Send = 0f;
-        v.TargetL = v.TargetR = v.TargetSend = 0f;
+        v.GainL = v.GainR = v.SendL = v.SendR = 0f;
+        v.TargetL = v.TargetR = v.TargetSendL = v.TargetSendR = 0f;
         // The first samples must already be at the sound's level: a shot starts with its crack.
         v.LowCoeff = 1f;
         v.Fresh = true;
@@ -223,21 +223,25 @@ public sealed class AudioMixer
         var (gl, gr) = SpatialAudio.PanGains(pan);
         v.TargetL = gain * attenuation * gl;
         v.TargetR = gain * attenuation * gr;
-        // The room's share falls off slower than the direct sound: far shots sound farther.
-        v.TargetSend = v.Bus == AudioBus.Effects ? gain * 0.5f * MathF.Sqrt(attenuation) : 0f;
+        // The room's share falls off slower than the direct sound, so far shots sound farther; its first reflections
+        // come from the sound's side, so the room keeps the side of a shot rather than washing it to the middle.
+        float send = v.Bus == AudioBus.Effects ? gain * 0.5f * MathF.Sqrt(attenuation) : 0f;
+        v.TargetSendL = send * (0.25f + 0.75f * gl);
+        v.TargetSendR = send * (0.25f + 0.75f * gr);
         if (v.Fresh)
         {
             v.Fresh = false;
             v.GainL = v.TargetL;
             v.GainR = v.TargetR;
-            v.Send = v.TargetSend;
+            v.SendL = v.TargetSendL;
+            v.SendR = v.TargetSendR;
         }
     }
 
     private void MixChunk(int n)
     {
         var out2 = mix.AsSpan(0, n * 2);
-        var wet = send.AsSpan(0, n);
+        var wet = send.AsSpan(0, n * 2);
         out2.Clear();
         wet.Clear();
         float inv = 1f / n;
@@ -272,7 +276,7 @@ public sealed class AudioMixer
 
     private static void MixVoice(Voice v, Span<float> out2, Span<float> wet, int n, float inv, bool frozen)
     {
-        if (v.GainL == 0f && v.GainR == 0f && v.TargetL == 0f && v.TargetR == 0f && v.Send == 0f && v.TargetSend == 0f)
+        if (v.GainL == 0f && v.GainR == 0f && v.TargetL == 0f && v.TargetR == 0f && v.SendL == 0f && v.SendR == 0f && v.TargetSendL == 0f && v.TargetSendR == 0f)
         {
             // A paused voice waits where it is once it has faded out; one out of earshot plays on unheard.
             if (v.Stopping) Release(v);
@@ -281,8 +285,9 @@ public sealed class AudioMixer
         }
         var samples = v.Clip!.Samples;
         int length = samples.Length;
-        float dl = (v.TargetL - v.GainL) * inv, dr = (v.TargetR - v.GainR) * inv, ds = (v.TargetSend - v.Send) * inv;
-        float gl = v.GainL, gr = v.GainR, gs = v.Send, low = v.Low, a = v.LowCoeff;
+        float dl = (v.TargetL - v.GainL) * inv, dr = (v.TargetR - v.GainR) * inv;
+        float dsl = (v.TargetSendL - v.SendL) * inv, dsr = (v.TargetSendR - v.SendR) * inv;
+        float gl = v.GainL, gr = v.GainR, gsl = v.SendL, gsr = v.SendR, low = v.Low, a = v.LowCoeff;
         double pos = v.Position, step = v.Step;
         bool ended = false;
         int i = 0;
@@ -293,7 +298,8 @@ public sealed class AudioMixer
             i = wait;
             gl += dl * wait;
             gr += dr * wait;
-            gs += ds * wait;
+            gsl += dsl * wait;
+            gsr += dsr * wait;
         }
         for (; i < n; i++)
         {
@@ -305,10 +311,12 @@ public sealed class AudioMixer
             low += (x - low) * a;
             gl += dl;
             gr += dr;
-            gs += ds;
+            gsl += dsl;
+            gsr += dsr;
             out2[2 * i] += low * gl;
             out2[2 * i + 1] += low * gr;
-            wet[i] += low * gs;
+            wet[2 * i] += low * gsl;
+            wet[2 * i + 1] += low * gsr;
             pos += step;
             if (pos >= length)
             {
@@ -319,7 +327,8 @@ public sealed class AudioMixer
         }
         v.GainL = v.TargetL;
         v.GainR = v.TargetR;
-        v.Send = v.TargetSend;
+        v.SendL = v.TargetSendL;
+        v.SendR = v.TargetSendR;
         v.Low = MathF.Abs(low) < 1e-20f ? 0f : low;
         v.Position = pos;
         if (ended || (v.Stopping && v.GainL == 0f && v.GainR == 0f)) Release(v);

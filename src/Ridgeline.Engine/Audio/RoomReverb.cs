@@ -62,24 +62,26 @@ public sealed class RoomReverb
         }
     }
 
-    /// <summary>Adds the tail of <paramref name="input"/> (mono, one value a frame) into interleaved stereo <paramref name="stereo"/>, its level moving from one gain to the other.</summary>
+    /// <summary>Adds the tail of <paramref name="input"/> (interleaved stereo, what each side sends) into interleaved stereo <paramref name="stereo"/>, its level moving from one gain to the other.</summary>
     public void Process(ReadOnlySpan<float> input, Span<float> stereo, float gainFrom = 1f, float gainTo = 1f)
     {
         float fb = feedback, damp = damping;
-        float g = gainFrom * wet, dg = (gainTo - gainFrom) * wet / Math.Max(1, input.Length);
-        for (int i = 0; i < input.Length; i++)
+        int frames = input.Length / 2;
+        float g = gainFrom * wet, dg = (gainTo - gainFrom) * wet / Math.Max(1, frames);
+        for (int i = 0; i < frames; i++)
         {
-            float x = input[i] * 0.2f;
+            float inL = input[2 * i], inR = input[2 * i + 1];
+            float xl = inL * 0.2f, xr = inR * 0.2f;
             float l = 0f, r = 0f;
-            for (int c = 0; c < 4; c++) l += Comb(c, x, fb, damp);
-            for (int c = 4; c < 8; c++) r += Comb(c, x, fb, damp);
+            for (int c = 0; c < 4; c++) l += Comb(c, xl, fb, damp);
+            for (int c = 4; c < 8; c++) r += Comb(c, xr, fb, damp);
             l = AllPass(1, AllPass(0, l));
             r = AllPass(3, AllPass(2, r));
             if (echoGain > 0f)
             {
                 // The far slope's echo comes back once, dull.
                 float back = echo[echoCursor];
-                echo[echoCursor] = input[i];
+                echo[echoCursor] = (inL + inR) * 0.5f;
                 if (++echoCursor >= echoLength) echoCursor = 0;
                 echoLow += (back - echoLow) * 0.12f;
                 if (MathF.Abs(echoLow) < 1e-20f) echoLow = 0f;
