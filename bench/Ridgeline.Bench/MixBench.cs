@@ -42,8 +42,46 @@ internal static class MixBench
         watch.Restart();
         GameSounds.Loops();
         Console.WriteLine($"sounds-make-loops: {watch.Elapsed.TotalMilliseconds:0} ms");
+        Cost(40);
         for (int level = 1; level <= LevelBuilders.Count; level++) Level($"level{level}", "GamePlay", level, survival: false);
         Level("survival", "SurvivalMode", 1, survival: true);
+    }
+
+    private sealed class Null : IAudioSink
+    {
+        public void Write(ReadOnlySpan<float> stereo) { }
+    }
+
+    /// <summary>What mixing a frame costs with <paramref name="voices"/> placed voices playing: frames timed with and without a sink.</summary>
+    private static void Cost(int voices)
+    {
+        using var host = new HeadlessHost(new RuntimeOptions { Seed = 1 });
+        host.Runtime.Log.RemoveSink(host.Log);
+        host.Runtime.Scenes.Register("Mix", _ => new GameObject("Ear").AddComponent<AudioListener>());
+        host.Start("Mix");
+        var clip = GameSounds.Ambience(LevelAmbience.Of(1));
+        for (int i = 0; i < voices; i++)
+        {
+            var s = new GameObject($"Voice {i}").AddComponent<AudioSource>(a => { a.Clip = clip; a.Loop = true; a.Spatial = true; a.MaxDistance = 200f; });
+            s.Transform.Position = new System.Numerics.Vector3(MathF.Sin(i) * 30f, 0f, MathF.Cos(i) * 30f);
+            s.Play();
+        }
+        double Time(int frames)
+        {
+            var w = System.Diagnostics.Stopwatch.StartNew();
+            host.Frames(frames);
+            return w.Elapsed.TotalMilliseconds * 1000.0 / frames;
+        }
+        Time(60);
+        double without = Time(600);
+        host.Runtime.Audio.Mixer.AddSink(new Null());
+        Time(60);
+        double with = Time(600);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Frames(600);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"mix-frame-{voices}-voices: {with - without:0} us");
+        Console.WriteLine($"mix-frame-alloc-bytes: {bytes / 600.0:0.0} bytes/frame");
     }
 
     private static void Level(string name, string scene, int level, bool survival)
