@@ -20,6 +20,16 @@ if (Debugger.IsAttached || typeof(Runtime).Assembly.GetCustomAttributes(typeof(D
 if (args is ["save-loop", var loopProfile]) return SaveCrashCheck.Loop(loopProfile);
 if (args is ["save-crash", ..]) return SaveCrashCheck.Run(args.Length > 1 && int.TryParse(args[1], out var rounds) ? rounds : 200);
 
+// --loudness FILE.wav ...: integrated loudness, true peak and the rest of a recording's figures (e.g. an --audio-capture).
+if (args.Length > 1 && args[0] == "--loudness") return LoudnessPrint.Run(args[1..]);
+
+// --mix: per level, the player's shot over the ambient bed.
+if (args is ["--mix"])
+{
+    MixBench.Run();
+    return 0;
+}
+
 // --services: only the figures of the start-up and ad test scenes and of reachability.
 if (args is ["--services"])
 {
@@ -81,6 +91,8 @@ if (args.Length > 0 && args[0] == "--window-levels")
 
 // --survival-bags PNG: survival in the window with two head shots' health bags on the ground, saved to PNG (under xvfb-run).
 if (args.Length > 1 && args[0] == "--survival-bags") return SurvivalBagsWindow.Run(args[1]);
+// --results PNG: classic level 1 won in the window, its completion dialog with the level's figures, saved to PNG (under xvfb-run).
+if (args.Length > 1 && args[0] == "--results") return ResultsWindow.Run(args[1]);
 
 // --window-menus: each menu screen's drawing figures, one window per screen (under xvfb-run).
 if (args.Length > 0 && args[0] == "--window-menus")

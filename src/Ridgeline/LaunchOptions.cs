@@ -54,6 +54,9 @@ public sealed record LaunchOptions
     /// <summary>The opponents' difficulty for this run, 0 to 2 (--difficulty); null plays the saved setting.</summary>
     public int? Difficulty { get; init; }
 
+    /// <summary>The WAV the mix is written to (--audio-capture); null writes none.</summary>
+    public string? AudioCapturePath { get; init; }
+
     /// <summary>The default profile folder: $XDG_CONFIG_HOME/ridgeline, else ~/.config/ridgeline.</summary>
     public static string DefaultProfileDirectory()
     {

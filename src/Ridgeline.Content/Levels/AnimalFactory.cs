@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Content.Models;
+using Ridgeline.Content.Sounds;
 using Ridgeline.Engine;
 using Ridgeline.Game;
 using Ridgeline.Kit.Animals;
@@ -87,6 +88,11 @@ public static class AnimalFactory
             h.Predator = kind.Attacks;
             h.GrazeClip = clips.Idle;
             h.MoveClip = clips.Run;
+        });
+        root.AddComponent<AnimalVoice>(v =>
+        {
+            v.growls = kind.Attacks ? [.. Enumerable.Range(0, GameSounds.CryVariants).Select(i => GameSounds.AnimalGrowl(name, i))] : [];
+            v.wounds = [.. Enumerable.Range(0, GameSounds.CryVariants).Select(i => GameSounds.AnimalWounded(name, i))];
         });
         Volume(root.Transform, "Detection", kind.Notice, null);
         if (kind.Attacks) Volume(root.Transform, "Attack range", kind.Reach, "AttackingCollider");

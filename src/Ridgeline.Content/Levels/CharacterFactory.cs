@@ -79,6 +79,7 @@ public static class CharacterFactory
             marker.RotateWithObject = false;
         }
         character.GameObject.AddComponent<AwarenessMark>(a => a.Mark = AwareMark(character.Transform));
+        Grenade(character.Transform);
         return character;
     }
 
@@ -95,6 +96,19 @@ public static class CharacterFactory
         go.AddComponent<MeshRenderer>(r => { r.Mesh = markMesh.Value; r.Material = MarkMaterial; });
         go.SetActive(false);
         return go;
+    }
+
+    private static readonly Lazy<Mesh> grenadeMesh = new(() => PropMeshes.Cube(Color.FromBytes(62, 70, 52), "enemy-grenade"));
+
+    /// <summary>The character's grenade, thrown only where the game's rules let it (hard).</summary>
+    private static void Grenade(Transform character)
+    {
+        var go = new GameObject("Grenade");
+        go.Transform.SetParent(character, keepWorldPosition: false);
+        go.Transform.LocalScale = new Vector3(0.12f, 0.14f, 0.12f);
+        go.AddComponent<MeshRenderer>(r => { r.Mesh = grenadeMesh.Value; r.Material = ModelKit.Plain; });
+        go.AddComponent<CharacterGrenade>(g => { g.Damage = 70f; g.Radius = 5f; g.ExplosionSound = GameSounds.GrenadeBlast; });
+        go.SetActive(false);
     }
 
     /// <summary>The coin burst a ragdoll death throws up from the chest: gold flecks that fall back, inactive until then.</summary>

@@ -31,12 +31,14 @@ public sealed class GameDifficulty
     private static readonly float[] ReactionSeconds = [0.9f, 0.5f, 0.25f];
     private static readonly float[] AggressionLevel = [0.1f, 0.45f, 0.85f];
 
-    /// <summary>Tunes one opponent as it starts; its weapon's accuracy never passes 0.98.</summary>
+    /// <summary>Tunes one opponent as it starts; its weapon's accuracy never passes 0.98; grenades on hard only.</summary>
     public static void Apply(int difficulty, CharacterAi ai)
     {
         int d = Math.Clamp(difficulty, Easy, Hard);
         ai.ReactionTime = ReactionSeconds[d];
         ai.Aggression = AggressionLevel[d];
+        // Only on hard does a camper behind cover get a grenade.
+        ai.GrenadeCooldown = d == Hard ? 15f : float.PositiveInfinity;
         if (ai.Weapon is { } w)
         {
             w.Accuracy = MathF.Min(0.98f, w.Accuracy * AccuracyScale[d]);

@@ -51,7 +51,8 @@ public readonly struct Wallet
         if (amount == 0) return Balance;
         int before = Balance;
         int after = SettingsTable.TotalCoins.Add(prefs, amount);
-        Note(after - before, reason, detail, after, amount);
+        // At the top nothing moves, so nothing is said.
+        if (after != before) Note(after - before, reason, detail, after, amount);
         return after;
     }
 

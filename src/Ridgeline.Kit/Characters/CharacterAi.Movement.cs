@@ -25,8 +25,8 @@ public sealed partial class CharacterAi
     }
 
     /// <summary>
-    /// Steps out of any other living character's space: each of a pair moves half the overlap, so two bodies never
-    /// walk as one, whatever their paths. Only onto walkable ground.
+    /// Steps out of any other living character's space: each of a pair moves half the overlap (the other its half
+    /// when its turn comes), so two bodies never walk as one, whatever their paths. Only onto walkable ground.
     /// </summary>
     private void KeepApart()
     {
@@ -54,7 +54,8 @@ public sealed partial class CharacterAi
             }
             push += new Vector3(dx / d, 0f, dz / d) * ((space - d) * 0.5f);
         }
-        if (push == Vector3.Zero) return;
+        // A settled crowd stays still: slight overlaps are left alone, so bodies at rest are not woken every frame.
+        if (push.X * push.X + push.Z * push.Z < 0.03f * 0.03f) return;
         var wanted = here + push;
         var grid = Runtime.Navigation;
         if (!grid.IsWalkable(wanted)) return;

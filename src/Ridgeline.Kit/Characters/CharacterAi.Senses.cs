@@ -93,7 +93,7 @@ public sealed partial class CharacterAi
     private void Alert()
     {
         State = CharacterState.Hunt;
-        flankDone = hasFlankSide = false;
+        flankDone = hasFlankSide = hasFlankSpot = false;
         hasGoal = false;
         repathTimer = 0f;
     }
@@ -130,6 +130,31 @@ public sealed partial class CharacterAi
     }
 
     /// <summary>
+    /// A player who stays put out of its sight while it hunts him is camping: a grenade goes where it last saw him,
+    /// when it has one, he is in throwing range and the last one was long enough ago. Checked at each look.
+    /// </summary>
+    private void WatchForACamper(float now)
+    {
+        if (player == null) return;
+        var p = player.Position;
+        if (FlatDistance(p, campAnchor) > CampRadius)
+        {
+            campAnchor = p;
+            campSince = now;
+        }
+        if (grenade == null || float.IsPositiveInfinity(GrenadeCooldown) || grenade.InFlight || now < nextGrenade) return;
+        // Hidden now, but seen not long ago where he still is.
+        if (State != CharacterState.Hunt || lineOfSight || now - campSince < CampSeconds || now - lastSeen > 20f
+            || FlatDistance(LastKnownPlayerPosition, p) > CampRadius * 2f) return;
+        float d = FlatDistance(Transform.Position, LastKnownPlayerPosition);
+        if (d < GrenadeMinDistance || d > GrenadeMaxDistance) return;
+        nextGrenade = now + GrenadeCooldown;
+        Face(LastKnownPlayerPosition, 1f);
+        grenade.Throw(Transform.Position + new Vector3(0f, 1.8f, 0f), LastKnownPlayerPosition + new Vector3(0f, 0.15f, 0f), Transform);
+        Play("fire", restart: true);
+    }
+
+    /// <summary>
     /// A player who is reloading or was just hurt is open: an aggressive character takes the moment to push in.
     /// Checked at each look.
     /// </summary>
@@ -145,8 +170,8 @@ public sealed partial class CharacterAi
         bool reloading = playerWeapons?.Current is { IsReloading: true };
         bool hurt = now - playerHurtAt < 1f;
         if (!(reloading || hurt)) return;
-        // A chance at each look, so a crowd does not all rush at once.
-        if (Runtime.Rng.NextSingle() < Aggression * 0.35f)
+        // A chance at each look, and only a few at a time: a crowd does not all rush at once.
+        if (Runtime.Rng.NextSingle() < Aggression * 0.35f && (registry == null || registry.PushingCount < MaxPushing))
         {
             pushUntil = now + PushSeconds;
             repathTimer = 0f;
@@ -161,9 +186,22 @@ public sealed partial class CharacterAi
         Flinch();
         if (damage.ByPlayer && player != null)
         {
-            Spot(Runtime.Time.Time);
+            float now = Runtime.Time.Time;
+            Spot(now);
             if (State == CharacterState.Cover) return;
             Alert();
+            // Hit in the open: the wise run for the nearest cover and fight from it.
+            if (weapon is { Armed: true } && now >= coverCooldownUntil && Runtime.Rng.NextSingle() < CoverChance && TryFindCover(out var cover))
+            {
+                CoverPoint = cover;
+                State = CharacterState.Cover;
+                fightingFromCover = true;
+                peeking = false;
+                peeksLeft = Peeks;
+                coverPhaseUntil = float.PositiveInfinity;
+                hasGoal = false;
+                repathTimer = 0f;
+            }
         }
         else if (State is not (CharacterState.Hunt or CharacterState.Cover))
         {

@@ -73,6 +73,29 @@ public sealed partial class CharacterAi : Component
     public float PushSeconds = 3f;
     public float PushDistance = 7f;
 
+    /// <summary>Most characters of the scene pushing in at once; another waits for its chance.</summary>
+    public int MaxPushing = 3;
+
+    /// <summary>Chance (0 to 1) that a character hit by the player runs for cover nearby and fights from it.</summary>
+    public float CoverChance = 0.6f;
+
+    /// <summary>Seconds it stays hidden between peeks, how long a peek lasts, and how many peeks before it hunts again.</summary>
+    public float HideSeconds = 1.6f;
+    public float PeekSeconds = 2.2f;
+    public int Peeks = 3;
+
+    /// <summary>
+    /// Seconds between grenades thrown at a player who camps out of sight (infinity never throws); he camps when he
+    /// has stayed within <see cref="CampRadius"/> metres for <see cref="CampSeconds"/> while hidden from it.
+    /// </summary>
+    public float GrenadeCooldown = float.PositiveInfinity;
+    public float CampSeconds = 6f;
+    public float CampRadius = 2.5f;
+
+    /// <summary>Metres between which it throws.</summary>
+    public float GrenadeMinDistance = 7f;
+    public float GrenadeMaxDistance = 30f;
+
     /// <summary>Metres kept from every other living character.</summary>
     public float PersonalSpace = 0.9f;
 
@@ -127,6 +150,9 @@ public sealed partial class CharacterAi : Component
     [NotCopied] private bool flankDone;
     [NotCopied] private bool hasFlankSide;
     [NotCopied] private Vector3 flankSide;
+    [NotCopied] private bool hasFlankSpot;
+    [NotCopied] private Vector3 flankSpot;
+    [NotCopied] private Vector3 flankFor;
     [NotCopied] private float calmSince;
     [NotCopied] private int searchLeft;
     [NotCopied] private Vector3 searchCentre;
@@ -134,6 +160,21 @@ public sealed partial class CharacterAi : Component
     [NotCopied] private bool hasPatrolSpot;
     [NotCopied] private int patrolStep = 1;
     [NotCopied] private Vector3 lastAttackerPosition;
+    [NotCopied] private int apartPhase;
+    [NotCopied] private float sidestepUntil = float.NegativeInfinity;
+    [NotCopied] private Vector3 sidestepSpot;
+    [NotCopied] private int sidestepSign;
+    [NotCopied] private float lineBlockedUntil = float.NegativeInfinity;
+    [NotCopied] private CharacterGrenade? grenade;
+    [NotCopied] private Vector3 campAnchor;
+    [NotCopied] private float campSince;
+    [NotCopied] private float nextGrenade;
+    [NotCopied] private bool fightingFromCover;
+    [NotCopied] private bool peeking;
+    [NotCopied] private float coverPhaseUntil;
+    [NotCopied] private int peeksLeft;
+    [NotCopied] private Vector3 peekSpot;
+    [NotCopied] private float coverCooldownUntil = float.NegativeInfinity;
 
     [field: NotCopied] public CharacterState State { get; private set; }
     [field: NotCopied] public bool SeesPlayer { get; private set; }
@@ -166,6 +207,7 @@ public sealed partial class CharacterAi : Component
         agent ??= GetComponent<NavMeshAgent>();
         weapon ??= GetComponent<CharacterWeapon>();
         animation ??= GetComponent<Animation>();
+        grenade = GetComponentInChildren<CharacterGrenade>(includeInactive: true);
         if (agent == null) Runtime.Log.Warning($"{GameObject.Name}: a character AI without a NavMeshAgent cannot move; it will only turn and shoot.");
         registry = CharacterRegistry.Of(Runtime);
         registry.Add(this);
@@ -181,6 +223,7 @@ public sealed partial class CharacterAi : Component
         senseTimer = SenseInterval * (Runtime.Rng.NextSingle());
         // Hunters take sides round the player by the order they came: straight, one side, the other, between.
         int slot = (registry.Characters.Count - 1) % 5;
+        apartPhase = registry.Characters.Count % 3;
         flankAngle = FlankSpread * slot switch { 1 => 1f, 2 => -1f, 3 => 0.5f, 4 => -0.5f, _ => 0f };
         calmSince = Runtime.Time.Time + SearchAfter * 0.5f * Runtime.Rng.NextSingle();
         FindPlayer();
@@ -189,9 +232,11 @@ public sealed partial class CharacterAi : Component
 
     protected override void OnDestroy() => registry?.Remove(this);
 
+    // Keeping apart is checked every third frame, a third of the crowd at a time; a step corrects the whole overlap.
     protected override void LateUpdate()
     {
-        if (!IsDead && Runtime.Time.DeltaTime > 0f) KeepApart();
+        if (IsDead || Runtime.Time.DeltaTime <= 0f) return;
+        if ((Runtime.Time.FrameCount + apartPhase) % 3 == 0) KeepApart();
     }
 
     protected override void Update()
@@ -213,7 +258,11 @@ public sealed partial class CharacterAi : Component
             if (SeesPlayer && !sawLastLook && now - lastSeen > 1.5f) shootFrom = now + ReactionTime;
             sawLastLook = SeesPlayer;
             if (SeesPlayer) Spot(now);
-            if (playerAlive) WatchForAnOpening(now);
+            if (playerAlive)
+            {
+                WatchForAnOpening(now);
+                WatchForACamper(now);
+            }
         }
         if (!playerAlive) SeesPlayer = lineOfSight = false;
         if (HuntPlayer && playerAlive) Spot(now);
@@ -227,7 +276,7 @@ public sealed partial class CharacterAi : Component
             case CharacterState.Patrol: DoPatrol(now); break;
             case CharacterState.Investigate: DoInvestigate(now); break;
             case CharacterState.Hunt: DoHunt(now, dt, playerAlive); break;
-            case CharacterState.Cover: DoCover(dt); break;
+            case CharacterState.Cover: DoCover(now, dt); break;
         }
     }
 }

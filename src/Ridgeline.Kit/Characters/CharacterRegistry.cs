@@ -27,6 +27,18 @@ public sealed class CharacterRegistry
         }
     }
 
+    /// <summary>Living characters pushing in on the player just now.</summary>
+    public int PushingCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var c in characters)
+                if (!c.IsDead && c.Pushing) n++;
+            return n;
+        }
+    }
+
     public static CharacterRegistry Of(Runtime runtime) => runtime.Services.GetOrAdd(() => new CharacterRegistry());
 
     internal void Add(CharacterAi ai)

@@ -59,7 +59,7 @@ public class CombatRulesTests
         Assert.True(burst.ActiveInHierarchy);
         Assert.Null(burst.Transform.Parent);
         Assert.InRange(Vector2.Distance(new(burst.Transform.Position.X, burst.Transform.Position.Z), new(fell.X, fell.Z)), 0f, 0.5f);
-        f.Run.Host.Frames(6);
+        f.Run.RunSeconds(0.4f); // a kill may slow the game down: the flight is timed in real seconds
         var coins = burst.GetComponentInChildren<ParticleSystem>()!;
         Assert.True(coins.AliveCount > 0);
         float rise = 0f;
@@ -90,6 +90,7 @@ public class CombatRulesTests
         Assert.Equal(0.7f * accuracy, weapon.Accuracy, 3);
         Assert.Equal(5f * damage, weapon.Damage, 3);
         Assert.Equal(reaction, soldier.Ai!.ReactionTime, 3);
+        Assert.Equal(accuracy > 1f, float.IsFinite(soldier.Ai.GrenadeCooldown)); // grenades on hard only
         Assert.Equal(120f, soldier.HitPoints);
         Assert.Equal(saved, f.Runtime.Prefs.GetInt("Difficulty"));
     }
@@ -332,18 +333,18 @@ public class CombatRulesTests
     public void TheLookFollowsTheSavedSensitivityExceptWhileFrozen()
     {
         using var f = WithSoldiers(0);
-        f.Runtime.Prefs.SetFloat("Sensitivity", 0.3f);
+        f.Runtime.Prefs.SetFloat("Sensitivity", 0.2f);
         var look = new FakeLook();
         var rules = new CombatRules();
         rules.AfterLookStart(look);
-        Assert.Equal(0.3f, look.Sensitivity);
-        f.Runtime.Prefs.SetFloat("Sensitivity", 0.5f);
+        Assert.Equal(0.2f, look.Sensitivity);
+        f.Runtime.Prefs.SetFloat("Sensitivity", 0.05f);
         f.Runtime.Time.TimeScale = 0f;
         rules.BeforeLookFrame(look);
-        Assert.Equal(0.3f, look.Sensitivity);
+        Assert.Equal(0.2f, look.Sensitivity);
         f.Runtime.Time.TimeScale = 1f;
         rules.BeforeLookFrame(look);
-        Assert.Equal(0.5f, look.Sensitivity);
+        Assert.Equal(0.05f, look.Sensitivity);
     }
 
     [Fact]

@@ -389,4 +389,28 @@ public class PlaySceneTests
         Assert.Equal("Damage taken 40    Coins from hits 10", lines[^1]);
         Assert.Equal("Save Your Health...", failed.GetComponentsInChildren<Text>().Single(t => t.Name == "Reason").Value);
     }
+
+    // A fresh profile's first level: the hints come over the objective, any key sends them, and they never come back.
+    [Theory]
+    [InlineData(Key.W)]
+    [InlineData(Key.Escape)]
+    public void ControlHintsShowOnceOnAFreshProfileAndAnyKeyDismissesThem(Key key)
+    {
+        using var run = Play("GamePlay", 1);
+        var hints = Find(run, "Control hints");
+        Assert.True(hints.ActiveInHierarchy);
+        Assert.Contains(hints.GetComponentsInChildren<Text>(), t => t.Value.Contains("crosshair rests on a target"));
+        run.Runtime.Input.SetKey(key, true);
+        run.Step();
+        run.Runtime.Input.SetKey(key, false);
+        run.Step();
+        Assert.False(hints.ActiveInHierarchy);
+        Assert.Equal(1, run.Runtime.Prefs.GetInt("HintsSeen"));
+        Assert.True(Find(run, "Objective dialog").ActiveSelf);
+
+        _EventManager.RaiseRestart();
+        run.Step();
+        run.Step();
+        Assert.False(Find(run, "Control hints").ActiveInHierarchy);
+    }
 }

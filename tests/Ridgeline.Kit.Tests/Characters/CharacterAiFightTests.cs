@@ -211,4 +211,80 @@ public class CharacterAiFightTests
         host.Frames(2);
         Assert.False(mark.ActiveSelf);
     }
+
+    // A comrade stands between the shooter and the player: it holds its fire or steps aside, and never shoots him.
+    [Fact]
+    public void NoShotGoesThroughAComrade()
+    {
+        CharacterDamage shooter = null!, comrade = null!;
+        TestPlayer player = null!;
+        using var host = Start(() =>
+        {
+            Ground(80f);
+            player = PlayerAt(new Vector3(0f, 0f, 12f));
+            shooter = Soldier("Shooter", Vector3.Zero, ai: a => { a.HuntPlayer = true; a.FireDistance = 16f; a.Aggression = 0f; });
+            comrade = Soldier("Comrade", new Vector3(0f, 0f, 5f), yaw: 180f, weapon: w => w.Armed = false);
+        });
+        host.RunSeconds(6f);
+        Assert.Equal(100f, comrade.HitPoints);
+        Assert.Contains(player.Hits, h => h.Attacker == shooter.Transform);
+    }
+
+    // Hit in the open beside a wall: it gets behind the wall, hidden from the player, then peeks out and fires again.
+    [Fact]
+    public void AHitCharacterTakesCoverThenPeeksOutToFire()
+    {
+        CharacterDamage soldier = null!;
+        TestPlayer player = null!;
+        using var host = Start(() =>
+        {
+            Ground(80f);
+            // A wall a step to the soldier's side, square to the player.
+            Box("Cover", new Vector3(2.5f, 1f, 1.5f), new Vector3(2.5f, 2f, 0.4f));
+            player = PlayerAt(new Vector3(2.5f, 0f, 16f));
+            soldier = Soldier("Soldier", Vector3.Zero, ai: a => { a.HuntPlayer = true; a.FireDistance = 20f; a.CoverChance = 1f; a.Aggression = 0f; a.FlankSpread = 0f; });
+        });
+        host.RunSeconds(1f);
+        var torso = PartOf(soldier, "Torso");
+        torso.TakeDamage(PlayerShot(torso, 10f, player.Transform.Position + new Vector3(0f, 1.6f, 0f)));
+        bool hid = false;
+        for (int i = 0; i < 60 * 4 && !hid; i++)
+        {
+            host.Step();
+            hid = soldier.Ai!.State == CharacterState.Cover && soldier.Ai.CoverPoint is { } c && Flat(soldier.Transform.Position, c) < 0.6f;
+        }
+        Assert.True(hid, $"it never got into cover (state {soldier.Ai!.State}, at {soldier.Transform.Position})");
+        Assert.False(soldier.Ai.CanSeePlayer(), "from its cover the player is hidden");
+        int shots = soldier.GetComponent<CharacterWeapon>()!.ShotsFired;
+        Assert.True(host.RunUntil(() => soldier.GetComponent<CharacterWeapon>()!.ShotsFired > shots, maxSeconds: 8f), "it never peeked out to fire");
+    }
+
+    // Seen, then gone behind a wall and staying there: a thrower lobs a grenade at him; one that never throws doesn't.
+    [Theory]
+    [InlineData(8f, true)]
+    [InlineData(float.PositiveInfinity, false)]
+    public void AGrenadeGoesToAPlayerWhoCampsBehindCover(float cooldown, bool throws)
+    {
+        CharacterDamage soldier = null!;
+        TestPlayer player = null!;
+        CharacterGrenade grenade = null!;
+        using var host = Start(() =>
+        {
+            Ground(100f);
+            player = PlayerAt(new Vector3(0f, 0f, 16f));
+            soldier = Soldier("Soldier", Vector3.Zero, ai: a => { a.GrenadeCooldown = cooldown; a.Aggression = 0f; a.CoverChance = 0f; a.FireDistance = 30f; a.RunSpeed = 0.3f; },
+                weapon: w => w.Damage = 0f);
+            var g = new GameObject("Grenade");
+            g.Transform.SetParent(soldier.Transform, keepWorldPosition: false);
+            grenade = g.AddComponent<CharacterGrenade>(x => x.Damage = 50f);
+            g.SetActive(false);
+        });
+        host.RunSeconds(1f);
+        Assert.Equal(CharacterState.Hunt, soldier.Ai!.State);
+        // A wall goes up between them; he stays put behind it.
+        Box("Wall", new Vector3(0f, 1.5f, 13f), new Vector3(24f, 3f, 0.5f));
+        host.RunSeconds(10f);
+        Assert.Equal(throws ? 1 : 0, grenade.Explosions);
+        Assert.Equal(throws, player.Hits.Any(h => h.Attacker == soldier.Transform && h.Amount > 10f));
+    }
 }

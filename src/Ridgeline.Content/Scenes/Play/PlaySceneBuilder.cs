@@ -56,9 +56,52 @@ internal static class PlaySceneBuilder
         return flames;
     }
 
-    public static Built Common(string objective, bool survival, Color sky, Color horizon, Color fog, float fogEnd, Vector3 sunAngles, float extent)
+    /// <summary>The control hints over the objective: what each control does, on a card above every dialog.</summary>
+    private static GameObject ControlHintsPanel()
+    {
+        var canvas = Canvas.Create("Hints", PlayHud.HudSortOrder + 30).GameObject;
+        var root = UiBuilder.Stretched(canvas, "Control hints");
+        // It takes no clicks of its own: the click that dismisses it reaches the objective's button beneath too.
+        UiBuilder.Fill(root, new Color(0f, 0f, 0f, 0.7f), blocksPointer: false);
+        var cardImage = MenuPalette.Dialog(root, "Card", new Vector2(1100f, 620f));
+        cardImage.RaycastTarget = false;
+        var card = cardImage.GameObject;
+        UiBuilder.Label(card, "Title", UiBuilder.TopCenter, new Vector2(0f, 34f), new Vector2(1000f, 80f), "CONTROLS", 60f, MenuPalette.Accent, bold: true);
+        ReadOnlySpan<(string What, string How)> rows =
+        [
+            ("Move", "W A S D  (left stick); Left Shift runs"),
+            ("Look", "the mouse  (right stick)"),
+            ("Fire", "left mouse button  (right trigger)"),
+            ("Scope", "hold the right mouse button  (left trigger)"),
+            ("Reload", "R  (X)"),
+            ("Automatic fire", "on: fires by itself while the crosshair rests on a target"),
+        ];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            float y = 130f + i * 62f;
+            UiBuilder.Label(card, "What", UiBuilder.TopLeft, new Vector2(60f, y), new Vector2(290f, 56f), rows[i].What, 34f, MenuPalette.Accent, TextAnchor.MiddleLeft, bold: true);
+            UiBuilder.Label(card, "How", UiBuilder.TopLeft, new Vector2(350f, y), new Vector2(700f, 56f), rows[i].How, 30f, MenuPalette.Ink, TextAnchor.MiddleLeft);
+        }
+        UiBuilder.Label(card, "Dismiss", UiBuilder.BottomCenter, new Vector2(0f, -30f), new Vector2(1000f, 50f), "Press any key", 32f, MenuPalette.InkSoft);
+        foreach (var g in root.GetComponentsInChildren<Graphic>()) g.RaycastTarget = false;
+        root.SetActive(false);
+        return root;
+    }
+
+    public static Built Common(string objective, bool survival, Color sky, Color horizon, Color fog, float fogEnd, Vector3 sunAngles, float extent,
+        LevelAmbience ambience)
     {
         var runtime = Runtime.Current;
+        // The level's sound: its bed, the place its shots ring out in, the ground under the player's feet; the menus' music fades.
+        runtime.Audio.Mixer.Space = ambience.Space;
+        MusicPlayer.Stop();
+        new GameObject("Ambience").AddComponent<AudioSource>(a =>
+        {
+            a.Clip = GameSounds.Ambience(ambience);
+            a.Loop = true;
+            a.Bus = AudioBus.Ambient;
+            a.PlayOnAwake = true;
+        });
         KitHooks.Install(runtime, new CombatRules());
         AnimalFactory.SeparateSenses();
         runtime.Rendering.Settings = new RenderSettings
@@ -80,7 +123,9 @@ internal static class PlaySceneBuilder
         // The numbered levels start the player on 500; survival keeps the player's own start, and the bar, the
         // maximum and the bags agree on it.
         player.Player.MaxHealth = survival ? player.Player.HitPoints : LevelTable.PlayerHitPoints;
-        player.Player.FootstepSounds = [GameSounds.Footstep(0), GameSounds.Footstep(1), GameSounds.Footstep(2)];
+        // Every weapon's shot, reload and click, the hits and blasts; then the steps on this level's ground.
+        PlayerKitSounds.Wire(player);
+        player.Player.FootstepSounds = [.. Enumerable.Range(0, GameSounds.FootstepVariants).Select(v => GameSounds.Footstep(ambience.Ground, v))];
         player.Player.HurtSound = GameSounds.PlayerHurt;
         player.Player.DeathSound = GameSounds.PlayerDeath;
 
@@ -88,12 +133,14 @@ internal static class PlaySceneBuilder
         var forward = managers.AddComponent<_GameUIController>();
         var hud = PlayHud.Build(forward, survival, objective);
         var click = GameSounds.UiClick;
-        managers.AddComponent<AudioSource>(a => a.Volume = 0.9f);
+        managers.AddComponent<AudioSource>(a => { a.Volume = 0.9f; a.Bus = AudioBus.Interface; });
         var stats = managers.AddComponent<LevelStats>(s => s.fps = player.Root);
         var ui = managers.AddComponent<_GameUIManager>(m =>
         {
             m.audioSurce = managers.GetComponent<AudioSource>();
             m.buttonSound = click;
+            m.resultsMusic = GameSounds.ResultsMusic;
+            m.coinSound = GameSounds.Coin;
             m.GamePausedDialogue = hud.Pause;
             m.failedFiguresText = hud.FailedFigures;
             m.completedFiguresText = hud.CompletedFigures;
@@ -114,6 +161,8 @@ internal static class PlaySceneBuilder
             m.survivalModeHighestScoreText = hud.Best;
             m.cashAnim = hud.CoinTemplate;
         });
+        var hints = ControlHintsPanel();
+        managers.AddComponent<ControlHints>(h => { h.panel = hints; h.objective = hud.Objective; });
         var flames = LavaFlames();
         managers.AddComponent<LavaBurn>(b =>
         {
@@ -155,6 +204,7 @@ internal static class PlaySceneBuilder
             m.gorrilaSound = GameSounds.AnimalCry("Gorilla");
             m.cheetahSound = GameSounds.AnimalCry("cheetah");
             m.lionSound = GameSounds.AnimalCry("LION");
+            m.takes = GameSounds.CryingAnimals.ToDictionary(n => n, n => Enumerable.Range(0, GameSounds.CryVariants).Select(v => GameSounds.AnimalCry(n, v)).ToArray());
         });
         return new Built { Player = player, Hud = hud, Managers = managers, Ui = ui, LevelRoot = levelRoot };
     }
@@ -176,7 +226,7 @@ internal static class PlaySceneBuilder
             : site.TargetAnimals > 0 ? $"Hunt down {target} animals."
             : $"Kill {target} enemies.";
         goal += site.Targets.GetComponentInChildren<Animator>(includeInactive: true) != null ? "\nDon't shoot the scientist!" : "";
-        var common = Common(goal, survival: false, site.Sky, site.Horizon, site.FogColor, site.FogEnd, site.SunAngles, site.Extent);
+        var common = Common(goal, survival: false, site.Sky, site.Horizon, site.FogColor, site.FogEnd, site.SunAngles, site.Extent, LevelAmbience.Of(built));
         site.Root.Transform.SetParent(common.LevelRoot.Transform, keepWorldPosition: false);
         common.Player.Root.AddComponent<HealthPick>();
 
