@@ -96,7 +96,9 @@ public static class HumanCurve
             host.Runtime.Services.Set(new AdMediation(host.Runtime, new AdNetworkSettings { FillRate = 0f }));
             var prefs = host.Runtime.Prefs;
             prefs.SetFloat("Sensitivity", 0.12f);
-            prefs.SetInt("FireMode", 1);
+            // Manual fire: the automatic fire shoots whatever flesh passes under the crosshair at any range, and a
+            // person who walks up to a mark with it in view empties the magazines long before he is in reach.
+            prefs.SetInt("FireMode", 0);
             prefs.SetInt("Sound", 1);
             GameDifficulty.SetForRun(host.Runtime, difficulty);
             _Constants.level = level;

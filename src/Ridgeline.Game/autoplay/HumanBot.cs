@@ -71,7 +71,7 @@ public sealed class HumanBot : IAutoplayBot
     private double nextUse, nextLook, nextPlan, nextCheck, stuckSince = -1, strafeUntil, searchUntil = -1, nextHazards;
     private Vector3 lastCheckPosition;
     private int strafe = 1;
-    private bool clickedToCapture;
+    private bool clickedToCapture, pressed, pressedLastFrame;
     private Vector3? lostAt, exploreTo, safeSpot, bagGoal;
     private readonly List<Component> gone = [];
     private float searchYaw;
@@ -161,7 +161,9 @@ public sealed class HumanBot : IAutoplayBot
         }
         visited.Add(Cell(feet));
         var weapons = playerObject.GetComponent<WeaponList>();
+        pressed = false;
         Act(input, runtime, look, weapons, eye, feet, health, now, dt);
+        pressedLastFrame = pressed;
     }
 
     // What is on screen ------------------------------------------------------------------------
@@ -197,7 +199,9 @@ public sealed class HumanBot : IAutoplayBot
         }
         foreach (var a in GameObject.FindObjectsOfType<AnimalDamage>())
         {
-            if (!a.targetKilling || !a.GameObject.ActiveInHierarchy) continue;
+            // Targets, and any biter plainly coming at it: a person shoots what charges him.
+            bool charging = a.GetComponent<AnimalAiCollider>() is { AttackAbleAnimal: true } ai && (ai.follow || ai.hitted);
+            if (!(a.targetKilling || charging || memory.ContainsKey(a)) || !a.GameObject.ActiveInHierarchy) continue;
             if (a.IsDead)
             {
                 memory.Remove(a);
@@ -361,6 +365,14 @@ public sealed class HumanBot : IAutoplayBot
             Walk(input, look, runtime, feet, eye, crate.Feet, now, dt);
             return;
         }
+        // Nothing left to fire and no crate known: off to look for one rather than stand and take it.
+        bool dry = current is { UsesAmmo: true } e && e.Magazine + e.Reserve == 0;
+        if (dry)
+        {
+            Doing = "find ammo";
+            Explore(input, look, runtime, feet, eye, now, dt);
+            return;
+        }
         if (target != null)
         {
             lostAt = target.Feet;
@@ -376,10 +388,12 @@ public sealed class HumanBot : IAutoplayBot
             bool scientistNear = AutoplaySight.OnLine(scientists, eye, target.Aim, 1.1f, 4f);
             // Far off with an open sight, it closes in first: shots on the move at that range go wide.
             bool closing = distance > FiringDistance && !scope;
-            if (error < tolerance && current is { IsReloading: false } && !scientistNear && !closing)
+            // A press a shot, let go in between: a single-shot gun fires on the press, not while held.
+            if (error < tolerance && current is { IsReloading: false } && !scientistNear && !closing && !pressedLastFrame)
             {
                 input.SetMouseButton(MouseButton.Left, true);
                 TriggerPulls++;
+                pressed = true;
             }
             if (closing) ForwardSafely(input, look, feet);
             else if (runtime.Scenes.ActiveScene.Name == "SurvivalMode" || scientistNear)
