@@ -119,7 +119,7 @@ public static class HumanCurve
                     var p = GameObject.Find("FPS Player");
                     var hp = p?.GetComponent<IPlayerDamage>();
                     Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"  t {host.Runtime.Time.Time:0} {bot.Doing} at {p?.Transform.Position:0} hp {hp?.HitPoints:0} kills {_Constants.killCounter}/{_Constants.totalEnemies} known {bot.Known} pulls {bot.TriggerPulls} ammo {p?.GetComponent<Ridgeline.Kit.Weapons.WeaponList>()?.Current?.Magazine}/{p?.GetComponent<Ridgeline.Kit.Weapons.WeaponList>()?.Current?.Reserve}"));
+                        $"  t {host.Runtime.Time.Time:0} {bot.Doing} at {p?.Transform.Position:0} hp {hp?.HitPoints:0} kills {_Constants.killCounter}/{_Constants.totalEnemies} known {bot.Known} crates {bot.KnownCrates} pulls {bot.TriggerPulls} ammo {p?.GetComponent<Ridgeline.Kit.Weapons.WeaponList>()?.Current?.Magazine}/{p?.GetComponent<Ridgeline.Kit.Weapons.WeaponList>()?.Current?.Reserve}"));
                 }
                 return bot.Finished || host.Runtime.Time.Time > limit;
             }, limit * 2f + 30f);

@@ -104,6 +104,9 @@ public sealed class HumanBot : IAutoplayBot
     /// <summary>The enemies it knows of now (seen, or on the minimap), for tests.</summary>
     public int Known => memory.Count;
 
+    /// <summary>Crates it knows of, for traces.</summary>
+    public int KnownCrates => memory.Values.Count(s => s.Crate);
+
     /// <summary>Whether the bot has had <paramref name="c"/> on its screen.</summary>
     public bool HasSeen(Component c) => memory.TryGetValue(c, out var s) && s.LastSeen > double.NegativeInfinity;
 
@@ -244,7 +247,7 @@ public sealed class HumanBot : IAutoplayBot
 
     private void Saw(Component who, Vector3 feet, Vector3 aim, double now, bool enemy = true)
     {
-        if (!memory.TryGetValue(who, out var s)) memory[who] = s = new Seen { Enemy = enemy };
+        if (!memory.TryGetValue(who, out var s)) memory[who] = s = new Seen { Enemy = enemy, Crate = who is AmmoPickup };
         // Out of sight for a while: seen anew, a fresh reaction.
         if (now - s.LastSeen > 1.0)
         {
