@@ -54,7 +54,7 @@ public sealed class PlayerScreen : Component
             r.SizeDelta = new Vector2(Canvas.ReferenceWidth * 2f, 0f);
             bar.AddComponent<Image>(i => { i.Color = Color.Black; i.RaycastTarget = false; });
         }
-        // Range marks along the lines (below, left, right of the centre) and the distance under the centre.
+        // Range marks along the lines (below, left, right of the centre) and the distance under the centre, at its lower right.
         var marks = new RectTransform[12];
         for (int i = 0; i < marks.Length; i++)
         {

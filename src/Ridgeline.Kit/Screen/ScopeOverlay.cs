@@ -6,8 +6,8 @@ namespace Ridgeline.Kit.Screen;
 
 /// <summary>
 /// The view through a scope: a ring with cross lines and black to the screen's edges, range marks along the lines
-/// (one every <see cref="MarkMils"/> thousandths of the view's width below and beside the centre: a 1.8 m man
-/// stands two marks tall at 450 m with 2-mil marks), and the distance to whatever is under the crosshair. Shown while zoomed.
+/// (one every <see cref="MarkMils"/> thousandths of a radian below and beside the centre: a 1.8 m man stands one
+/// 10-mil mark tall at 180 m), and the distance to whatever is under the crosshair. Shown while zoomed.
 /// </summary>
 public sealed class ScopeOverlay : Component
 {
@@ -21,7 +21,7 @@ public sealed class ScopeOverlay : Component
     public RectTransform[] Marks = [];
 
     /// <summary>Angle between marks, in thousandths of a radian.</summary>
-    public float MarkMils = 2f;
+    public float MarkMils = 10f;
 
     /// <summary>Metres the rangefinder reaches; beyond, it shows "---".</summary>
     public float MaxRange = 999f;

@@ -29,7 +29,7 @@ public class ScopeRangeTests
         host.Frames(2);
         var range = scope.Range!;
         Assert.Equal(shown, range.Value);
-        float step = Canvas.ReferenceHeight * 0.5f / MathF.Tan(fieldOfView * 0.5f * MathUtil.Deg2Rad) * 0.002f;
+        float step = Canvas.ReferenceHeight * 0.5f / MathF.Tan(fieldOfView * 0.5f * MathUtil.Deg2Rad) * scope.MarkMils * 0.001f;
         Assert.Equal(step, scope.Marks[0].AnchoredPosition.Y, 2);
         Assert.Equal(2f * step, scope.Marks[1].AnchoredPosition.Y, 2);
         Assert.Equal(-step, scope.Marks[4].AnchoredPosition.X, 2);
