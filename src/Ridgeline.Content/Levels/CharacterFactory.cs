@@ -4,6 +4,7 @@ using Ridgeline.Content.Procedural;
 using Ridgeline.Content.Scenes;
 using Ridgeline.Content.Sounds;
 using Ridgeline.Engine;
+using Ridgeline.Game;
 using Ridgeline.Kit.Characters;
 using Ridgeline.Kit.Minimap;
 using Ridgeline.Kit.Rules;
@@ -72,7 +73,7 @@ public static class CharacterFactory
     /// </summary>
     public static GameObject Scientist(Vector3 feet, float yaw, Transform? parent = null)
     {
-        var root = new GameObject("Scientist") { Layer = KitLayers.Scientist, Tag = KitLayers.ScientistTag };
+        var root = new GameObject("Scientist") { Layer = GameLayers.Scientist, Tag = GameLayers.ScientistTag };
         if (parent != null) root.Transform.SetParent(parent, keepWorldPosition: false);
         root.Transform.Position = feet;
         root.Transform.Rotation = MathUtil.FromEuler(new Vector3(0f, yaw, 0f));

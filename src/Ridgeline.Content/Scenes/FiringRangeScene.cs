@@ -5,6 +5,7 @@ using Ridgeline.Content.Procedural;
 using Ridgeline.Content.Sounds;
 using Ridgeline.Content.Weapons;
 using Ridgeline.Engine;
+using Ridgeline.Game;
 using Ridgeline.Kit.Characters;
 using Ridgeline.Kit.Minimap;
 using Ridgeline.Kit.Pickups;
@@ -51,8 +52,7 @@ public static class FiringRangeScene
     private static void Build()
     {
         var runtime = Runtime.Current;
-        // The showcase plays as the plain kit, whatever rules a play scene installed before it.
-        KitHooks.Clear(runtime);
+        // The showcase plays as the plain kit: it installs no rules, and those of the scene before went with it.
         runtime.Rendering.Settings = new RenderSettings
         {
             SkyTop = Color.FromBytes(78, 132, 200),
@@ -221,11 +221,11 @@ public static class FiringRangeScene
 
     private static void BuildScientist()
     {
-        var scientist = new GameObject("Scientist") { Layer = KitLayers.Scientist, Tag = KitLayers.ScientistTag };
+        var scientist = new GameObject("Scientist") { Layer = GameLayers.Scientist, Tag = GameLayers.ScientistTag };
         scientist.Transform.Position = new Vector3(-16f, 0f, -22f);
         scientist.Transform.Rotation = MathUtil.FromEuler(new Vector3(0f, 200f, 0f));
         var rig = HumanoidModel.Build(scientist, HumanoidLook.Scientist);
-        foreach (var part in rig.Parts) part.Transform.GameObject.Layer = KitLayers.Scientist;
+        foreach (var part in rig.Parts) part.Transform.GameObject.Layer = GameLayers.Scientist;
         scientist.AddComponent<BoxCollider>(b => { b.Center = new Vector3(0f, 0.9f, 0f); b.Size = new Vector3(0.6f, 1.8f, 0.4f); });
         scientist.AddComponent<Animator>(a => a.Controller = HumanoidClips.ScientistController);
         scientist.AddComponent<MinimapMarker>(m => { m.Icon = MinimapIcon.Diamond; m.Color = new Color(0.4f, 0.85f, 1f); m.Size = 3f; });
@@ -271,6 +271,7 @@ public static class FiringRangeScene
             w.GroundMin = new Vector2(-HalfSize, -HalfSize);
             w.GroundMax = new Vector2(HalfSize, HalfSize);
             w.CaptureResolution = 256; // half a metre a pixel: the low walls show
+            w.GroundMask = GameLayers.MinimapGround;
         });
     }
 
