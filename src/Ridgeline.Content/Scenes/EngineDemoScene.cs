@@ -4,6 +4,7 @@ using Ridgeline.Content.Models;
 using Ridgeline.Content.Procedural;
 using Ridgeline.Content.Weapons;
 using Ridgeline.Engine;
+using Ridgeline.Game;
 using Ridgeline.Kit.Player;
 using Ridgeline.Kit.Weapons;
 

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using Ridgeline.Content.Models;
+using Ridgeline.Content.Levels;
 using Ridgeline.Content.Procedural;
 using Ridgeline.Content.Sounds;
 using Ridgeline.Content.Weapons;
@@ -37,7 +38,6 @@ public static class FiringRangeScene
 
     public static readonly SceneDefinition Definition = new() { Name = Name, Build = _ => Build() };
 
-    private static readonly ConcurrentDictionary<Color, Mesh> cubes = new();
 
     private static readonly Color Grass = Color.FromBytes(98, 140, 70);
     private static readonly Color Dirt = Color.FromBytes(150, 122, 86);
@@ -293,14 +293,6 @@ public static class FiringRangeScene
     }
 
     /// <summary>A drawn box with nothing to collide with, at <paramref name="centre"/> in the world or in <paramref name="parent"/>.</summary>
-    private static GameObject Visual(string name, Vector3 centre, Vector3 size, Color colour, Transform? parent = null)
-    {
-        var go = new GameObject(name);
-        if (parent != null) go.Transform.SetParent(parent, keepWorldPosition: false);
-        go.Transform.LocalPosition = centre;
-        go.Transform.LocalScale = size;
-        var mesh = cubes.GetOrAdd(colour, c => PropMeshes.Cube(c, $"range cube {c.R:0.00} {c.G:0.00} {c.B:0.00}"));
-        go.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = ModelKit.Plain; });
-        return go;
-    }
+    private static GameObject Visual(string name, Vector3 centre, Vector3 size, Color colour, Transform? parent = null) =>
+        ColouredBox.Build(name, centre, size, colour, parent);
 }
