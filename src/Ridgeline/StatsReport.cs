@@ -14,7 +14,7 @@ public static class StatsReport
         AnalyticsStats stats;
         try
         {
-            stats = File.Exists(path) ? AnalyticsStats.Read(path, GameContent.PlaySceneModes) : AnalyticsStats.Empty(path);
+            stats = File.Exists(path) || Directory.Exists(path) ? AnalyticsStats.Read(path, GameContent.PlaySceneModes) : AnalyticsStats.Empty(path);
         }
         catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
