@@ -73,7 +73,7 @@ public sealed partial class AdsManager : Component
     }
 
     /// <summary>The singleton if it belongs to the running engine and still exists.</summary>
-    private static AdsManager? Live =>
+    internal static AdsManager? Live =>
         _instance is { IsDestroyed: false } m && Runtime.HasCurrent && m.Runtime == Runtime.Current ? m : null;
 
     private static AdMediation Sdk => AdMediation.Instance;

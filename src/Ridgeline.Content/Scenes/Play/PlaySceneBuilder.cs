@@ -8,6 +8,7 @@ using Ridgeline.Engine;
 using Ridgeline.Game;
 using Ridgeline.Kit.Player;
 using Ridgeline.Kit.Rules;
+using Ridgeline.Kit.Screen;
 using Ridgeline.Kit.Weapons;
 
 namespace Ridgeline.Content.Scenes.Play;
@@ -86,6 +87,21 @@ internal static class PlaySceneBuilder
         {
             h.direction = hud.Arrow;
             h.RingRadius = 170f;
+            h.edgeMark = hud.HitEdge;
+        });
+        hud.Canvas.AddComponent<HealthDisplay>(h => { h.Value = hud.HealthNumber; h.Player = player.Player; });
+        hud.Canvas.AddComponent<LowHealthWarning>(w =>
+        {
+            w.Player = player.Player;
+            w.Vignette = hud.LowHealthGlow;
+            // The beat's sound is the mix's to give (Heartbeat); until then the glow pulses alone.
+            w.Source = managers.GetComponent<AudioSource>();
+        });
+        // The minimap and the ammunition move up over a banner at the bottom; the top row down under one at the top.
+        hud.Canvas.AddComponent<BannerClearance>(b =>
+        {
+            b.Bottom = [hud.Minimap.GetComponent<RectTransform>()!, player.Screen.Ammo!.GetComponent<RectTransform>()!];
+            b.Top = [.. TopRow(hud)];
         });
 
         // The minimap in its slot: the ground seen from above once, markers over it every other frame.
@@ -191,6 +207,12 @@ internal static class PlaySceneBuilder
                 e.enemyPrefab = list;
             });
         }
+    }
+
+    private static IEnumerable<RectTransform> TopRow(PlayHud hud)
+    {
+        foreach (var name in new[] { "Health panel", "Score panel", "Countdown panel", "Pause button" })
+            if (hud.Canvas.Transform.Find(name)?.GameObject.GetComponent<RectTransform>() is { } r) yield return r;
     }
 
     private static GameObject EmptyGroup(string name, Transform parent)
