@@ -52,7 +52,7 @@ internal static class PlaySceneBuilder
         sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = Color.FromBytes(255, 244, 224); l.Intensity = 1.05f; });
 
         var levelRoot = new GameObject("Level");
-        var player = PlayerRig.Build(Vector3.Zero, 0f, Slots, s => WeaponModels.Build(s.Name));
+        var player = PlayerRig.Build(Vector3.Zero, 0f, Slots, s => WeaponModels.BuildInHand(s.Name));
         player.Player.MaxHealth = LevelTable.PlayerHitPoints;
         player.Player.FootstepSounds = [GameSounds.Footstep(0), GameSounds.Footstep(1), GameSounds.Footstep(2)];
         player.Player.HurtSound = GameSounds.PlayerHurt;
