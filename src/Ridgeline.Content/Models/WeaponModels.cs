@@ -63,7 +63,7 @@ public static class WeaponModels
             // The pistol's left hand cups the right from below and beside; a long gun's holds the fore-end from under it.
             left.Transform.LocalRotation = name == "m1911"
                 ? Along(new Vector3(-0.42f, -0.55f, -0.72f), roll: 30f)
-                : Along(new Vector3(-0.5f, -0.55f, -0.67f), roll: 50f);
+                : Along(new Vector3(-0.4f, -0.5f, -0.77f), roll: 50f);
         }
         return weapon;
     }
