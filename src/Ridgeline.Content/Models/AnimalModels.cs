@@ -55,6 +55,8 @@ public static class AnimalModels
         var set = Clips(name);
         var animation = root.AddComponent<Animation>(a => a.Clip = set.Idle);
         foreach (var clip in set.All) animation.AddClip(clip);
+        // Coarser legs and bodies far off, so a herd costs less the further it is.
+        root.AddComponent<LodGroup>();
         return root;
     }
 
@@ -109,7 +111,7 @@ public static class AnimalModels
 
     /// <summary>Left and right legs are alike and share a mesh, so a herd of one animal is four instanced draws.</summary>
     private static Mesh PartMesh(AnimalShape s, string part) =>
-        ModelKit.Mesh($"animal/{s.Name}/{part switch { LegFL or LegFR => "LegFront", LegBL or LegBR => "LegBack", _ => part }}", b =>
+        ModelKit.MeshWithFar($"animal/{s.Name}/{part switch { LegFL or LegFR => "LegFront", LegBL or LegBR => "LegBack", _ => part }}", b =>
         {
             switch (part)
             {

@@ -117,7 +117,7 @@ public static class WeaponModels
             "SniperBarrett" => AntiMateriel,
             _ => throw new ArgumentException($"No weapon model named '{name}'.", nameof(name)),
         };
-        return ModelKit.Mesh("weapon/" + name, b =>
+        return ModelKit.MeshWithFar("weapon/" + name, b =>
         {
             var muzzle = make(b);
             lock (muzzleLock) muzzles[name] = muzzle;
