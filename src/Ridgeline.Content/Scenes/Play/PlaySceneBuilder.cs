@@ -57,6 +57,8 @@ internal static class PlaySceneBuilder
         player.Player.FootstepSounds = [GameSounds.Footstep(0), GameSounds.Footstep(1), GameSounds.Footstep(2)];
         player.Player.HurtSound = GameSounds.PlayerHurt;
         player.Player.DeathSound = GameSounds.PlayerDeath;
+        player.Effects.CasingMesh = EffectModels.Shell;
+        player.Effects.CasingMaterial = ModelKit.Plain;
 
         var managers = new GameObject("UIManagers");
         var forward = managers.AddComponent<_GameUIController>();
