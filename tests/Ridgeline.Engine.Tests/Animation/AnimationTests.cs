@@ -262,4 +262,23 @@ public class AnimationTests
         Assert.Equal(Vector3.Zero, template.Transform.Find("Body/Head")!.LocalPosition);
         Assert.Same(clip, b.GetComponent<Animation>()!.Clip);
     }
+
+    [Theory]
+    [InlineData(WrapMode.Loop, 0.4f, 4f)]
+    [InlineData(WrapMode.Loop, 1.4f, 4f)]
+    [InlineData(WrapMode.Clamp, 0.4f, 0f)]
+    public void A_loop_starts_at_its_own_point_and_a_one_shot_at_its_beginning(WrapMode mode, float loopStart, float expectedX)
+    {
+        using var host = Rig(out var animation, out var head, a => a.AddClip(Slide("slide", mode)));
+        animation["slide"]!.LoopStart = loopStart;
+        host.FrameDelta = 0.0001f;
+        foreach (var start in new Action[] { () => animation.Play("slide"), () => { animation.Stop(); animation.CrossFade("slide", 0.0001f); } })
+        {
+            start();
+            // A fade takes its first frame to begin; the pose is the loop's from then on.
+            host.Step();
+            host.Step();
+            Assert.Equal(expectedX, head.LocalPosition.X, 1);
+        }
+    }
 }
