@@ -6,7 +6,8 @@ namespace Ridgeline.Engine;
 /// Level of detail for one model (a character, an animal): beyond <see cref="Distance"/> from the main camera every
 /// renderer under it whose mesh has a <see cref="Mesh.Coarser"/> twin draws that instead, and the near mesh again when
 /// the camera comes back within it (a metre either side, so a model on the line does not flicker between the two).
-/// The twins share the material, so a crowd stays instanced, near and far alike.
+/// The twins share the material, so a crowd stays instanced, near and far alike; far off, the model's animation poses
+/// every <see cref="FarAnimationEvery"/> frames.
 /// </summary>
 public sealed class LodGroup : Component
 {
@@ -16,7 +17,11 @@ public sealed class LodGroup : Component
     /// <summary>Metres the camera must cross past <see cref="Distance"/> before the model changes again.</summary>
     public const float Hysteresis = 1f;
 
+    /// <summary>Frames between poses of the model's <see cref="Animation"/> while far (1 keeps every frame).</summary>
+    public int FarAnimationEvery = 2;
+
     [NotCopied] private MeshRenderer[] renderers = [];
+    [NotCopied] private Animation? animation;
     [NotCopied] private Mesh?[] near = [];
     [NotCopied] private bool far;
 
@@ -29,6 +34,7 @@ public sealed class LodGroup : Component
     public void Collect()
     {
         if (far) Show(false);
+        animation = GetComponent<Animation>();
         var found = GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         int n = 0;
         foreach (var r in found) if (r.Mesh?.Coarser != null) n++;
@@ -55,6 +61,7 @@ public sealed class LodGroup : Component
     private void Show(bool coarse)
     {
         far = coarse;
+        if (animation != null) animation.UpdateEvery = coarse ? Math.Max(1, FarAnimationEvery) : 1;
         for (int i = 0; i < renderers.Length; i++)
         {
             var r = renderers[i];

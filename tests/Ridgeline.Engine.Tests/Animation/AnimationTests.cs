@@ -281,4 +281,29 @@ public class AnimationTests
             Assert.Equal(expectedX, head.LocalPosition.X, 1);
         }
     }
+
+    [Fact]
+    public void Posed_every_other_frame_a_clip_keeps_its_time_and_reaches_the_same_pose()
+    {
+        using var every = Rig(out var a, out var headA, x => x.AddClip(Slide("slide", WrapMode.Clamp)));
+        using var other = Rig(out var b, out var headB, x => x.AddClip(Slide("slide", WrapMode.Clamp)));
+        b.UpdateEvery = 2;
+        a.Play("slide");
+        b.Play("slide");
+        int changes = 0;
+        float last = headB.LocalPosition.X;
+        for (int i = 0; i < 12; i++)
+        {
+            every.Step();
+            other.Step();
+            if (headB.LocalPosition.X != last) changes++;
+            last = headB.LocalPosition.X;
+        }
+        // Half the poses, never more than a frame behind.
+        Assert.InRange(changes, 5, 7);
+        Assert.InRange(headA.LocalPosition.X - headB.LocalPosition.X, -0.01f, 0.51f);
+        every.Frames(2);
+        other.Frames(2);
+        Assert.InRange(headA.LocalPosition.X - headB.LocalPosition.X, -0.01f, 0.51f);
+    }
 }

@@ -22,6 +22,7 @@ public class LodGroupTests
             child.Transform.SetParent(model.Transform);
             part = child.AddComponent<MeshRenderer>(r => r.Mesh = fine);
             other = model.AddComponent<MeshRenderer>(r => r.Mesh = plain);
+            model.AddComponent<Animation>();
         });
         var lod = model.GetComponent<LodGroup>()!;
         // distance, coarse expected after it
@@ -34,6 +35,8 @@ public class LodGroupTests
             Assert.Same(far ? coarse : fine, part.Mesh);
             // A mesh without a twin is left as it is.
             Assert.Same(plain, other.Mesh);
+            // Far off, the model is posed every other frame.
+            Assert.Equal(far ? 2 : 1, model.GetComponent<Animation>()!.UpdateEvery);
         }
     }
 }
