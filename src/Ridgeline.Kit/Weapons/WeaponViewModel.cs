@@ -28,6 +28,12 @@ public sealed class WeaponViewModel : Component
     public float KickBack = 0.05f;
     public float KickPitch = 5f;
 
+    /// <summary>Where the weapon is held raised to the eye (x across, z ahead); its height puts the sights' top on the crosshair.</summary>
+    public Vector3 AimPosition = new(0f, 0f, 0.34f);
+
+    /// <summary>Seconds to raise the weapon to the eye, or lower it.</summary>
+    public float AimTime = 0.18f;
+
     /// <summary>Seconds of standing still with nothing done before the weapon is looked over; 0 never.</summary>
     public float IdleInspectSeconds = 14f;
 
@@ -50,8 +56,28 @@ public sealed class WeaponViewModel : Component
     [NotCopied] private float inspectStart = float.NegativeInfinity;
     [NotCopied] private float busyUntil;
     [NotCopied] private bool hidden;
+    [NotCopied] private bool aiming;
+    [NotCopied] private float aim;
+    [NotCopied] private float sightHeight = 0.05f;
 
     public bool IsHidden => hidden;
+
+    /// <summary>Whether the weapon is raised to the eye (or on its way).</summary>
+    public bool IsAiming => aiming;
+
+    /// <summary>0 at the hip, 1 raised to the eye.</summary>
+    public float AimAmount => aim;
+
+    /// <summary>Raises the weapon to the eye, sights on the crosshair, or lowers it; <paramref name="w"/> gives the sights' height.</summary>
+    public void SetAiming(bool on, Weapon? w)
+    {
+        if (on && !aiming && w != null) sightHeight = SightHeight(w);
+        aiming = on;
+        if (on) inspectStart = float.NegativeInfinity;
+    }
+
+    /// <summary>The top of the weapon's own mesh over its grip: where the sights are.</summary>
+    private static float SightHeight(Weapon w) => w.GetComponent<MeshRenderer>()?.Mesh is { } m && m.Vertices.Length > 0 ? m.BoundsMax.Y : 0.05f;
 
     /// <summary>The family of the weapon last drawn.</summary>
     public WeaponFamily Family => family;
@@ -136,7 +162,11 @@ public sealed class WeaponViewModel : Component
         // Kick: jumps on a shot, eases back.
         kick *= MathF.Exp(-14f * dt);
 
-        var position = RestPosition + new Vector3(sway.X, -sway.Y, 0f);
+        // Raised to the eye: the sway, the bob and the kick's climb are steadied, the sights centred on the crosshair.
+        aim = MathUtil.MoveTowards(aim, aiming && !hidden ? 1f : 0f, dt / MathF.Max(AimTime, 0.01f));
+        float raised = aim * aim * (3f - 2f * aim), steady = 1f - 0.75f * raised;
+        var hold = Vector3.Lerp(RestPosition, new Vector3(AimPosition.X, -sightHeight - 0.004f, AimPosition.Z), raised);
+        var position = hold + new Vector3(sway.X, -sway.Y, 0f) * steady;
         var (kickBack, kickPitch) = family switch
         {
             WeaponFamily.Pistol => (0.6f, 1.7f),
@@ -144,7 +174,7 @@ public sealed class WeaponViewModel : Component
             WeaponFamily.Sniper => (1.4f, 1.4f),
             _ => (0.8f, 0.6f),
         };
-        float pitch = -kick * KickPitch * kickPitch, yaw = 0f, roll = 0f;
+        float pitch = -kick * KickPitch * kickPitch * steady, yaw = 0f, roll = 0f;
         position.Z -= kick * KickBack * kickBack;
 
         bool moving = false;
@@ -153,8 +183,8 @@ public sealed class WeaponViewModel : Component
             float w = Math.Clamp(player.GroundSpeed / MathF.Max(player.WalkSpeed, 0.1f), 0f, 1.5f);
             moving = w > 0.05f;
             float a = player.BobPhase * 2f * MathF.PI;
-            position.X += MathF.Sin(a) * BobAmount * w;
-            position.Y -= MathF.Abs(MathF.Cos(a)) * BobAmount * w;
+            position.X += MathF.Sin(a) * BobAmount * w * steady;
+            position.Y -= MathF.Abs(MathF.Cos(a)) * BobAmount * w * steady;
         }
         if (moving || turn.LengthSquared() > 0.01f) busyUntil = MathF.Max(busyUntil, now);
         if (IdleInspectSeconds > 0f && !hidden && now - busyUntil > IdleInspectSeconds) Inspect();
