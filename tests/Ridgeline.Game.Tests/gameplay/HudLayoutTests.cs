@@ -23,6 +23,8 @@ public class HudLayoutTests
     public void Every_label_fits_inside_its_panel_and_the_screen_and_every_card_is_opaque(string scene, int width, int height)
     {
         using var run = Open(scene, width, height);
+        // Measured with the shipped faces, as the window draws them (without them nothing could be found too wide).
+        Assert.NotNull(run.Runtime.Ui.BoldFont);
         foreach (var state in Dialogs.Prepend("HUD"))
         {
             Show(run, state);
