@@ -18,6 +18,9 @@ public sealed class Animation : Component
     /// </summary>
     [NotCopied] public int UpdateEvery = 1;
 
+    /// <summary>Raised after each pose is written, so a fix-up (feet planted on the ground) works on the new pose.</summary>
+    [field: NotCopied] public event Action? Posed;
+
     [NotCopied] private float pending;
     [NotCopied] private int turn = -1;
     private static int nextTurn;
@@ -103,6 +106,7 @@ public sealed class Animation : Component
         }
         Player.Tick(pending);
         pending = 0f;
+        Posed?.Invoke();
     }
 
     private AnimationState? Find(string name)

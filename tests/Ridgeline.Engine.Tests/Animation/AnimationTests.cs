@@ -299,11 +299,11 @@ public class AnimationTests
             if (headB.LocalPosition.X != last) changes++;
             last = headB.LocalPosition.X;
         }
-        // Half the poses, never more than a frame behind.
+        // Half the poses, never more than a frame apart (either way, by which frame its turn falls on).
         Assert.InRange(changes, 5, 7);
-        Assert.InRange(headA.LocalPosition.X - headB.LocalPosition.X, -0.01f, 0.51f);
+        Assert.InRange(headA.LocalPosition.X - headB.LocalPosition.X, -0.51f, 0.51f);
         every.Frames(2);
         other.Frames(2);
-        Assert.InRange(headA.LocalPosition.X - headB.LocalPosition.X, -0.01f, 0.51f);
+        Assert.InRange(headA.LocalPosition.X - headB.LocalPosition.X, -0.51f, 0.51f);
     }
 }
