@@ -7,12 +7,15 @@ namespace Ridgeline.Content.Models;
 /// <summary>
 /// Keeps a standing or walking person's feet on sloping ground: after each pose it finds the ground under each foot,
 /// lowers the hips to the lower foot's ground and bends the other knee to bring that foot up to its own. On the flat
-/// it changes nothing; far off (see <see cref="LodGroup"/>), dying or on a ragdoll it leaves the pose alone.
+/// it changes nothing; beyond <see cref="Distance"/> of the camera, dying or on a ragdoll it leaves the pose alone.
 /// </summary>
 public sealed class FootPlanting : Component
 {
     /// <summary>What feet stand on: the world, not characters, bodies or the player.</summary>
     public int GroundMask = Physics.DefaultRaycastLayers & ~(1 << KitLayers.Characters) & ~(1 << KitLayers.Ragdoll) & ~(1 << KitLayers.Scientist);
+
+    /// <summary>Metres from the camera within which feet are planted; beyond, a foot's few centimetres do not show.</summary>
+    public float Distance = 16f;
 
     /// <summary>The most a foot is moved up or down, metres.</summary>
     public float MaxReach = 0.3f;
@@ -49,6 +52,7 @@ public sealed class FootPlanting : Component
         LastDrop = 0f;
         if (hips == null || thighL == null || shinL == null || thighR == null || shinR == null || animation == null) return;
         if (lod is { IsFar: true } || animation.IsPlaying(HumanoidClips.DieName)) return;
+        if (Camera.Main is { } camera && Vector3.DistanceSquared(camera.Transform.Position, Transform.Position) > Distance * Distance) return;
         float rootY = Transform.Position.Y;
         float left = GroundUnder(shinL, rootY), right = GroundUnder(shinR, rootY);
         // Flat enough: nothing to do.
