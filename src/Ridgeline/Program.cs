@@ -49,6 +49,8 @@ if (launch.Offline) runtime.App.ReachabilityOverride = NetworkReachability.NotRe
 if (replay.Start(runtime, Console.Error) is { } recordStop) return recordStop;
 AdMediation.Configure(runtime, AdNetworkSettings.Parse(launch.AdSettings, new AdNetworkSettings { Seed = launch.Seed, Offline = launch.Offline }));
 GameContent.Register(runtime);
+if (AudioCaptureCommandLine.Start(launch, runtime, Console.Error, out var capture) is { } captureStop) return captureStop;
+using var captureEnd = new CaptureEnd(capture, runtime);
 using var signals = QuitOnSignal.Install(runtime);
 runtime.Log.Info($"profile: {launch.ProfileDirectory}");
 launch.Play?.Apply(runtime.Prefs);

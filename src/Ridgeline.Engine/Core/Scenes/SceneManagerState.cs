@@ -138,6 +138,8 @@ public sealed class SceneManagerState
     private void DoLoad(SceneDefinition def, object? prepared)
     {
         var watch = Stopwatch.StartNew();
+        // A pause of the effects belongs to the scene that paused.
+        runtime.Audio.Paused = false;
         var old = ActiveScene;
         // Unloading destroys every object of the old scene (OnDisable, then OnDestroy).
         var roots = old.RootObjects.ToArray();
