@@ -93,6 +93,8 @@ if (args.Length > 0 && args[0] == "--window-levels")
 if (args.Length > 1 && args[0] == "--survival-bags") return SurvivalBagsWindow.Run(args[1]);
 // --results PNG: classic level 1 won in the window, its completion dialog with the level's figures, saved to PNG (under xvfb-run).
 if (args.Length > 1 && args[0] == "--results") return ResultsWindow.Run(args[1]);
+// --burn PNG: classic level 7 with the player in a lava pit, the burn on screen before the failure dialog (under xvfb-run).
+if (args.Length > 1 && args[0] == "--burn") return ResultsWindow.Burn(args[1]);
 
 // --window-menus: each menu screen's drawing figures, one window per screen (under xvfb-run).
 if (args.Length > 0 && args[0] == "--window-menus")
@@ -101,7 +103,7 @@ if (args.Length > 0 && args[0] == "--window-menus")
     return 0;
 }
 
-// --window-range [DIR]: "FiringRange" with 20 characters in view, in the window (under xvfb-run).
+// --window-range [DIR]: "FiringRange" with 100 characters in view, in the window (under xvfb-run).
 if (args.Length > 0 && args[0] == "--window-range")
 {
     FiringRangeWindowBench.Run(args.Length > 1 ? args[1] : null);
@@ -116,6 +118,13 @@ if (args.Length > 0 && args[0] == "--window-gallery")
 }
 
 // --combat: only the gunfight's figures.
+// --models: what the models made in code cost and how many triangles they draw, near and far.
+if (args.Length > 0 && args[0] == "--models")
+{
+    ModelBench.Run(Report);
+    return 0;
+}
+
 if (args.Length > 0 && args[0] == "--combat")
 {
     CombatBench.Run(WarmupFrames, MeasuredFrames);

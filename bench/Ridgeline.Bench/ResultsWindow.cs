@@ -15,6 +15,26 @@ namespace Ridgeline.Bench;
 /// </summary>
 internal static class ResultsWindow
 {
+    /// <summary>Classic level 7 in the window, the player dropped into a lava pit: the burn on screen before the dialog.</summary>
+    public static int Burn(string screenshot)
+    {
+        using var runtime = new Runtime(new RuntimeOptions { Seed = 1, LogSinks = [new MemoryLogSink()], ProfileDirectory = Directory.CreateTempSubdirectory("ridgeline-burn-").FullName });
+        GameContent.Register(runtime);
+        runtime.Services.Set(new AdMediation(runtime, new AdNetworkSettings { FillRate = 0f }));
+        runtime.MakeCurrent();
+        runtime.Prefs.SetInt("HintsSeen", 1);
+        _Constants.level = 7;
+        runtime.Scenes.LoadNow("GamePlay");
+        runtime.Frame(1f / 60f);
+        _EventManager.RaiseOK();
+        runtime.Frame(1f / 60f);
+        var lava = GameObject.FindObjectsOfType<GameOver>().First(g => g.CompareTag("lava"));
+        GameObject.Find("FPS Player")!.Transform.Position = lava.Transform.Position + new System.Numerics.Vector3(0f, 0.2f, 0f);
+        var options = new WindowOptions { Vsync = false, TargetFps = 60, Silent = true, MaxSeconds = 1.2f, ScreenshotPath = screenshot };
+        using var host = new WindowHost(runtime, options);
+        return host.Run();
+    }
+
     public static int Run(string screenshot)
     {
         var log = new MemoryLogSink();

@@ -85,7 +85,7 @@ public sealed partial class CharacterAi
         {
             StopMoving();
             Face(player!.Position, dt);
-            Play("aim");
+            Play(w.IsReloading && animation?["reload"] != null ? "reload" : "aim");
             w.TryMelee(PlayerAim);
             return;
         }
@@ -117,7 +117,7 @@ public sealed partial class CharacterAi
             }
             StopMoving();
             Face(player!.Position, dt);
-            Play("aim");
+            Play(w.IsReloading && animation?["reload"] != null ? "reload" : "aim");
             if (now < shootFrom || now < lineBlockedUntil || !Facing(player.Position, 12f) || !w.ReadyToShoot) return;
             // A comrade near the line of fire: no shot (looked at again a moment later); a step aside opens the line.
             if (ComradeInLineOfFire(w.MuzzlePosition, PlayerAim))
@@ -160,7 +160,7 @@ public sealed partial class CharacterAi
         }
         StopMoving();
         if (player != null) Face(player.Position, dt);
-        Play("idle");
+        Play(w is { IsReloading: true } && animation?["reload"] != null ? "reload" : "idle");
         if (fightingFromCover)
         {
             // Hidden a moment, then out to a spot beside the cover that sees the player; out of peeks, the hunt again.

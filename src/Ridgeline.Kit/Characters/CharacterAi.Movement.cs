@@ -21,7 +21,11 @@ public sealed partial class CharacterAi
             hasGoal = true;
             agent.SetDestination(target);
         }
-        Play(speed > WalkSpeed + 0.1f ? "run" : "walk");
+        bool running = speed > WalkSpeed + 0.1f;
+        Play(running ? "run" : "walk");
+        // The stride keeps pace with the ground covered, so feet neither slide nor paddle as the agent speeds up or slows.
+        if (animation?[running ? "run" : "walk"] is { } stride)
+            stride.Speed = Math.Clamp(agent.Velocity.Length() / MathF.Max(running ? RunSpeed : WalkSpeed, 0.1f), 0.6f, 1.4f);
     }
 
     /// <summary>

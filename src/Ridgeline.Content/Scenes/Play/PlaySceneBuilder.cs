@@ -8,6 +8,7 @@ using Ridgeline.Engine;
 using Ridgeline.Game;
 using Ridgeline.Kit.Player;
 using Ridgeline.Kit.Rules;
+using Ridgeline.Kit.Screen;
 using Ridgeline.Kit.Weapons;
 
 namespace Ridgeline.Content.Scenes.Play;
@@ -119,7 +120,7 @@ internal static class PlaySceneBuilder
         sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = Color.FromBytes(255, 244, 224); l.Intensity = 1.05f; });
 
         var levelRoot = new GameObject("Level");
-        var player = PlayerRig.Build(Vector3.Zero, 0f, Slots, s => WeaponModels.Build(s.Name));
+        var player = PlayerRig.Build(Vector3.Zero, 0f, Slots, s => WeaponModels.BuildInHand(s.Name));
         // The numbered levels start the player on 500; survival keeps the player's own start, and the bar, the
         // maximum and the bags agree on it.
         player.Player.MaxHealth = survival ? player.Player.HitPoints : LevelTable.PlayerHitPoints;
@@ -128,6 +129,8 @@ internal static class PlaySceneBuilder
         player.Player.FootstepSounds = [.. Enumerable.Range(0, GameSounds.FootstepVariants).Select(v => GameSounds.Footstep(ambience.Ground, v))];
         player.Player.HurtSound = GameSounds.PlayerHurt;
         player.Player.DeathSound = GameSounds.PlayerDeath;
+        player.Effects.CasingMesh = EffectModels.Shell;
+        player.Effects.CasingMaterial = ModelKit.Plain;
 
         var managers = new GameObject("UIManagers");
         var forward = managers.AddComponent<_GameUIController>();
@@ -175,6 +178,21 @@ internal static class PlaySceneBuilder
         {
             h.direction = hud.Arrow;
             h.RingRadius = 170f;
+            h.edgeMark = hud.HitEdge;
+        });
+        hud.Canvas.AddComponent<HealthDisplay>(h => { h.Value = hud.HealthNumber; h.Player = player.Player; });
+        hud.Canvas.AddComponent<LowHealthWarning>(w =>
+        {
+            w.Player = player.Player;
+            w.Vignette = hud.LowHealthGlow;
+            // The beat's sound is the mix's to give (Heartbeat); until then the glow pulses alone.
+            w.Source = managers.GetComponent<AudioSource>();
+        });
+        // The minimap and the ammunition move up over a banner at the bottom; the top row down under one at the top.
+        hud.Canvas.AddComponent<BannerClearance>(b =>
+        {
+            b.Bottom = [hud.Minimap.GetComponent<RectTransform>()!, player.Screen.Ammo!.GetComponent<RectTransform>()!];
+            b.Top = [.. TopRow(hud)];
         });
 
         // The minimap in its slot: the ground seen from above once, markers over it every other frame.
@@ -190,6 +208,7 @@ internal static class PlaySceneBuilder
             w.GroundMin = new Vector2(-extent, -extent);
             w.GroundMax = new Vector2(extent, extent);
             w.CaptureResolution = 128;
+            w.GroundMask = GameLayers.MinimapGround;
         });
 
         var sounds = new GameObject("SoundManager");
@@ -281,6 +300,12 @@ internal static class PlaySceneBuilder
                 e.enemyPrefab = list;
             });
         }
+    }
+
+    private static IEnumerable<RectTransform> TopRow(PlayHud hud)
+    {
+        foreach (var name in new[] { "Health panel", "Score panel", "Countdown panel", "Pause button" })
+            if (hud.Canvas.Transform.Find(name)?.GameObject.GetComponent<RectTransform>() is { } r) yield return r;
     }
 
     private static GameObject EmptyGroup(string name, Transform parent)
