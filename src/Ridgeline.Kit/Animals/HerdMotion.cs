@@ -58,7 +58,7 @@ public sealed class HerdMotion : Component
     public float StalkClipSpeed = 0.4f;
 
     /// <summary>A predator's pace when the behaviour's chase has it.</summary>
-    public float ChargeSpeed = 5f;
+    public float ChargeSpeed = 4f;
 
     /// <summary>Share of its pace a wounded animal keeps, and of the move clip's speed.</summary>
     public float LimpFactor = 0.55f;
