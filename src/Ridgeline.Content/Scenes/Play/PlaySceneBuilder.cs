@@ -304,7 +304,7 @@ internal static class PlaySceneBuilder
 
     private static IEnumerable<RectTransform> TopRow(PlayHud hud)
     {
-        foreach (var name in new[] { "Health panel", "Score panel", "Countdown panel", "Pause button" })
+        foreach (var name in new[] { "Health panel", "Score panel", "Countdown panel", "Pause button", "Pause key" })
             if (hud.Canvas.Transform.Find(name)?.GameObject.GetComponent<RectTransform>() is { } r) yield return r;
     }
 
