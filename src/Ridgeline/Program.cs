@@ -52,6 +52,8 @@ GameContent.Register(runtime);
 using var signals = QuitOnSignal.Install(runtime);
 runtime.Log.Info($"profile: {launch.ProfileDirectory}");
 launch.Play?.Apply(runtime.Prefs);
+// --graphics holds for this run only; else the saved "Graphics" setting (2, high, when there is none).
+runtime.Rendering.Graphics = launch.Graphics ?? RenderRegistry.GraphicsFrom(runtime.Prefs.GetInt("Graphics", (int)GraphicsQuality.High));
 var bot = launch.Autoplay ? new Ridgeline.Game.AutoplayBot() : null;
 runtime.Scenes.LoadNow(launch.Play?.Scene ?? launch.Scene ?? runtime.Scenes.NameAt(0));
 
