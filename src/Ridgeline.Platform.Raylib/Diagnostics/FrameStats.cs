@@ -11,7 +11,12 @@ public sealed class FrameStats
     /// <summary>Texture switches while drawing the canvases; each one starts a new GL draw.</summary>
     public int UiBatches { get; internal set; }
 
-    public int DrawCalls => MeshDrawCalls + InstancedDrawCalls + WorldBatches + UiBatches;
+    /// <summary>Draws into the sun's shadow map (counted in <see cref="DrawCalls"/> too), and the time spent issuing them, in milliseconds.</summary>
+    public int ShadowDrawCalls { get; internal set; }
+    public long ShadowTriangles { get; internal set; }
+    public double ShadowMilliseconds { get; internal set; }
+
+    public int DrawCalls => MeshDrawCalls + InstancedDrawCalls + WorldBatches + UiBatches + ShadowDrawCalls;
 
     /// <summary>Mesh draws (and their triangles) lit per pixel: those a point light reaches, and meshes without normals.</summary>
     public int PixelLitDrawCalls { get; internal set; }
@@ -36,8 +41,9 @@ public sealed class FrameStats
 
     internal void BeginFrame()
     {
-        MeshDrawCalls = InstancedDrawCalls = WorldBatches = UiBatches = PixelLitDrawCalls = 0;
-        PixelLitTriangles = 0;
+        MeshDrawCalls = InstancedDrawCalls = WorldBatches = UiBatches = PixelLitDrawCalls = ShadowDrawCalls = 0;
+        PixelLitTriangles = ShadowTriangles = 0;
+        ShadowMilliseconds = 0;
         Triangles = 0;
         RenderersVisible = RenderersCulled = Particles = 0;
     }

@@ -9,6 +9,7 @@ public sealed class FrameTimings(int capacity)
     private double[] milliseconds = new double[Math.Max(16, capacity)];
     private long drawCalls;
     private long triangles;
+    private double shadowMilliseconds;
 
     public int Count { get; private set; }
 
@@ -18,6 +19,7 @@ public sealed class FrameTimings(int capacity)
         milliseconds[Count++] = frameMilliseconds;
         drawCalls += stats.DrawCalls;
         triangles += stats.Triangles;
+        shadowMilliseconds += stats.ShadowMilliseconds;
     }
 
     public double TotalMilliseconds
@@ -41,4 +43,7 @@ public sealed class FrameTimings(int capacity)
 
     public double DrawCallsPerFrame => Count == 0 ? 0 : drawCalls / (double)Count;
     public double TrianglesPerFrame => Count == 0 ? 0 : triangles / (double)Count;
+
+    /// <summary>Average time a frame spent issuing the shadow pass, in milliseconds.</summary>
+    public double ShadowMillisecondsPerFrame => Count == 0 ? 0 : shadowMilliseconds / Count;
 }

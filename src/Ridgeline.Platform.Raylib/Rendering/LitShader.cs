@@ -41,6 +41,7 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 emission;
         uniform float unlit;
         uniform vec3 ambient;
+        uniform vec3 ambientGround;
         uniform int dirCount;
         uniform vec3 dirDirection[4];
         uniform vec3 dirColor[4];
@@ -50,7 +51,15 @@ internal sealed unsafe class LitShader : IDisposable
         out vec4 fragColor;
         #ifdef TEXTURED
         out vec2 fragTexCoord;
+        #endif
+        #if defined(TEXTURED) || defined(SHADOW)
         out float fragFog;
+        #endif
+        #ifdef SHADOW
+        uniform mat4 lightVP;
+        uniform vec4 shadowParams;
+        out vec3 fragShadow;
+        out vec3 fragSun;
         #endif
         #ifdef POINTS
         out vec3 fragWorld;
@@ -74,8 +83,19 @@ internal sealed unsafe class LitShader : IDisposable
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
             n = normalize(n);
-            vec3 light = ambient;
+            // Sky light from above, light thrown back by the ground from below.
+            vec3 light = mix(ambientGround, ambient, n.y * 0.5 + 0.5);
+        #ifdef SHADOW
+            // The first sun is the one the shadow map sees: its light is added per pixel, where the map says it reaches.
+            float lambert = dirCount > 0 ? max(dot(n, -dirDirection[0]), 0.0) : 0.0;
+            fragSun = dirCount > 0 ? dirColor[0] * lambert * (vertexColor * colDiffuse).rgb * (1.0 - unlit) : vec3(0.0);
+            // Pushed out along the normal by about a texel: no surface shadows itself.
+            vec4 ls = lightVP * vec4(world.xyz + n * shadowParams.z, 1.0);
+            fragShadow = ls.xyz * 0.5 + 0.5;
+            for (int i = 1; i < dirCount; i++) light += dirColor[i] * max(dot(n, -dirDirection[i]), 0.0);
+        #else
             for (int i = 0; i < dirCount; i++) light += dirColor[i] * max(dot(n, -dirDirection[i]), 0.0);
+        #endif
             vec4 shade = vertexColor * colDiffuse;
             shade.rgb *= mix(light, vec3(1.0), unlit);
             float fog = (1.0 - unlit) * fogParams.z * clamp((length(viewPos - world.xyz) - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
@@ -88,6 +108,9 @@ internal sealed unsafe class LitShader : IDisposable
         #ifdef TEXTURED
             fragColor = shade;
             fragTexCoord = vertexTexCoord;
+            fragFog = fog;
+        #elif defined(SHADOW)
+            fragColor = vec4(shade.rgb + emission, shade.a);
             fragFog = fog;
         #else
             fragColor = vec4(mix(shade.rgb + emission, fogColor, fog), shade.a);
@@ -102,11 +125,18 @@ internal sealed unsafe class LitShader : IDisposable
         in vec4 fragColor;
         #ifdef TEXTURED
         in vec2 fragTexCoord;
-        in float fragFog;
         uniform sampler2D texture0;
         uniform vec3 emission;
+        #endif
+        #if defined(TEXTURED) || defined(SHADOW)
+        in float fragFog;
         uniform vec3 fogColor;
         #endif
+        #ifdef SHADOW
+        in vec3 fragShadow;
+        in vec3 fragSun;
+        #endif
+        SHADOW_LOOKUP
         #ifdef POINTS
         in vec3 fragWorld;
         in vec3 fragNormal;
@@ -133,9 +163,14 @@ internal sealed unsafe class LitShader : IDisposable
             }
             points *= fragAlbedo;
         #endif
+        #ifdef SHADOW
+            points += fragSun * Sunlit(fragShadow);
+        #endif
         #ifdef TEXTURED
             vec4 t = texture(texture0, fragTexCoord);
             finalColor = vec4(mix((fragColor.rgb + points) * t.rgb + emission, fogColor, fragFog), fragColor.a * t.a);
+        #elif defined(SHADOW)
+            finalColor = vec4(mix(fragColor.rgb + points, fogColor, fragFog), fragColor.a);
         #else
         #ifdef POINTS
             points *= fragKeep;
@@ -179,7 +214,6 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     private const string PixelLitFragment = """
-        #version 330
         in vec3 fragWorld;
         in vec3 fragNormal;
         in vec4 fragColor;
@@ -190,9 +224,14 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 emission;
         uniform float unlit;
         uniform vec3 ambient;
+        uniform vec3 ambientGround;
         uniform int dirCount;
         uniform vec3 dirDirection[4];
         uniform vec3 dirColor[4];
+        #ifdef SHADOW
+        uniform mat4 lightVP;
+        #endif
+        SHADOW_LOOKUP
         uniform int pointCount;
         uniform vec4 pointPosRange[8];
         uniform vec3 pointColor[8];
@@ -217,8 +256,19 @@ internal sealed unsafe class LitShader : IDisposable
                     if (dot(n, toView) < 0.0) n = -n;
                 }
                 n = normalize(n);
-                vec3 light = ambient;
-                for (int i = 0; i < dirCount; i++) light += dirColor[i] * max(dot(n, -dirDirection[i]), 0.0);
+                vec3 light = mix(ambientGround, ambient, n.y * 0.5 + 0.5);
+                for (int i = 0; i < dirCount; i++)
+                {
+                    float lit = max(dot(n, -dirDirection[i]), 0.0);
+        #ifdef SHADOW
+                    if (i == 0 && lit > 0.0)
+                    {
+                        vec4 ls = lightVP * vec4(fragWorld + n * shadowParams.z, 1.0);
+                        lit *= Sunlit(ls.xyz * 0.5 + 0.5);
+                    }
+        #endif
+                    light += dirColor[i] * lit;
+                }
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 d = pointPosRange[i].xyz - fragWorld;
@@ -234,14 +284,36 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    /// <summary>Indexed by <see cref="Index"/>: the way of lighting, instanced or not, textured or not.</summary>
-    private readonly Variant[] variants = new Variant[12];
+    // The shadow lookup both world shaders share: outside the map is sunlit; one tap on Medium, four on High
+    // (shadowParams: x one texel, y taps, z the normal offset, w the depth bias).
+    private const string ShadowLookup = """
+        #ifdef SHADOW
+        uniform sampler2D shadowMap;
+        uniform vec4 shadowParams;
+        float Sunlit(vec3 p)
+        {
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float z = p.z - shadowParams.w;
+            if (shadowParams.y < 2.0) return step(z, texture(shadowMap, p.xy).r);
+            float d = shadowParams.x * 0.75;
+            return 0.25 * (step(z, texture(shadowMap, p.xy + vec2(-d, -d)).r) + step(z, texture(shadowMap, p.xy + vec2(d, -d)).r)
+                + step(z, texture(shadowMap, p.xy + vec2(-d, d)).r) + step(z, texture(shadowMap, p.xy + vec2(d, d)).r));
+        }
+        #endif
+        """;
+
+    /// <summary>Indexed by <see cref="Index"/>: shadowed or not, the way of lighting, instanced or not, textured or not.</summary>
+    private readonly Variant[] variants = new Variant[2 * Unshadowed];
+
+    /// <summary>Variants without the shadow lookup; the shadowed ones follow them.</summary>
+    private const int Unshadowed = 12;
 
     public LitShader(LogHub log)
     {
         for (int i = 0; i < variants.Length; i++)
         {
-            var mode = (Lighting)(i >> 2);
+            bool shadowed = i >= Unshadowed;
+            var mode = (Lighting)((i % Unshadowed) >> 2);
             bool instancedDraw = (i & 2) != 0, textured = (i & 1) != 0;
             // The per-pixel shader tests the texture flag itself; one program serves both.
             if (mode == Lighting.PerPixel && textured)
@@ -250,28 +322,40 @@ internal sealed unsafe class LitShader : IDisposable
                 continue;
             }
             var defines = "#version 330\n" + (instancedDraw ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "")
-                + (mode == Lighting.VertexWithPoints ? "#define POINTS\n" : "");
+                + (mode == Lighting.VertexWithPoints ? "#define POINTS\n" : "") + (shadowed ? "#define SHADOW\n" : "");
             variants[i] = mode == Lighting.PerPixel
-                ? new Variant(defines + PixelLitVertex, PixelLitFragment, instancedDraw, log)
-                : new Variant(defines + VertexLitVertex, defines + VertexLitFragment, instancedDraw, log);
+                ? new Variant(defines + PixelLitVertex, defines + PixelLitFragment.Replace("SHADOW_LOOKUP", ShadowLookup), instancedDraw, log)
+                : new Variant(defines + VertexLitVertex, defines + VertexLitFragment.Replace("SHADOW_LOOKUP", ShadowLookup), instancedDraw, log);
         }
         Valid = Array.TrueForAll(variants, v => v.Valid);
     }
 
     public bool Valid { get; }
 
-    private static int Index(bool instancedDraw, Lighting mode, bool textured) =>
-        ((int)mode << 2) | (instancedDraw ? 2 : 0) | (textured ? 1 : 0);
+    /// <summary>Whether this frame's draws take the shadowed variants (set by <see cref="SetFrame"/>).</summary>
+    public bool Shadowed { get; private set; }
+
+    private int Index(bool instancedDraw, Lighting mode, bool textured) =>
+        (Shadowed ? Unshadowed : 0) + (((int)mode << 2) | (instancedDraw ? 2 : 0) | (textured ? 1 : 0));
 
     /// <summary>The material to draw with: instanced for DrawMeshInstanced, single for DrawMesh, lit the way given.</summary>
     public ref Raylib_cs.Material Material(bool instancedDraw, Lighting mode, bool textured) =>
         ref variants[Index(instancedDraw, mode, textured)].Material;
 
-    /// <summary>Per-frame uniforms: eye, ambient, fog and lights, for every variant.</summary>
-    public void SetFrame(FrameLighting lighting)
+    /// <summary>
+    /// Per-frame uniforms: eye, ambient, fog and lights, for the variants this frame draws with: the shadowed ones
+    /// when <paramref name="shadow"/> is given (its map, the sun's matrix and the lookup's texel, taps and offsets).
+    /// </summary>
+    public void SetFrame(FrameLighting lighting, ShadowFrame? shadow)
     {
-        for (int i = 0; i < variants.Length; i++)
-            if (i == 0 || variants[i] != variants[i - 1]) variants[i].SetFrame(lighting);
+        Shadowed = shadow != null;
+        int from = Shadowed ? Unshadowed : 0;
+        for (int i = from; i < from + Unshadowed; i++)
+            if (i == from || variants[i] != variants[i - 1])
+            {
+                variants[i].SetFrame(lighting);
+                if (shadow != null) variants[i].SetShadow(shadow);
+            }
     }
 
     /// <summary>Per-object look that raylib's material does not carry; sent only when it changes.</summary>
@@ -291,6 +375,7 @@ internal sealed unsafe class LitShader : IDisposable
         private readonly Shader shader;
         private readonly int locEmission, locUnlit, locTextured, locAmbient, locDirCount, locDirDirection, locDirColor;
         private readonly int locPointCount, locPointPosRange, locPointColor, locViewPos, locFogParams, locFogColor;
+        private readonly int locAmbientGround, locLightVP, locShadowParams;
         private Vector3 lastEmission = new(-1f);
         private float lastUnlit = -1f;
         private float lastTextured = -1f;
@@ -319,6 +404,11 @@ internal sealed unsafe class LitShader : IDisposable
             locViewPos = Rl.GetShaderLocation(shader, "viewPos");
             locFogParams = Rl.GetShaderLocation(shader, "fogParams");
             locFogColor = Rl.GetShaderLocation(shader, "fogColor");
+            locAmbientGround = Rl.GetShaderLocation(shader, "ambientGround");
+            locLightVP = Rl.GetShaderLocation(shader, "lightVP");
+            locShadowParams = Rl.GetShaderLocation(shader, "shadowParams");
+            // The shadow map rides in the material's second map, which raylib binds to unit 1 for every draw.
+            if (Valid) shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Rl.GetShaderLocation(shader, "shadowMap");
 
             Material = Rl.LoadMaterialDefault();
             Material.Shader = shader;
@@ -329,6 +419,7 @@ internal sealed unsafe class LitShader : IDisposable
             if (!Valid) return;
             Set(locViewPos, l.ViewPosition);
             Set(locAmbient, l.Ambient);
+            Set(locAmbientGround, l.AmbientGround);
             Set(locFogParams, l.FogParams);
             Set(locFogColor, l.FogColor);
             int dirCount = l.DirectionalCount, pointCount = l.PointCount;
@@ -348,6 +439,14 @@ internal sealed unsafe class LitShader : IDisposable
                     Rl.SetShaderValueV(shader, locPointColor, pcol, ShaderUniformDataType.Vec3, pointCount);
                 }
             }
+        }
+
+        public void SetShadow(ShadowFrame s)
+        {
+            if (!Valid) return;
+            Rl.SetShaderValueMatrix(shader, locLightVP, RenderMath.ToRaylib(s.ViewProjection));
+            Rl.SetShaderValue(shader, locShadowParams, s.Params, ShaderUniformDataType.Vec4);
+            Material.Maps[(int)MaterialMapIndex.Metalness].Texture = s.Map;
         }
 
         public void SetSurface(Vector3 emission, bool unlit, bool textured)
@@ -388,7 +487,10 @@ internal sealed unsafe class LitShader : IDisposable
 internal sealed class FrameLighting
 {
     public Vector3 ViewPosition;
+
+    /// <summary>Ambient light from the sky (on faces turned up) and from the ground (on faces turned down).</summary>
     public Vector3 Ambient;
+    public Vector3 AmbientGround;
 
     /// <summary>Fog start, fog end (metres) and 1 when fog is on.</summary>
     public Vector3 FogParams;

@@ -9,8 +9,9 @@ namespace Ridgeline.Platform.Raylib;
 
 internal sealed unsafe partial class WorldRenderer
 {
-    private void Collect(RenderRegistry reg, in Frustum frustum, Vector3 eye)
+    private void Collect(RenderRegistry reg, in Frustum frustum, Vector3 eye, bool shadows)
     {
+        float casterLimit = shadowFit.Half * MaxCasterShare;
         active.Clear();
         transparent.Clear();
         viewItems.Clear();
@@ -26,12 +27,15 @@ internal sealed unsafe partial class WorldRenderer
             float radius = gpu.Radius * RenderMath.MaxScale(world);
             // The view layer sits nearer than the world's near plane; it is never culled by it.
             bool viewLayer = r.GameObject.Layer == Camera.ViewLayer;
-            if (!viewLayer && !frustum.Intersects(center, radius))
+            // What casts: solid, lit, not the ground itself (too big to shadow anything but itself), within the sun's box.
+            bool caster = shadows && !viewLayer && !material.Transparent && !material.Unlit && radius < casterLimit && shadowFit.Touches(center, radius);
+            bool seen = viewLayer || frustum.Intersects(center, radius);
+            if (!seen)
             {
                 stats.RenderersCulled++;
-                continue;
+                if (!caster) continue;
             }
-            stats.RenderersVisible++;
+            if (seen) stats.RenderersVisible++;
             // A tiled mesh (the terrain) is judged tile by tile when drawn.
             bool lit = gpu.Chunks.Length == 1 && InLightReach(center, radius);
             if (viewLayer)
@@ -53,9 +57,15 @@ internal sealed unsafe partial class WorldRenderer
             if (g.LastFrame != frame)
             {
                 g.LastFrame = frame;
-                g.Count = g.LitCount = 0;
+                g.Count = g.LitCount = g.CasterCount = 0;
                 active.Add(g);
             }
+            if (caster)
+            {
+                if (g.CasterCount == g.CasterTransforms.Length) Array.Resize(ref g.CasterTransforms, g.CasterCount * 2);
+                g.CasterTransforms[g.CasterCount++] = RenderMath.ToRaylib(world);
+            }
+            if (!seen) continue;
             if (lit)
             {
                 if (g.LitCount == g.LitTransforms.Length) Array.Resize(ref g.LitTransforms, g.LitCount * 2);

@@ -32,6 +32,10 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         /// <summary>Instances within a point light's reach, drawn lit per pixel; the rest stay lit per vertex.</summary>
         public Matrix4x4[] LitTransforms = new Matrix4x4[4];
         public int LitCount;
+
+        /// <summary>Instances within the sun's shadow box, seen or not: drawn into the shadow map.</summary>
+        public Matrix4x4[] CasterTransforms = new Matrix4x4[4];
+        public int CasterCount;
         public int LastFrame;
     }
 
@@ -63,14 +67,16 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     private Raylib_cs.Material? particleMaterial;
     private readonly List<long> staleGroups = [];
     private readonly float[] pointDistances = new float[LitShader.MaxPoint];
+    private readonly LogHub log;
     private int frame;
 
-    public WorldRenderer(MeshCache meshes, TextureCache textures, LitShader shader, FrameStats stats)
+    public WorldRenderer(MeshCache meshes, TextureCache textures, LitShader shader, FrameStats stats, LogHub log)
     {
         this.meshes = meshes;
         this.textures = textures;
         this.shader = shader;
         this.stats = stats;
+        this.log = log;
     }
 
     public void Draw(Runtime runtime, Camera camera, Vector3 shake, int width, int height)
@@ -94,9 +100,12 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         var viewProjection = view * lens;
         var frustum = Frustum.FromViewProjection(viewProjection);
 
-        GatherLights(runtime.Rendering, settings, position, frustum);
-        shader.SetFrame(lighting);
-        Collect(runtime.Rendering, frustum, position);
+        var quality = runtime.Rendering.Graphics;
+        GatherLights(runtime.Rendering, settings, position, frustum, quality != GraphicsQuality.Low);
+        bool shadows = ShadowsWanted(quality);
+        if (shadows) shadowFit = ShadowFit.Fit(position, forward, sunRotation, ShadowHalf(quality), ShadowDepth, ShadowMap.Size);
+        Collect(runtime.Rendering, frustum, position, shadows);
+        shader.SetFrame(lighting, shadows ? DrawShadowPass(quality, width, height) : null);
 
         Rl.BeginMode3D(new Camera3D(position, position + forward, up, fov, CameraProjection.Perspective));
         // Our own matrices: the engine's view is left-handed (+X right, +Z ahead), which raylib's look-at is not.
@@ -128,6 +137,8 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        shadowMap?.Dispose();
+        shadowMap = null;
         groups.Clear();
         active.Clear();
         transparent.Clear();
