@@ -11,7 +11,7 @@ public sealed class RenderSettings
     public Color? AmbientGround;
 
     /// <summary>How much of the sky the clouds cover (0 clear, 1 overcast), at medium and high graphics.</summary>
-    public float Clouds = 0.35f;
+    public float Clouds = 0.5f;
     public bool Fog = true;
     public Color FogColor = Color.FromBytes(196, 214, 228);
 

@@ -116,7 +116,17 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
 
         DrawOpaque(frustum);
-        DrawSky(settings, RenderMath.HorizonY(position, forward, viewProjection, width, height), height, projection, view);
+        if (quality != GraphicsQuality.Low && Sky() is { } dome)
+        {
+            var sunDir = hasSun ? lighting.DirectionalDirections[0] : -Vector3.UnitY;
+            var sunColor = hasSun ? lighting.DirectionalColors[0] : Vector3.Zero;
+            dome.Draw(settings, viewProjection, position, sunDir, sunColor, (float)Time.RealtimeSinceStartup);
+            stats.WorldBatches++;
+            Rlgl.SetCullFace(CullFront);
+            Rlgl.SetMatrixProjection(RenderMath.ToRaylib(projection));
+            Rlgl.SetMatrixModelView(RenderMath.ToRaylib(view));
+        }
+        else DrawSky(settings, RenderMath.HorizonY(position, forward, viewProjection, width, height), height, projection, view);
         DrawTransparent();
         DrawParticles(runtime.Rendering, position, right, up, settings);
         DrawViewLayer(camera, aspect, near, far, fov, view);
@@ -139,6 +149,8 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     {
         shadowMap?.Dispose();
         shadowMap = null;
+        skyDome?.Dispose();
+        skyDome = null;
         groups.Clear();
         active.Clear();
         transparent.Clear();
