@@ -19,6 +19,9 @@ public sealed class Material
     /// <summary>Drawn at full colour, ignoring lights and fog (sky, muzzle flashes).</summary>
     public bool Unlit;
 
+    /// <summary>Seen from both sides (grass blades, leaves): the platform draws it without culling back faces.</summary>
+    public bool TwoSided;
+
     /// <summary>Drawn after the opaque meshes with alpha blending.</summary>
     public bool Transparent;
 

@@ -288,8 +288,17 @@ internal sealed unsafe class LitShader : IDisposable
     // (shadowParams: x one texel, y taps, z the normal offset, w the depth bias).
     private const string ShadowLookup = """
         #ifdef SHADOW
-        uniform sampler2D shadowMap;
         uniform vec4 shadowParams;
+        #ifdef COMPARE
+        // The driver compares and filters: one lookup, four texels blended when the map's filter is linear.
+        uniform sampler2DShadow shadowMap;
+        float Sunlit(vec3 p)
+        {
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            return texture(shadowMap, vec3(p.xy, p.z - shadowParams.w));
+        }
+        #else
+        uniform sampler2D shadowMap;
         float Sunlit(vec3 p)
         {
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
@@ -300,6 +309,7 @@ internal sealed unsafe class LitShader : IDisposable
                 + step(z, texture(shadowMap, p.xy + vec2(-d, d)).r) + step(z, texture(shadowMap, p.xy + vec2(d, d)).r));
         }
         #endif
+        #endif
         """;
 
     /// <summary>Indexed by <see cref="Index"/>: shadowed or not, the way of lighting, instanced or not, textured or not.</summary>
@@ -308,29 +318,50 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Variants without the shadow lookup; the shadowed ones follow them.</summary>
     private const int Unshadowed = 12;
 
+    private readonly LogHub log;
+
     public LitShader(LogHub log)
     {
-        for (int i = 0; i < variants.Length; i++)
+        this.log = log;
+        for (int i = 0; i < Unshadowed; i++) Build(i, "");
+        Valid = Array.TrueForAll(variants[..Unshadowed], v => v.Valid);
+    }
+
+    private void Build(int i, string extra)
+    {
+        var mode = (Lighting)((i % Unshadowed) >> 2);
+        bool instancedDraw = (i & 2) != 0, textured = (i & 1) != 0;
+        // The per-pixel shader tests the texture flag itself; one program serves both.
+        if (mode == Lighting.PerPixel && textured)
         {
-            bool shadowed = i >= Unshadowed;
-            var mode = (Lighting)((i % Unshadowed) >> 2);
-            bool instancedDraw = (i & 2) != 0, textured = (i & 1) != 0;
-            // The per-pixel shader tests the texture flag itself; one program serves both.
-            if (mode == Lighting.PerPixel && textured)
-            {
-                variants[i] = variants[i - 1];
-                continue;
-            }
-            var defines = "#version 330\n" + (instancedDraw ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "")
-                + (mode == Lighting.VertexWithPoints ? "#define POINTS\n" : "") + (shadowed ? "#define SHADOW\n" : "");
-            variants[i] = mode == Lighting.PerPixel
-                ? new Variant(defines + PixelLitVertex, defines + PixelLitFragment.Replace("SHADOW_LOOKUP", ShadowLookup), instancedDraw, log)
-                : new Variant(defines + VertexLitVertex, defines + VertexLitFragment.Replace("SHADOW_LOOKUP", ShadowLookup), instancedDraw, log);
+            variants[i] = variants[i - 1];
+            return;
         }
-        Valid = Array.TrueForAll(variants, v => v.Valid);
+        var defines = "#version 330\n" + (instancedDraw ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "")
+            + (mode == Lighting.VertexWithPoints ? "#define POINTS\n" : "") + extra;
+        variants[i] = mode == Lighting.PerPixel
+            ? new Variant(defines + PixelLitVertex, defines + PixelLitFragment.Replace("SHADOW_LOOKUP", ShadowLookup), instancedDraw, log)
+            : new Variant(defines + VertexLitVertex, defines + VertexLitFragment.Replace("SHADOW_LOOKUP", ShadowLookup), instancedDraw, log);
     }
 
     public bool Valid { get; }
+
+    /// <summary>
+    /// Compiles the shadowed variants the first time shadows are wanted (a game on low graphics never pays for them):
+    /// with the driver's depth compare when the map has it, else with taps of our own. False when they did not compile.
+    /// </summary>
+    public bool PrepareShadows(bool driverCompare)
+    {
+        if (variants[Unshadowed] == null)
+        {
+            var extra = "#define SHADOW\n" + (driverCompare ? "#define COMPARE\n" : "");
+            for (int i = Unshadowed; i < variants.Length; i++) Build(i, extra);
+            ShadowsValid = Array.TrueForAll(variants[Unshadowed..], v => v.Valid);
+        }
+        return ShadowsValid;
+    }
+
+    public bool ShadowsValid { get; private set; }
 
     /// <summary>Whether this frame's draws take the shadowed variants (set by <see cref="SetFrame"/>).</summary>
     public bool Shadowed { get; private set; }
@@ -365,7 +396,7 @@ internal sealed unsafe class LitShader : IDisposable
     public void Dispose()
     {
         for (int i = 0; i < variants.Length; i++)
-            if (i == 0 || variants[i] != variants[i - 1]) variants[i].Dispose();
+            if (variants[i] != null && (i == 0 || variants[i] != variants[i - 1])) variants[i].Dispose();
     }
 
     private sealed class Variant : IDisposable

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Ridgeline.Engine;
 using Texture2D = Raylib_cs.Texture2D;
@@ -48,6 +49,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         {
             Rlgl.FramebufferAttach(framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
             Texture = new Texture2D { Id = depth, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            DriverCompare = TurnOnCompare(depth);
         }
         single = Rl.LoadShaderFromMemory("#version 330\n" + DepthVertex, DepthFragment);
         instanced = Rl.LoadShaderFromMemory("#version 330\n#define INSTANCED\n" + DepthVertex, DepthFragment);
@@ -66,6 +68,48 @@ internal sealed unsafe class ShadowMap : IDisposable
     }
 
     public bool Valid { get; }
+
+    /// <summary>Whether the driver compares depths as the map is sampled (one lookup, filtered); else the shader taps it itself.</summary>
+    public bool DriverCompare { get; }
+
+    /// <summary>Soft edges (the driver's four-texel filter) on high graphics, hard ones on medium; sent only when it changes.</summary>
+    public void SetSoft(bool soft)
+    {
+        if (soft == soft_ && filterSet) return;
+        Rl.SetTextureFilter(Texture, soft ? TextureFilter.Bilinear : TextureFilter.Point);
+        soft_ = soft;
+        filterSet = true;
+    }
+
+    private bool soft_, filterSet;
+
+    private const uint GlTexture2D = 0x0DE1, GlCompareMode = 0x884C, GlCompareFunc = 0x884D;
+    private const int GlCompareRefToTexture = 0x884E, GlLessOrEqual = 0x0203;
+
+    [DllImport("libGL.so.1", EntryPoint = "glTexParameteri")]
+    private static extern void GlTexParameteri(uint target, uint name, int value);
+
+    /// <summary>
+    /// Raylib sets no compare mode on a depth texture; the GL library's own entry point does (a GL 1.1 call, on the
+    /// current context). Where that library is not there, the shader samples depths and compares them itself.
+    /// </summary>
+    private static bool TurnOnCompare(uint depth)
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            Rlgl.EnableTexture(depth);
+            GlTexParameteri(GlTexture2D, GlCompareMode, GlCompareRefToTexture);
+            GlTexParameteri(GlTexture2D, GlCompareFunc, GlLessOrEqual);
+            Rlgl.DisableTexture();
+            return true;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Rlgl.DisableTexture();
+            return false;
+        }
+    }
 
     /// <summary>The depth texture, for the world shader to sample.</summary>
     public Texture2D Texture { get; }

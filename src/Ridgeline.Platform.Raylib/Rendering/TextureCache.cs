@@ -61,7 +61,14 @@ internal sealed unsafe class TextureCache : IDisposable
                 e.Gpu = Rl.LoadTextureFromImage(image);
             }
         }
-        Rl.SetTextureFilter(e.Gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        if (texture.Tiled && texture.Smooth)
+        {
+            var gpu = e.Gpu;
+            Rl.GenTextureMipmaps(ref gpu);
+            e.Gpu = gpu;
+            Rl.SetTextureFilter(e.Gpu, TextureFilter.Trilinear);
+        }
+        else Rl.SetTextureFilter(e.Gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         e.Version = texture.Version;
         e.Smooth = texture.Smooth;
     }

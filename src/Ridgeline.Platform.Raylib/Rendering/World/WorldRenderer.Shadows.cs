@@ -31,7 +31,7 @@ internal sealed unsafe partial class WorldRenderer
         {
             // Made the first time a frame wants it: a game on Low never pays for the map.
             shadowMap = new ShadowMap(log);
-            if (!shadowMap.Valid)
+            if (!shadowMap.Valid || !shader.PrepareShadows(shadowMap.DriverCompare))
             {
                 shadowMap.Dispose();
                 shadowMap = null;
@@ -50,6 +50,7 @@ internal sealed unsafe partial class WorldRenderer
     {
         long start = Stopwatch.GetTimestamp();
         var map = shadowMap!;
+        map.SetSoft(quality == GraphicsQuality.High && map.DriverCompare);
         map.Begin(shadowFit);
         for (int i = 0; i < active.Count; i++)
         {
@@ -81,7 +82,7 @@ internal sealed unsafe partial class WorldRenderer
         shadowFrame.Map = map.Texture;
         shadowFrame.ViewProjection = shadowFit.ViewProjection;
         // Depth runs over twice ShadowDepth in 0..1; a few centimetres of bias on top of the normal offset.
-        shadowFrame.Params = new Vector4(texel, quality == GraphicsQuality.High ? 4f : 1f, texelMetres * 1.5f, 0.04f / (2f * ShadowDepth));
+        shadowFrame.Params = new Vector4(texel, quality == GraphicsQuality.High && !map.DriverCompare ? 4f : 1f, texelMetres * 1.5f, 0.04f / (2f * ShadowDepth));
         return shadowFrame;
     }
 }

@@ -37,6 +37,9 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         public Matrix4x4[] CasterTransforms = new Matrix4x4[4];
         public int CasterCount;
         public int LastFrame;
+
+        /// <summary>The renderers' draw distance (metres, 0 for none): a tiled mesh's far tiles are skipped.</summary>
+        public float DrawDistance;
     }
 
     private readonly struct TransparentItem(float distance, GpuMesh mesh, EngineMaterial material, Matrix4x4 transform, bool lit)
