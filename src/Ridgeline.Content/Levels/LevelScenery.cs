@@ -13,7 +13,7 @@ namespace Ridgeline.Content.Levels;
 internal static class LevelScenery
 {
     /// <summary>How far the ground cover is drawn on high and on medium graphics, in metres.</summary>
-    public const float CoverDistanceHigh = 48f, CoverDistanceMedium = 32f;
+    public const float CoverDistanceHigh = 40f, CoverDistanceMedium = 30f;
 
     private static readonly Mesh[] Pines = [.. Enumerable.Range(0, 4).Select(i => PropMeshes.Pine(11 + i))];
     private static readonly Mesh[] Meadow = [Pines[0], PropMeshes.Broadleaf(31), Pines[2], PropMeshes.Broadleaf(32)];

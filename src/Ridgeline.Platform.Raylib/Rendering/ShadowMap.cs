@@ -82,6 +82,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     }
 
     private bool soft_, filterSet;
+    private Matrix4x4 savedProjection, savedModelView;
 
     private const uint GlTexture2D = 0x0DE1, GlCompareMode = 0x884C, GlCompareFunc = 0x884D;
     private const int GlCompareRefToTexture = 0x884E, GlLessOrEqual = 0x0203;
@@ -122,6 +123,9 @@ internal sealed unsafe class ShadowMap : IDisposable
     public void Begin(in ShadowFit fit)
     {
         Rlgl.DrawRenderBatchActive();
+        // The screen's matrices come back after the pass: the 3D mode pushes whatever is current and the canvases pop it.
+        savedProjection = Rlgl.GetMatrixProjection();
+        savedModelView = Rlgl.GetMatrixModelview();
         Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
         Rlgl.ClearScreenBuffers();
@@ -138,6 +142,8 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
         Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
         Rlgl.Viewport(0, 0, width, height);
         Rlgl.EnableBackfaceCulling();
     }

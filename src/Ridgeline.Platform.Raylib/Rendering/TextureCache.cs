@@ -66,7 +66,8 @@ internal sealed unsafe class TextureCache : IDisposable
             var gpu = e.Gpu;
             Rl.GenTextureMipmaps(ref gpu);
             e.Gpu = gpu;
-            Rl.SetTextureFilter(e.Gpu, TextureFilter.Trilinear);
+            // One mip level a pixel (no blend between two): software GL pays per texel read.
+            Rl.SetTextureFilter(e.Gpu, TextureFilter.Bilinear);
         }
         else Rl.SetTextureFilter(e.Gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         e.Version = texture.Version;
