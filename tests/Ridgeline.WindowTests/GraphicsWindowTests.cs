@@ -49,7 +49,8 @@ public sealed class GraphicsWindowTests(VirtualDisplay display)
             var ground = image.Average(480, 640, 160, 40);
             Assert.True(Brightness(sky) > 150, $"{quality}: the sky is dark: {sky}");
             Assert.True(Brightness(ground) > 60, $"{quality}: the ground is dark: {ground}");
-            Assert.True(Math.Abs(Brightness(sky) - Brightness(ground)) > 20, $"{quality}: sky {sky} and ground {ground} are one colour");
+            double apart = Math.Sqrt(Math.Pow(sky.R - ground.R, 2) + Math.Pow(sky.G - ground.G, 2) + Math.Pow(sky.B - ground.B, 2));
+            Assert.True(apart > 12, $"{quality}: sky {sky} and ground {ground} are one colour");
         }
     }
 

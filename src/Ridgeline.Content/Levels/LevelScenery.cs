@@ -24,7 +24,10 @@ internal static class LevelScenery
     private static readonly Mesh LogMesh = NatureMeshes.Log(71);
 
     /// <summary>Ground cover: blades and petals are single triangles, seen from both sides.</summary>
-    private static readonly Material CoverMaterial = new(Color.White, "level-cover") { TwoSided = true };
+    private static readonly Material CoverMaterial = new(Color.White, "level-cover") { TwoSided = true, Sway = 25f };
+
+    /// <summary>Trees standing on their own sway in the wind (on medium and high graphics).</summary>
+    public static readonly Material TreeMaterial = new(Color.White, "level-tree") { Sway = 1f };
 
     /// <summary>Beyond this a level's own trees are drawn as their far meshes.</summary>
     public const float TreeFarDistance = 38f;
@@ -167,7 +170,7 @@ internal static class LevelScenery
         go.Transform.LocalPosition = at;
         go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
         go.Transform.LocalScale = new Vector3(scale);
-        go.AddComponent<MeshRenderer>(r => { r.Mesh = near; r.FarMesh = far; r.FarDistance = TreeFarDistance; r.Material = ModelKit.Plain; });
+        go.AddComponent<MeshRenderer>(r => { r.Mesh = near; r.FarMesh = far; r.FarDistance = TreeFarDistance; r.Material = TreeMaterial; });
     }
 
     private static Vector3 Side(int side, float outward, float along) => side switch

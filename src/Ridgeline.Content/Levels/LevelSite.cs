@@ -223,7 +223,7 @@ public sealed class LevelSite
             r.Mesh = species[seed % species.Length];
             r.FarMesh = far[seed % far.Length];
             r.FarDistance = LevelScenery.TreeFarDistance;
-            r.Material = ModelKit.Plain;
+            r.Material = LevelScenery.TreeMaterial;
         });
         Footprints.Add((at, new Vector2(1.2f * scale), 0f));
         t.GameObject.AddComponent<CapsuleCollider>(c => { c.Center = new Vector3(0f, 1.5f, 0f); c.Radius = PropMeshes.TrunkRadius; c.Height = 3f; });

@@ -40,6 +40,8 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform float unlit;
+        uniform float sway;
+        uniform float windTime;
         uniform vec3 ambient;
         uniform vec3 ambientGround;
         uniform int dirCount;
@@ -67,10 +69,19 @@ internal sealed unsafe class LitShader : IDisposable
         out vec3 fragAlbedo;
         out float fragKeep;
         #endif
+        // The wind: each object by its own place in the world, bending with the square of the height.
+        vec3 Swayed(vec3 p, vec2 origin)
+        {
+            if (sway <= 0.0) return p;
+            float h = max(p.y, 0.0);
+            vec2 w = vec2(sin(windTime * 1.3 + origin.x * 0.21 + origin.y * 0.17), cos(windTime * 0.9 + origin.y * 0.23) * 0.6);
+            return p + vec3(w.x, 0.0, w.y) * (sway * 0.006 * h * h);
+        }
         void main()
         {
         #ifdef INSTANCED
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec3 position = Swayed(vertexPosition, instanceTransform[3].xz);
+            vec4 world = instanceTransform * vec4(position, 1.0);
             mat3 m = mat3(instanceTransform);
             // The cofactor matrix is the inverse transpose times the determinant: the normalize drops the
             // scale, the sign keeps mirrored instances right, and it costs three cross products.
@@ -78,9 +89,10 @@ internal sealed unsafe class LitShader : IDisposable
             n *= sign(dot(m[0], cross(m[1], m[2])));
             gl_Position = mvp * world;
         #else
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 position = Swayed(vertexPosition, matModel[3].xz);
+            vec4 world = matModel * vec4(position, 1.0);
             vec3 n = mat3(matNormal) * vertexNormal;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(position, 1.0);
         #endif
             n = normalize(n);
             // Sky light from above, light thrown back by the ground from below.
@@ -390,8 +402,8 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Per-object look that raylib's material does not carry; sent only when it changes.</summary>
-    public void SetSurface(bool instancedDraw, Lighting mode, Vector3 emission, bool unlit, bool textured) =>
-        variants[Index(instancedDraw, mode, textured)].SetSurface(unlit ? Vector3.Zero : emission, unlit, textured);
+    public void SetSurface(bool instancedDraw, Lighting mode, Vector3 emission, bool unlit, bool textured, float sway) =>
+        variants[Index(instancedDraw, mode, textured)].SetSurface(unlit ? Vector3.Zero : emission, unlit, textured, sway);
 
     public void Dispose()
     {
@@ -406,7 +418,8 @@ internal sealed unsafe class LitShader : IDisposable
         private readonly Shader shader;
         private readonly int locEmission, locUnlit, locTextured, locAmbient, locDirCount, locDirDirection, locDirColor;
         private readonly int locPointCount, locPointPosRange, locPointColor, locViewPos, locFogParams, locFogColor;
-        private readonly int locAmbientGround, locLightVP, locShadowParams;
+        private readonly int locAmbientGround, locLightVP, locShadowParams, locSway, locWindTime;
+        private float lastSway = -1f;
         private Vector3 lastEmission = new(-1f);
         private float lastUnlit = -1f;
         private float lastTextured = -1f;
@@ -438,6 +451,8 @@ internal sealed unsafe class LitShader : IDisposable
             locAmbientGround = Rl.GetShaderLocation(shader, "ambientGround");
             locLightVP = Rl.GetShaderLocation(shader, "lightVP");
             locShadowParams = Rl.GetShaderLocation(shader, "shadowParams");
+            locSway = Rl.GetShaderLocation(shader, "sway");
+            locWindTime = Rl.GetShaderLocation(shader, "windTime");
             // The shadow map rides in the material's second map, which raylib binds to unit 1 for every draw.
             if (Valid) shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Rl.GetShaderLocation(shader, "shadowMap");
 
@@ -451,6 +466,7 @@ internal sealed unsafe class LitShader : IDisposable
             Set(locViewPos, l.ViewPosition);
             Set(locAmbient, l.Ambient);
             Set(locAmbientGround, l.AmbientGround);
+            if (locWindTime >= 0) Rl.SetShaderValue(shader, locWindTime, l.WindTime, ShaderUniformDataType.Float);
             Set(locFogParams, l.FogParams);
             Set(locFogColor, l.FogColor);
             int dirCount = l.DirectionalCount, pointCount = l.PointCount;
@@ -480,9 +496,14 @@ internal sealed unsafe class LitShader : IDisposable
             Material.Maps[(int)MaterialMapIndex.Metalness].Texture = s.Map;
         }
 
-        public void SetSurface(Vector3 emission, bool unlit, bool textured)
+        public void SetSurface(Vector3 emission, bool unlit, bool textured, float sway)
         {
             if (!Valid) return;
+            if (sway != lastSway && locSway >= 0)
+            {
+                Rl.SetShaderValue(shader, locSway, sway, ShaderUniformDataType.Float);
+                lastSway = sway;
+            }
             float t = textured ? 1f : 0f;
             if (t != lastTextured)
             {
@@ -522,6 +543,9 @@ internal sealed class FrameLighting
     /// <summary>Ambient light from the sky (on faces turned up) and from the ground (on faces turned down).</summary>
     public Vector3 Ambient;
     public Vector3 AmbientGround;
+
+    /// <summary>Seconds of wind, for the swaying of trees and grass (0 on low graphics: nothing sways).</summary>
+    public float WindTime;
 
     /// <summary>Fog start, fog end (metres) and 1 when fog is on.</summary>
     public Vector3 FogParams;

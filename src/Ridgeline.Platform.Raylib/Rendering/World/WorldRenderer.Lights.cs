@@ -16,6 +16,8 @@ internal sealed unsafe partial class WorldRenderer
         // Low graphics keeps one flat ambient, as the game always had.
         lighting.AmbientGround = rich && s.AmbientGround is { } ground ? ground.ToVector3() : lighting.Ambient;
         hasSun = false;
+        swayOn = rich;
+        lighting.WindTime = rich ? (float)(Time.RealtimeSinceStartup % 3600.0) : 0f;
         lighting.FogParams = new Vector3(s.FogStart, s.FogEnd, s.Fog ? 1f : 0f);
         lighting.FogColor = s.FogColor.ToVector3();
         lighting.DirectionalCount = 0;

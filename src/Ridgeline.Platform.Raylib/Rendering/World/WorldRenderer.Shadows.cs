@@ -19,6 +19,9 @@ internal sealed unsafe partial class WorldRenderer
     private ShadowFit shadowFit;
     private readonly ShadowFrame shadowFrame = new();
     private bool hasSun;
+
+    /// <summary>Whether trees and grass sway this frame (medium and high graphics).</summary>
+    private bool swayOn;
     private Quaternion sunRotation = Quaternion.Identity;
 
     /// <summary>Half the side of the sun's box: the shadows reach about this far ahead; Medium covers less, its texels finer.</summary>
