@@ -111,6 +111,64 @@ internal static class LevelScenery
         _ => GroundSurface.Grass,
     };
 
+    // Buildings ---------------------------------------------------------------------------
+
+    /// <summary>
+    /// What makes a box house read as a house, drawn only (its walls keep their colliders): a gable roof over the
+    /// flat one, a stone footing, corner posts, and framed windows on the sides and back. One mesh per house shape.
+    /// </summary>
+    public static void DressBuilding(Transform house, Vector3 size, Color wall, Color roof)
+    {
+        var key = $"level/house/{size.X:0.0}x{size.Y:0.0}x{size.Z:0.0}/{wall.ToBytes()}/{roof.ToBytes()}";
+        var mesh = ModelKit.Mesh(key, b =>
+        {
+            float w = size.X, d = size.Z, h = size.Y, t = 0.3f;
+            float top = h + 0.3f, ridge = top + MathF.Min(2.2f, d * 0.32f);
+            float hw = w / 2f + 0.3f, hd = d / 2f + 0.3f;
+            var slope = roof.Scaled(0.92f);
+            var inside = new Vector3(0f, top - 1f, 0f);
+            b.Quad(new Vector3(-hw, top, -hd), new Vector3(hw, top, -hd), new Vector3(hw, ridge, 0f), new Vector3(-hw, ridge, 0f), inside, slope);
+            b.Quad(new Vector3(-hw, top, hd), new Vector3(hw, top, hd), new Vector3(hw, ridge, 0f), new Vector3(-hw, ridge, 0f), inside, slope.Scaled(0.85f));
+            var gable = wall.Scaled(0.95f);
+            b.Triangle(new Vector3(-w / 2f, top, -d / 2f), new Vector3(-w / 2f, top, d / 2f), new Vector3(-w / 2f, ridge - 0.1f, 0f), inside, gable);
+            b.Triangle(new Vector3(w / 2f, top, -d / 2f), new Vector3(w / 2f, top, d / 2f), new Vector3(w / 2f, ridge - 0.1f, 0f), inside, gable);
+            // A stone footing a little proud of the walls, and dark corner posts.
+            var stone = Color.Lerp(PropMeshes.Stone, wall, 0.25f).Scaled(0.8f);
+            b.Box(new Vector3(0f, 0.25f, d / 2f), new Vector3(w + 0.12f, 0.5f, t + 0.12f), stone);
+            b.Box(new Vector3(-w / 2f, 0.25f, 0f), new Vector3(t + 0.12f, 0.5f, d + 0.12f), stone);
+            b.Box(new Vector3(w / 2f, 0.25f, 0f), new Vector3(t + 0.12f, 0.5f, d + 0.12f), stone);
+            var post = wall.Scaled(0.6f);
+            foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
+                b.Box(new Vector3(x * w / 2f, h / 2f, z * d / 2f), new Vector3(t + 0.1f, h, t + 0.1f), post);
+            // Windows: a light frame, a dark pane just proud of it, a sill.
+            var frame = Color.FromBytes(226, 220, 204);
+            var pane = Color.FromBytes(40, 52, 64);
+            float sill = MathF.Min(1.1f, h * 0.35f), tall = MathF.Min(1f, h * 0.3f);
+            void Window(Vector3 at, bool alongX)
+            {
+                var frameSize = alongX ? new Vector3(1.15f, tall + 0.15f, 0.06f) : new Vector3(0.06f, tall + 0.15f, 1.15f);
+                var paneSize = alongX ? new Vector3(0.95f, tall, 0.08f) : new Vector3(0.08f, tall, 0.95f);
+                b.Box(at, frameSize, frame);
+                b.Box(at, paneSize, pane);
+                b.Box(at - new Vector3(0f, tall / 2f + 0.1f, 0f), alongX ? new Vector3(1.25f, 0.08f, 0.14f) : new Vector3(0.14f, 0.08f, 1.25f), frame.Scaled(0.9f));
+            }
+            float y = sill + tall / 2f;
+            int sideWindows = d > 6.5f ? 2 : 1;
+            for (int i = 0; i < sideWindows; i++)
+            {
+                float z = sideWindows == 1 ? 0f : (i == 0 ? -d / 4f : d / 4f);
+                Window(new Vector3(-w / 2f - t / 2f, y, z), alongX: false);
+                Window(new Vector3(w / 2f + t / 2f, y, z), alongX: false);
+            }
+            Window(new Vector3(-w / 4f, y, d / 2f + t / 2f), alongX: true);
+            Window(new Vector3(w / 4f, y, d / 2f + t / 2f), alongX: true);
+            return "house";
+        });
+        var go = new GameObject("House dressing");
+        go.Transform.SetParent(house, keepWorldPosition: false);
+        go.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = ModelKit.Plain; });
+    }
+
     // The edge -------------------------------------------------------------------------
 
     /// <summary>Two staggered rows of trees with boulders between, just outside each side, so the edge reads as a forest's or a rock field's.</summary>
@@ -395,7 +453,8 @@ internal static class LevelScenery
         };
         var grass = Color.Lerp(site.GroundA, site.GroundB, 0.4f);
         Color[] petals = [Color.FromBytes(230, 210, 70), Color.FromBytes(240, 240, 235), Color.FromBytes(200, 80, 90), Color.FromBytes(150, 110, 200)];
-        var bushMeshes = new[] { NatureMeshes.Bush(81, grass.Scaled(0.8f)), NatureMeshes.Bush(82, grass.Scaled(0.7f)) };
+        var leaf = Color.Lerp(PropMeshes.LeafGreen, grass, 0.35f);
+        var bushMeshes = new[] { NatureMeshes.Bush(81, leaf), NatureMeshes.Bush(82, leaf.Scaled(0.85f)) };
         int tuftCount = (int)(area * 0.38f * tufts * density);
         for (int i = 0; i < tuftCount; i++)
         {

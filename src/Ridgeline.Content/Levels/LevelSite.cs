@@ -261,6 +261,7 @@ public sealed class LevelSite
         Block("Wall front", new Vector3((door + side) / 2f, h / 2f, -d / 2f), new Vector3(side, h, t), wall, parent: house);
         Block("Lintel", new Vector3(0f, h - 0.3f, -d / 2f), new Vector3(door, 0.6f, t), wall, parent: house);
         Block("Roof", new Vector3(0f, h + 0.15f, 0f), new Vector3(w + 0.6f, 0.3f, d + 0.6f), roof, parent: house);
+        if (Runtime.Current.Rendering.Graphics != GraphicsQuality.Low) LevelScenery.DressBuilding(house, size, wall, roof);
 
         var doorObject = Block("Door", new Vector3(0f, (h - 0.6f) / 2f, -d / 2f - 0.05f), new Vector3(door, h - 0.6f, 0.12f), PropMeshes.DarkPlank, parent: house);
         doorObject.AddComponent<AudioSource>(a => { a.Clip = DoorSound.Value; a.Spatial = true; });
