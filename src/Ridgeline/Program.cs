@@ -52,8 +52,12 @@ GameContent.Register(runtime);
 using var signals = QuitOnSignal.Install(runtime);
 runtime.Log.Info($"profile: {launch.ProfileDirectory}");
 launch.Play?.Apply(runtime.Prefs);
-// --graphics holds for this run only; else the saved "Graphics" setting (2, high, when there is none).
-runtime.Rendering.Graphics = launch.Graphics ?? RenderRegistry.GraphicsFrom(runtime.Prefs.GetInt("Graphics", (int)GraphicsQuality.High));
+// --graphics holds for this run only; else the "Graphics" setting, followed as the Settings dialog changes it
+// (the renderer at once, a level's ground cover and houses from its next load).
+runtime.Rendering.Graphics = launch.Graphics ?? RenderRegistry.GraphicsFrom(SettingsTable.Graphics.Read(runtime.Prefs));
+using var graphicsSetting = launch.Graphics == null
+    ? SettingsTable.Graphics.Subscribe(runtime, v => runtime.Rendering.Graphics = RenderRegistry.GraphicsFrom(v))
+    : null;
 var bot = launch.Autoplay ? new Ridgeline.Game.AutoplayBot() : null;
 runtime.Scenes.LoadNow(launch.Play?.Scene ?? launch.Scene ?? runtime.Scenes.NameAt(0));
 
