@@ -154,7 +154,7 @@ public sealed class LevelSite
     {
         var settings = Runtime.Current.Rendering.Settings;
         settings.Clouds = Clouds;
-        settings.AmbientGround = GroundLight ?? Color.Lerp(settings.Ambient, Color.Lerp(GroundA, GroundB, 0.5f), 0.45f).Scaled(0.8f);
+        settings.AmbientGround = GroundLight ?? Color.Lerp(settings.Ambient, Color.Lerp(GroundA, GroundB, 0.5f), 0.3f);
         foreach (var light in Runtime.Current.Rendering.Lights)
             if (light.Type == LightType.Directional)
             {

@@ -98,8 +98,8 @@ public static class NatureMeshes
     public static void Tuft(SceneryBuilder b, Vector3 at, float height, Color color, Random rng)
     {
         int blades = 3 + rng.Next(3);
-        var root = color.Scaled(0.7f);
-        var tip = color.Scaled(1.15f);
+        var root = color.Scaled(0.85f);
+        var tip = color.Scaled(1.25f);
         for (int i = 0; i < blades; i++)
         {
             float yaw = (float)rng.NextDouble() * MathF.Tau;
