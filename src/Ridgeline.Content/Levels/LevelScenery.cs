@@ -13,7 +13,7 @@ namespace Ridgeline.Content.Levels;
 internal static class LevelScenery
 {
     /// <summary>How far the ground cover is drawn on high and on medium graphics, in metres.</summary>
-    public const float CoverDistanceHigh = 40f, CoverDistanceMedium = 30f;
+    public const float CoverDistanceHigh = 36f, CoverDistanceMedium = 28f;
 
     private static readonly Mesh[] Pines = [.. Enumerable.Range(0, 4).Select(i => PropMeshes.Pine(11 + i))];
     private static readonly Mesh[] Meadow = [Pines[0], PropMeshes.Broadleaf(31), Pines[2], PropMeshes.Broadleaf(32)];
@@ -30,7 +30,7 @@ internal static class LevelScenery
     public static readonly Material TreeMaterial = new(Color.White, "level-tree") { Sway = 1f };
 
     /// <summary>Beyond this a level's own trees are drawn as their far meshes.</summary>
-    public const float TreeFarDistance = 38f;
+    public const float TreeFarDistance = 32f;
 
     private static readonly Mesh[] FarPines = [.. Enumerable.Range(0, 4).Select(i => NatureMeshes.FarTree("pine", i))];
     private static readonly Mesh[] FarMeadow = [FarPines[0], NatureMeshes.FarTree("broadleaf", 1), FarPines[2], NatureMeshes.FarTree("broadleaf", 3)];
@@ -62,7 +62,7 @@ internal static class LevelScenery
         Place(parent, "Edge scenery", Cached($"level/{site.Level}/edge-{(low ? "low" : "rich")}", () => Edge(site, low, null)!), ModelKit.Plain, 0f);
         // The front row's trees on their own, so each shows its full mesh only near the eye (instanced by species).
         if (!low) Edge(site, low, parent);
-        Place(parent, "Far hills", Cached($"level/{site.Level}/hills", () => Hills(site)), ModelKit.Plain, 0f);
+        Place(parent, "Far hills", Cached($"level/{site.Level}/hills-{(low ? "low" : "rich")}", () => Hills(site, forestLine: !low)), ModelKit.Plain, 0f);
         if (quality == GraphicsQuality.Low || site.GroundRenderer == null) return;
 
         var surface = Surface(site);
@@ -169,6 +169,44 @@ internal static class LevelScenery
         go.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = ModelKit.Plain; });
     }
 
+    /// <summary>
+    /// Boulders half sunk into a cliff block's faces and a few on its top, so it reads as rock and not as a box;
+    /// drawn only (the block keeps its collider), and none on the south face, where its steps climb.
+    /// </summary>
+    public static void DressCliff(Transform parent, Vector2 at, Vector2 size, float height, Color rock, int seed)
+    {
+        var b = new SceneryBuilder();
+        var rng = new Random(seed * 13 + 3);
+        var tint = new Color(rock.R / PropMeshes.Stone.R, rock.G / PropMeshes.Stone.G, rock.B / PropMeshes.Stone.B);
+        void Boulder(Vector3 where, float scale, float squash)
+        {
+            var yaw = (float)rng.NextDouble() * MathF.Tau;
+            b.Append(Boulders[rng.Next(Boulders.Length)], Matrix4x4.CreateScale(scale, scale * squash, scale) * Matrix4x4.CreateRotationY(yaw)
+                * Matrix4x4.CreateTranslation(where), tint.Scaled(0.85f + 0.25f * (float)rng.NextDouble()));
+        }
+        float hx = size.X / 2f, hz = size.Y / 2f;
+        for (int face = 0; face < 3; face++)
+        {
+            float length = face == 0 ? size.X : size.Y;
+            for (float along = -length / 2f + 1.2f; along < length / 2f; along += 2.4f + (float)rng.NextDouble())
+            {
+                var onFace = face switch
+                {
+                    0 => new Vector3(at.X + along, 0f, at.Y + hz),
+                    1 => new Vector3(at.X - hx, 0f, at.Y + along),
+                    _ => new Vector3(at.X + hx, 0f, at.Y + along),
+                };
+                Boulder(onFace + new Vector3(0f, height * (0.15f + 0.35f * (float)rng.NextDouble()), 0f), height * (0.9f + 0.5f * (float)rng.NextDouble()), 0.9f);
+            }
+        }
+        for (int i = 0; i < 6; i++)
+            Boulder(new Vector3(at.X + ((float)rng.NextDouble() - 0.5f) * size.X * 0.8f, height - 0.1f, at.Y + ((float)rng.NextDouble() - 0.5f) * size.Y * 0.8f),
+                1.5f + 2f * (float)rng.NextDouble(), 0.4f);
+        var go = new GameObject("Cliff dressing");
+        go.Transform.SetParent(parent, keepWorldPosition: false);
+        go.AddComponent<MeshRenderer>(r => { r.Mesh = b.ToMesh($"cliff-{seed}"); r.Material = ModelKit.Plain; });
+    }
+
     // The edge -------------------------------------------------------------------------
 
     /// <summary>Two staggered rows of trees with boulders between, just outside each side, so the edge reads as a forest's or a rock field's.</summary>
@@ -180,7 +218,7 @@ internal static class LevelScenery
         var trees = Trees(site.Biome);
         var farTrees = FarTrees(site.Biome);
         float e = site.Extent;
-        float spacing = (site.Biome == LevelBiome.Savanna ? 5.5f : site.Biome == LevelBiome.Barren ? 4.5f : 3.4f) * (low ? 1.5f : 1f);
+        float spacing = (site.Biome == LevelBiome.Savanna ? 5.5f : site.Biome == LevelBiome.Barren ? 4.5f : 3.4f) * (low ? 2.2f : 1f);
         // Low graphics: one row of far meshes, about what the old walls cost.
         int rows = low ? 1 : 3;
         for (int side = 0; side < 4; side++)
@@ -198,6 +236,8 @@ internal static class LevelScenery
                     if (rocky)
                     {
                         float scale = 1.6f + 2.2f * (float)rng.NextDouble();
+                        // Wholly outside the wall: a boulder is about 0.6 of its scale across from its centre.
+                        at = Side(side, e + MathF.Max(depth, scale * 0.7f + 0.2f), slide);
                         var boulder = Boulders[rng.Next(Boulders.Length)];
                         var place = Matrix4x4.CreateScale(scale, scale * (0.7f + 0.5f * (float)rng.NextDouble()), scale) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(at);
                         if (frontRow == null) b.Append(boulder, place);
@@ -206,6 +246,8 @@ internal static class LevelScenery
                     {
                         // The front row as trees of their own; the rows behind it, half hidden, as far meshes in the belt.
                         float scale = 0.9f + 0.6f * (float)rng.NextDouble() + row * 0.15f;
+                        // Crowns stay behind the wall too.
+                        at = Side(side, e + MathF.Max(depth, Crown(site.Biome) * scale + 0.2f), slide);
                         int species = rng.Next(trees.Length);
                         if (row == 0 && !low)
                         {
@@ -231,6 +273,15 @@ internal static class LevelScenery
         go.AddComponent<MeshRenderer>(r => { r.Mesh = near; r.FarMesh = far; r.FarDistance = TreeFarDistance; r.Material = TreeMaterial; });
     }
 
+    /// <summary>How far a biome's crowns reach from the trunk at scale 1, in metres.</summary>
+    private static float Crown(LevelBiome biome) => biome switch
+    {
+        LevelBiome.Savanna => 4.6f,
+        LevelBiome.Meadow => 2.4f,
+        LevelBiome.Barren => 1.6f,
+        _ => 2f,
+    };
+
     private static Vector3 Side(int side, float outward, float along) => side switch
     {
         0 => new Vector3(along, 0f, outward),
@@ -245,7 +296,7 @@ internal static class LevelScenery
     /// A ring of hills from just past the edge belt out to 260 m, rising into ridges (snow-capped in the forest
     /// biome), with a forest line of cone trees on the near slopes; flat-shaded, its colours fading toward the fog.
     /// </summary>
-    private static Mesh Hills(LevelSite site)
+    private static Mesh Hills(LevelSite site, bool forestLine)
     {
         var noise = new ValueNoise(site.GroundSeed + 11);
         var rng = new Random(site.GroundSeed + 13);
@@ -264,10 +315,11 @@ internal static class LevelScenery
             var dir = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
             // The square play area's corners sit farther out than its sides: keep the ring clear of them.
             float corner = 1f / MathF.Max(MathF.Abs(dir.X), MathF.Abs(dir.Z));
-            float r = ring == 0 ? site.Extent * corner + 8f : radii[ring] + (corner - 1f) * site.Extent;
+            // The first ring starts under the ground's own edge, so no gap opens between the level and its hills.
+            float r = ring == 0 ? site.Extent * corner - 0.5f : radii[ring] + (corner - 1f) * site.Extent;
             float rise = ring switch { 0 => 0f, 1 => 0.12f, 2 => 0.35f, 3 => 0.75f, 4 => 1f, _ => 0.6f };
             float n = noise.Fractal(MathF.Cos(angle) * 2.2f + ring * 0.7f, MathF.Sin(angle) * 2.2f, 3);
-            return dir * r + new Vector3(0f, rise * ridge * (0.35f + 1.1f * n), 0f);
+            return dir * r + new Vector3(0f, ring == 0 ? -0.05f : rise * ridge * (0.35f + 1.1f * n), 0f);
         }
         Color Shade(Vector3 p, Vector3 normal)
         {
@@ -294,7 +346,7 @@ internal static class LevelScenery
             b.Triangle(p0, p1, p2, normal, colour, colour, colour);
         }
         // A forest line on the near slopes: simple cones, their bases on the hill.
-        if (site.Biome != LevelBiome.Barren)
+        if (forestLine && site.Biome != LevelBiome.Barren)
         {
             var leaf = site.Biome == LevelBiome.Savanna ? NatureMeshes.AcaciaGreen.Scaled(0.8f) : PropMeshes.PineGreen.Scaled(0.85f);
             int trees = site.Biome == LevelBiome.Savanna ? 70 : 260;
@@ -305,7 +357,8 @@ internal static class LevelScenery
                 int ring = t < 0.6f ? 0 : 1;
                 var p0 = Point(ring, (int)k);
                 var p1 = Point(ring + 1, (int)k);
-                var at = Vector3.Lerp(p0, p1, (float)rng.NextDouble()) - new Vector3(0f, 0.5f, 0f);
+                // Clear of the edge belt: the first ring starts at the ground's edge.
+                var at = Vector3.Lerp(p0, p1, ring == 0 ? 0.4f + 0.6f * (float)rng.NextDouble() : (float)rng.NextDouble()) - new Vector3(0f, 0.5f, 0f);
                 float h = site.Biome == LevelBiome.Savanna ? 3f : 7f + 5f * (float)rng.NextDouble();
                 float w = site.Biome == LevelBiome.Savanna ? 3f : h * 0.28f;
                 Cone(b, at, w, h, leaf.Scaled(0.85f + 0.3f * (float)rng.NextDouble()), site.Biome == LevelBiome.Savanna);
@@ -342,6 +395,19 @@ internal static class LevelScenery
             float t = d.LengthSquared() > 1e-6f ? Math.Clamp(Vector2.Dot(p - path.From, d) / d.LengthSquared(), 0f, 1f) : 0f;
             float distance = Vector2.Distance(p, path.From + d * t) / MathF.Max(0.5f, path.Width * 0.5f);
             best = MathF.Min(best, distance);
+        }
+        return best;
+    }
+
+    /// <summary>How far <paramref name="p"/> lies off the nearest path's edge, in metres (negative on it).</summary>
+    private static float PathClearance(LevelSite site, Vector2 p)
+    {
+        float best = float.MaxValue;
+        foreach (var path in site.Paths)
+        {
+            var d = path.To - path.From;
+            float t = d.LengthSquared() > 1e-6f ? Math.Clamp(Vector2.Dot(p - path.From, d) / d.LengthSquared(), 0f, 1f) : 0f;
+            best = MathF.Min(best, Vector2.Distance(p, path.From + d * t) - path.Width * 0.5f);
         }
         return best;
     }
@@ -420,8 +486,9 @@ internal static class LevelScenery
     /// <summary>Whether the ground at <paramref name="p"/> is free to grow on: inside the edge, off the paths, clear of every footprint.</summary>
     private static bool Free(LevelSite site, Vector2 p, float margin)
     {
-        if (MathF.Abs(p.X) > site.Extent - 0.8f || MathF.Abs(p.Y) > site.Extent - 0.8f) return false;
-        if (site.Paths.Count > 0 && PathNearness(site, p) < 1.25f) return false;
+        float inside = site.Extent - 0.8f - margin;
+        if (MathF.Abs(p.X) > inside || MathF.Abs(p.Y) > inside) return false;
+        if (site.Paths.Count > 0 && PathClearance(site, p) < margin + 0.4f) return false;
         foreach (var (center, half, yaw) in site.Footprints)
         {
             var d = p - center;
@@ -455,7 +522,7 @@ internal static class LevelScenery
         Color[] petals = [Color.FromBytes(230, 210, 70), Color.FromBytes(240, 240, 235), Color.FromBytes(200, 80, 90), Color.FromBytes(150, 110, 200)];
         var leaf = Color.Lerp(PropMeshes.LeafGreen, grass, 0.35f);
         var bushMeshes = new[] { NatureMeshes.Bush(81, leaf), NatureMeshes.Bush(82, leaf.Scaled(0.85f)) };
-        int tuftCount = (int)(area * 0.38f * tufts * density);
+        int tuftCount = (int)(area * 0.32f * tufts * density);
         for (int i = 0; i < tuftCount; i++)
         {
             var p = new Vector2(((float)rng.NextDouble() * 2f - 1f) * e, ((float)rng.NextDouble() * 2f - 1f) * e);
@@ -466,11 +533,11 @@ internal static class LevelScenery
             NatureMeshes.Tuft(b, new Vector3(p.X, 0f, p.Y), tall * (0.6f + 0.6f * (float)rng.NextDouble()), tone, rng);
         }
         Scatter(area * flowers * density, 0.2f, (p, _) => NatureMeshes.Flower(b, new Vector3(p.X, 0f, p.Y), petals[rng.Next(petals.Length)], rng));
-        Scatter(area * bushes * density, 0.9f, (p, yaw) =>
+        Scatter(area * bushes * density, 1f, (p, yaw) =>
             b.Append(bushMeshes[rng.Next(bushMeshes.Length)], Matrix4x4.CreateScale(0.7f + 0.8f * (float)rng.NextDouble()) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(p.X, 0f, p.Y)));
         Scatter(area * stones * density, 0.3f, (p, yaw) =>
             b.Append(Stones[rng.Next(Stones.Length)], Matrix4x4.CreateScale(0.6f + 1.4f * (float)rng.NextDouble()) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(p.X, 0f, p.Y)));
-        Scatter(area * logs * density, 1.5f, (p, yaw) =>
+        Scatter(area * logs * density, 1.7f, (p, yaw) =>
             b.Append(LogMesh, Matrix4x4.CreateScale(0.8f + 0.5f * (float)rng.NextDouble()) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(p.X, 0f, p.Y)));
         return b.ToMesh($"level-{site.Level}-cover");
 

@@ -302,6 +302,7 @@ public sealed class LevelSite
     public void Cliff(Vector2 at, Vector2 size, float height, Color rock)
     {
         Block("Cliff", new Vector3(at.X, height / 2f, at.Y), new Vector3(size.X, height, size.Y), rock);
+        if (Runtime.Current.Rendering.Graphics != GraphicsQuality.Low) LevelScenery.DressCliff(props, at, size, height, rock, count);
         // Steps up its south face.
         for (int i = 1; i <= 4; i++)
         {
