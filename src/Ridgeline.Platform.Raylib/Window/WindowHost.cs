@@ -27,6 +27,9 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
     /// <summary>Costs of the last frame (draw calls, triangles, times), kept current while running.</summary>
     public FrameStats Stats { get; } = new();
 
+    /// <summary>The figures of the last run, as its closing log line gives them; null until a run has measured a frame.</summary>
+    public RunFigures? Figures { get; private set; }
+
     /// <summary>Whether the last run found a sound device.</summary>
     public bool AudioEnabled => audioEnabled;
 
@@ -136,6 +139,7 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
             limiter!.Wait();
         }
         devices?.Release();
+        Figures = summary.Figures(frames);
         if (frames > 1) Runtime.Log.Info(summary.Describe(frames));
     }
 

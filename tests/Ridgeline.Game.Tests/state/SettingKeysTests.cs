@@ -3,7 +3,6 @@ using Ridgeline.Engine;
 namespace Ridgeline.Game.Tests;
 
 /// <summary>The game state's key names and the settings table name the same keys, so neither can drift from the other.</summary>
-[Collection("Game state")]
 public class SettingKeysTests
 {
     [Fact]
@@ -16,7 +15,7 @@ public class SettingKeysTests
         Assert.Same(SettingsTable.GamePlayCount, SettingsTable.Find(_Constants.GamePlayCount));
         Assert.Same(SettingsTable.RateGame, SettingsTable.Find(_Constants.RateGame));
         Assert.Same(SettingsTable.SurvivalModeHighestScore, SettingsTable.Find(_Constants.survivalModeHighestScore));
-        Assert.Equal(SettingsTable.Guns.Prefix, _Constants.GunPref);
+        Assert.Equal(_Constants.GunPref, SettingsTable.Guns.Prefix);
         Assert.Same(SettingsTable.FirstGun, SettingsTable.Find(_Constants.GunPref + "0"));
     }
 }

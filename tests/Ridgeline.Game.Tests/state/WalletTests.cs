@@ -1,11 +1,8 @@
 using Ridgeline.Engine;
-using Ridgeline.Game.Tests.Menus;
-using Ridgeline.Game.Tests.Play;
 
 namespace Ridgeline.Game.Tests;
 
 /// <summary>Every coin that moves goes through the wallet: one log line each, and a balance that never wraps.</summary>
-[Collection("Game state")]
 public class WalletTests
 {
     private static (PrefsStore Prefs, MemoryLogSink Log, Wallet Wallet) Fresh()
