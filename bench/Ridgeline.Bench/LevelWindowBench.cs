@@ -84,7 +84,7 @@ internal static class LevelWindowBench
         // The host's own work per frame (game frame plus issuing the draws).
         string workText = host.Figures is { } f ? $"work {f.WorkAverageMs:F2} ms avg / {f.WorkP95Ms:F2} ms p95, " : "";
         Console.WriteLine($"window-{tag}: frame {median:0.0} ms median / {timings.Percentile(0.95):0.0} ms p95, {1000.0 / Math.Max(median, 1e-3):0} fps, {workText}"
-            + $"{timings.DrawCallsPerFrame:0} draw calls, {timings.TrianglesPerFrame:0} triangles, shadow pass {timings.ShadowMillisecondsPerFrame:0.00} ms, {timings.Count} frames, load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
+            + $"{timings.DrawCallsPerFrame:0} draw calls, {timings.TrianglesPerFrame:0} triangles, shadow pass {timings.ShadowDrawCallsPerFrame:0} draws / {timings.ShadowMillisecondsPerFrame:0.00} ms, {timings.Count} frames, load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
         return true;
     }
 

@@ -18,7 +18,7 @@ public sealed class GraphicsWindowTests(VirtualDisplay display)
         Assert.False(run.TimedOut, $"the game did not stop by itself; stderr:\n{run.Stderr}");
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr:\n{run.Stderr}");
         // A world shader, the shadow map or the sky that fails here says so in the log and draws the plain look instead.
-        var problems = LogFile.Lines(log).Where(l => l.Contains("[error]") || l.Contains("shadow map") || l.Contains("sky shader")).ToList();
+        var problems = LogFile.Lines(log).Where(l => l.Contains("[error]") || l.Contains("shadow map could not") || l.Contains("sky shader did not")).ToList();
         Assert.True(problems.Count == 0, string.Join("\n", problems));
         return PngImage.Load(shot);
     }

@@ -11,12 +11,12 @@ public sealed class FrameStats
     /// <summary>Texture switches while drawing the canvases; each one starts a new GL draw.</summary>
     public int UiBatches { get; internal set; }
 
-    /// <summary>Draws into the sun's shadow map (counted in <see cref="DrawCalls"/> too), and the time spent issuing them, in milliseconds.</summary>
+    /// <summary>Draws into the sun's shadow map (apart from <see cref="DrawCalls"/>, the draws of the picture), and the time spent issuing them, in milliseconds.</summary>
     public int ShadowDrawCalls { get; internal set; }
     public long ShadowTriangles { get; internal set; }
     public double ShadowMilliseconds { get; internal set; }
 
-    public int DrawCalls => MeshDrawCalls + InstancedDrawCalls + WorldBatches + UiBatches + ShadowDrawCalls;
+    public int DrawCalls => MeshDrawCalls + InstancedDrawCalls + WorldBatches + UiBatches;
 
     /// <summary>Mesh draws (and their triangles) lit per pixel: those a point light reaches, and meshes without normals.</summary>
     public int PixelLitDrawCalls { get; internal set; }

@@ -10,6 +10,7 @@ public sealed class FrameTimings(int capacity)
     private long drawCalls;
     private long triangles;
     private double shadowMilliseconds;
+    private long shadowDrawCalls;
 
     public int Count { get; private set; }
 
@@ -20,6 +21,7 @@ public sealed class FrameTimings(int capacity)
         drawCalls += stats.DrawCalls;
         triangles += stats.Triangles;
         shadowMilliseconds += stats.ShadowMilliseconds;
+        shadowDrawCalls += stats.ShadowDrawCalls;
     }
 
     public double TotalMilliseconds
@@ -46,4 +48,7 @@ public sealed class FrameTimings(int capacity)
 
     /// <summary>Average time a frame spent issuing the shadow pass, in milliseconds.</summary>
     public double ShadowMillisecondsPerFrame => Count == 0 ? 0 : shadowMilliseconds / Count;
+
+    /// <summary>Mean draws into the shadow map a frame (not in <see cref="DrawCallsPerFrame"/>).</summary>
+    public double ShadowDrawCallsPerFrame => Count == 0 ? 0 : shadowDrawCalls / (double)Count;
 }
