@@ -33,9 +33,6 @@ internal static class LevelWindowBench
             for (int level = 1; level <= LevelBuilders.Count; level++)
                 if ((only == null || only == Tag(mode, level)) && !RunLevel(scene, mode, level, screenshotDir, quality)) return;
         if (only == null || only == "survival") RunLevel("SurvivalMode", 0, 0, screenshotDir, quality);
-        _Constants.ModeSelected = 0;
-        _Constants.survivalMode = false;
-        _Constants.level = 1;
     }
 
     private static string Tag(int mode, int level) => level == 0 ? "survival" : $"{(mode == 0 ? "classic" : "challenge")}-level{level}";
