@@ -20,6 +20,16 @@ if (Debugger.IsAttached || typeof(Runtime).Assembly.GetCustomAttributes(typeof(D
 if (args is ["save-loop", var loopProfile]) return SaveCrashCheck.Loop(loopProfile);
 if (args is ["save-crash", ..]) return SaveCrashCheck.Run(args.Length > 1 && int.TryParse(args[1], out var rounds) ? rounds : 200);
 
+// --loudness FILE.wav ...: integrated loudness, true peak and the rest of a recording's figures (e.g. an --audio-capture).
+if (args.Length > 1 && args[0] == "--loudness") return LoudnessPrint.Run(args[1..]);
+
+// --mix: per level, the player's shot over the ambient bed.
+if (args is ["--mix"])
+{
+    MixBench.Run();
+    return 0;
+}
+
 // --services: only the figures of the start-up and ad test scenes and of reachability.
 if (args is ["--services"])
 {

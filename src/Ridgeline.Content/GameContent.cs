@@ -1,4 +1,5 @@
 using Ridgeline.Content.Scenes;
+using Ridgeline.Content.Sounds;
 using Ridgeline.Engine;
 
 namespace Ridgeline.Content;
@@ -19,6 +20,9 @@ public static class GameContent
 
     public static void Register(Runtime runtime)
     {
+        // The levels' beds and the music take about a second to make: made on a worker from the start, a level's first
+        // load finds its bed ready rather than making it.
+        GameSounds.WarmUp();
         var scenes = runtime.Scenes;
         scenes.Register(StartScene.Definition);
         scenes.Register(MainMenuScene.Definition);

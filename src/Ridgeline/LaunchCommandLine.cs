@@ -115,6 +115,7 @@ public static class LaunchCommandLine
         PlayOptions.Add(cmd, scene);
         AutoplayCommandLine.AddTo(cmd);
         GraphicsOption.Add(cmd);
+        AudioCaptureCommandLine.AddTo(cmd);
         return cmd;
     }
 
@@ -204,10 +205,9 @@ public static class LaunchCommandLine
                 output.Flush();
                 return code;
             }
-            catch (IOException ex)
+            catch (Exception ex) when (StandardOutput.IsWriteFailure(ex))
             {
-                error.WriteLine($"ridgeline: the help could not be written to standard output ({ex.Message})");
-                return 1;
+                return StandardOutput.Failed(error, "help", ex);
             }
         }
         if (cmd.Check(result) is { } problem) return Refuse(error, problem);

@@ -51,6 +51,9 @@ public sealed record LaunchOptions
     /// <summary>A bot plays the level (--autoplay).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The WAV the mix is written to (--audio-capture); null writes none.</summary>
+    public string? AudioCapturePath { get; init; }
+
     /// <summary>The default profile folder: $XDG_CONFIG_HOME/ridgeline, else ~/.config/ridgeline.</summary>
     public static string DefaultProfileDirectory()
     {

@@ -16,6 +16,9 @@ public sealed class RenderRegistry
     public static GraphicsQuality GraphicsFrom(int setting) =>
         setting is >= (int)GraphicsQuality.Low and <= (int)GraphicsQuality.High ? (GraphicsQuality)setting : GraphicsQuality.High;
 
+    /// <summary>The debug view's lines and rays, drawn by the window while its diagnostics are shown.</summary>
+    public readonly DebugLines DebugLines = new();
+
     public Camera? MainCamera
     {
         get

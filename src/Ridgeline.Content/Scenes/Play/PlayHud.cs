@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Game;
-using Ridgeline.Sdk.Review;
 
 namespace Ridgeline.Content.Scenes.Play;
 
@@ -99,6 +98,19 @@ internal sealed class PlayHud
         UiBuilder.Label(headShot, "Text", UiBuilder.Center, Vector2.Zero, new Vector2(540f, 100f), "HEAD SHOT!", 70f, Gold, bold: true, shadow: true);
         headShot.SetActive(false);
 
+        // The captions, over the bottom of the view (shown with "Captions" on).
+        var captions = UiBuilder.Placed(canvas, "Captions", UiBuilder.BottomCenter, new Vector2(0f, -150f), new Vector2(1000f, 300f));
+        var backs = new Image[SoundCaptions.Lines];
+        var texts = new Text[SoundCaptions.Lines];
+        for (int i = 0; i < SoundCaptions.Lines; i++)
+        {
+            backs[i] = UiBuilder.Panel(captions, $"Caption {i}", UiBuilder.BottomCenter, new Vector2(0f, -i * 60f), new Vector2(840f, 54f), new Color(0f, 0f, 0f, 0f), 12f);
+            backs[i].RaycastTarget = false;
+            texts[i] = UiBuilder.Label(backs[i].GameObject, "Text", UiBuilder.Center, Vector2.Zero, new Vector2(820f, 54f), "", 38f, Color.White, bold: true, shadow: true);
+            texts[i].GameObject.GetComponent<RectTransform>()!.Stretch();
+        }
+        captions.AddComponent<SoundCaptions>(c => { c.texts = texts; c.backs = backs; });
+
         var coin = UiBuilder.Placed(canvas, "Coins", UiBuilder.Center, new Vector2(150f, -60f), new Vector2(170f, 64f));
         UiBuilder.Fill(coin, new Color(0f, 0f, 0f, 0f), 0f, blocksPointer: false);
         UiBuilder.Panel(coin, "Coin", UiBuilder.CenterLeft, Vector2.Zero, new Vector2(48f, 48f), Gold, 24f).RaycastTarget = false;
@@ -142,13 +154,10 @@ internal sealed class PlayHud
         DialogButton(completed, "Next", 0, 4, forward.Next);
         DialogButton(completed, "Restart", 1, 4, forward.Restart);
         DialogButton(completed, "Home", 2, 4, forward.Home);
-        DialogButton(completed, "Rate us", 3, 4, () => rate.SetActive(true));
-        DialogButton(rate, "Rate now", 0, 2, () =>
-        {
-            forward.RateUs();
-            ReviewService.Instance.RequestReview();
-        });
-        DialogButton(rate, "Not now", 1, 2, () => forward.GameObject.GetComponent<_GameUIManager>()?.NoRate());
+        var prompt = rate.AddComponent<RatePrompt>(p => p.Forwarder = forward);
+        DialogButton(completed, "Rate us", 3, 4, prompt.Show);
+        DialogButton(rate, "Rate now", 0, 2, prompt.RateNow);
+        DialogButton(rate, "Not now", 1, 2, prompt.NotNow);
 
         return new PlayHud
         {

@@ -31,9 +31,20 @@ internal static class PlaySceneBuilder
         public required GameObject LevelRoot;
     }
 
-    public static Built Common(string objective, bool survival, Color sky, Color horizon, Color fog, float fogEnd, Vector3 sunAngles, float extent)
+    public static Built Common(string objective, bool survival, Color sky, Color horizon, Color fog, float fogEnd, Vector3 sunAngles, float extent,
+        LevelAmbience ambience)
     {
         var runtime = Runtime.Current;
+        // The level's sound: its bed, the place its shots ring out in, the ground under the player's feet; the menus' music fades.
+        runtime.Audio.Mixer.Space = ambience.Space;
+        MusicPlayer.Stop();
+        new GameObject("Ambience").AddComponent<AudioSource>(a =>
+        {
+            a.Clip = GameSounds.Ambience(ambience);
+            a.Loop = true;
+            a.Bus = AudioBus.Ambient;
+            a.PlayOnAwake = true;
+        });
         KitHooks.Install(runtime, new CombatRules());
         AnimalFactory.SeparateSenses();
         runtime.Rendering.Settings = new RenderSettings
@@ -53,7 +64,9 @@ internal static class PlaySceneBuilder
         var levelRoot = new GameObject("Level");
         var player = PlayerRig.Build(Vector3.Zero, 0f, Slots, s => WeaponModels.Build(s.Name));
         player.Player.MaxHealth = LevelTable.PlayerHitPoints;
-        player.Player.FootstepSounds = [GameSounds.Footstep(0), GameSounds.Footstep(1), GameSounds.Footstep(2)];
+        // Every weapon's shot, reload and click, the hits and blasts; then the steps on this level's ground.
+        PlayerKitSounds.Wire(player);
+        player.Player.FootstepSounds = [.. Enumerable.Range(0, GameSounds.FootstepVariants).Select(v => GameSounds.Footstep(ambience.Ground, v))];
         player.Player.HurtSound = GameSounds.PlayerHurt;
         player.Player.DeathSound = GameSounds.PlayerDeath;
 
@@ -61,11 +74,13 @@ internal static class PlaySceneBuilder
         var forward = managers.AddComponent<_GameUIController>();
         var hud = PlayHud.Build(forward, survival, objective);
         var click = GameSounds.UiClick;
-        managers.AddComponent<AudioSource>(a => a.Volume = 0.9f);
+        managers.AddComponent<AudioSource>(a => { a.Volume = 0.9f; a.Bus = AudioBus.Interface; });
         var ui = managers.AddComponent<_GameUIManager>(m =>
         {
             m.audioSurce = managers.GetComponent<AudioSource>();
             m.buttonSound = click;
+            m.resultsMusic = GameSounds.ResultsMusic;
+            m.coinSound = GameSounds.Coin;
             m.GamePausedDialogue = hud.Pause;
             m.GameFailedDialogue = hud.Failed;
             m.gameFailedReasonText = hud.FailedReason;
@@ -101,6 +116,7 @@ internal static class PlaySceneBuilder
             w.GroundMin = new Vector2(-extent, -extent);
             w.GroundMax = new Vector2(extent, extent);
             w.CaptureResolution = 128;
+            w.GroundMask = GameLayers.MinimapGround;
         });
 
         var sounds = new GameObject("SoundManager");
@@ -115,6 +131,7 @@ internal static class PlaySceneBuilder
             m.gorrilaSound = GameSounds.AnimalCry("Gorilla");
             m.cheetahSound = GameSounds.AnimalCry("cheetah");
             m.lionSound = GameSounds.AnimalCry("LION");
+            m.takes = GameSounds.CryingAnimals.ToDictionary(n => n, n => Enumerable.Range(0, GameSounds.CryVariants).Select(v => GameSounds.AnimalCry(n, v)).ToArray());
         });
         return new Built { Player = player, Hud = hud, Managers = managers, Ui = ui, LevelRoot = levelRoot };
     }
@@ -136,7 +153,7 @@ internal static class PlaySceneBuilder
             : site.TargetAnimals > 0 ? $"Hunt down {target} animals."
             : $"Kill {target} enemies.";
         goal += site.Targets.GetComponentInChildren<Animator>(includeInactive: true) != null ? "\nDon't shoot the scientist!" : "";
-        var common = Common(goal, survival: false, site.Sky, site.Horizon, site.FogColor, site.FogEnd, site.SunAngles, site.Extent);
+        var common = Common(goal, survival: false, site.Sky, site.Horizon, site.FogColor, site.FogEnd, site.SunAngles, site.Extent, LevelAmbience.Of(built));
         site.ApplyMood();
         site.Root.Transform.SetParent(common.LevelRoot.Transform, keepWorldPosition: false);
         common.Player.Root.AddComponent<HealthPick>();
