@@ -115,6 +115,7 @@ public static class LaunchCommandLine
         PlayOptions.Add(cmd, scene);
         AutoplayCommandLine.AddTo(cmd);
         DifficultyCommandLine.AddTo(cmd);
+        GraphicsOption.Add(cmd);
         AudioCaptureCommandLine.AddTo(cmd);
         return cmd;
     }

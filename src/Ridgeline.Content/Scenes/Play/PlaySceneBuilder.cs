@@ -246,6 +246,7 @@ internal static class PlaySceneBuilder
             : $"Kill {target} enemies.";
         goal += site.Targets.GetComponentInChildren<Animator>(includeInactive: true) != null ? "\nDon't shoot the scientist!" : "";
         var common = Common(goal, survival: false, site.Sky, site.Horizon, site.FogColor, site.FogEnd, site.SunAngles, site.Extent, LevelAmbience.Of(built));
+        site.ApplyMood();
         site.Root.Transform.SetParent(common.LevelRoot.Transform, keepWorldPosition: false);
         common.Player.Root.AddComponent<HealthPick>();
 
@@ -304,7 +305,7 @@ internal static class PlaySceneBuilder
 
     private static IEnumerable<RectTransform> TopRow(PlayHud hud)
     {
-        foreach (var name in new[] { "Health panel", "Score panel", "Countdown panel", "Pause button" })
+        foreach (var name in new[] { "Health panel", "Score panel", "Countdown panel", "Pause button", "Pause key" })
             if (hud.Canvas.Transform.Find(name)?.GameObject.GetComponent<RectTransform>() is { } r) yield return r;
     }
 
