@@ -115,6 +115,7 @@ public static class LaunchCommandLine
         PlayOptions.Add(cmd, scene);
         AutoplayCommandLine.AddTo(cmd);
         VersionCommandLine.AddTo(cmd);
+        IconExportCommandLine.AddTo(cmd);
         return cmd;
     }
 
