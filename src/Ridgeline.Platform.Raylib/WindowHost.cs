@@ -35,7 +35,9 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
     {
         var log = Runtime.Log;
         Runtime.MakeCurrent();
-        if (!OpenWindow())
+        bool opened = OpenWindow();
+        Options.Opened?.Invoke(opened ? GlInfo.Renderer() : null);
+        if (!opened)
         {
             log.Error("could not open a window: no display or no OpenGL 3.3 (on a headless machine run under xvfb-run)");
             return 1;

@@ -4,9 +4,15 @@ using Ridgeline.Engine;
 using Ridgeline.Platform.Raylib;
 using Ridgeline.Sdk.Ads;
 
+// An exception nothing caught saves the preferences, leaves crash-DATE-TIME.txt in the profile and exits with 70.
+var recentLog = new RecentLogLines();
+var crash = new CrashReport(args, recentLog);
+crash.Install();
+
 // Initialise: read the command line; a wrong option stops here with exit code 2.
 if (LaunchCommandLine.Parse(args, GameContent.BuildList, Console.Out, Console.Error, out var options) is { } stopCode) return stopCode;
 var launch = options!;
+crash.ProfileDirectory = launch.ProfileDirectory;
 if (launch.Stats) return StatsReport.Print(launch.ProfileDirectory, Console.Out, Console.Error);
 
 // A replay or timedemo reads its file first (refused in one line, exit 2) and runs with the recorded settings in a scratch profile.
@@ -14,7 +20,7 @@ if (ReplayLaunch.Prepare(launch, GameContent.BuildList, Console.Error, out var r
 using var replaying = replay;
 launch = replay.Launch;
 
-var sinks = new List<ILogSink> { new ConsoleLogSink(LogLevel.Info) };
+var sinks = new List<ILogSink> { new ConsoleLogSink(LogLevel.Info), recentLog };
 if (launch.LogPath != null)
 {
     try
@@ -40,11 +46,19 @@ using var runtime = new Runtime(new RuntimeOptions
     ProfileDirectory = launch.ProfileDirectory,
     Seed = launch.Seed,
     LogSinks = sinks,
+    // The first line names the version, the system and the renderer, which is known once the window is open.
+    HoldLog = true,
     ClockStart = replay.ClockStart,
     ScreenWidth = launch.Width,
     ScreenHeight = launch.Height,
 });
 runtime.MakeCurrent();
+crash.Runtime = runtime;
+if (replay.Headless)
+{
+    crash.Renderer = StartLine.NoRenderer;
+    runtime.Log.Release(StartLine.For(StartLine.NoRenderer));
+}
 if (launch.Offline) runtime.App.ReachabilityOverride = NetworkReachability.NotReachable;
 if (replay.Start(runtime, Console.Error) is { } recordStop) return recordStop;
 AdMediation.Configure(runtime, AdNetworkSettings.Parse(launch.AdSettings, new AdNetworkSettings { Seed = launch.Seed, Offline = launch.Offline }));
@@ -54,6 +68,7 @@ runtime.Log.Info($"profile: {launch.ProfileDirectory}");
 launch.Play?.Apply(runtime.Prefs);
 var bot = launch.Autoplay ? new Ridgeline.Game.AutoplayBot() : null;
 runtime.Scenes.LoadNow(launch.Play?.Scene ?? launch.Scene ?? runtime.Scenes.NameAt(0));
+CrashTest.ThrowIfAsked();
 
 // Run: the window on the real clock, or headless frames on a fake one. Disposing the runtime saves the preferences.
 if (replay.Session != null && replay.Headless) return replay.Finish(replay.RunHeadless(runtime), runtime, Console.Out);
@@ -72,6 +87,11 @@ using var window = new WindowHost(runtime, replay.Window(new WindowOptions
     ScriptedInput = bot != null ? bot : launch.Input,
     TargetFps = launch.Fps,
     ScreenshotFolder = Path.Combine(launch.ProfileDirectory, "screenshots"),
+    Opened = renderer =>
+    {
+        crash.Renderer = renderer ?? "none (the window did not open)";
+        runtime.Log.Release(StartLine.For(crash.Renderer));
+    },
 }));
 int windowCode = window.Run();
 if (bot != null) AutoplayLaunch.Print(bot, 0, Console.Out);
