@@ -41,34 +41,15 @@ if (!replay.Headless && DisplayCheck.Problem() is { } noDisplay)
     return 1;
 }
 
-using var runtime = new Runtime(new RuntimeOptions
-{
-    ProfileDirectory = launch.ProfileDirectory,
-    Seed = launch.Seed,
-    LogSinks = sinks,
-    // The first line names the version, the system and the renderer, which is known once the window is open.
-    HoldLog = true,
-    ClockStart = replay.ClockStart,
-    ScreenWidth = launch.Width,
-    ScreenHeight = launch.Height,
-});
+// The window opens on this thread while the game sets itself up on another: each takes about a tenth of a second,
+// and the first frame comes that much sooner. Headless runs set up here.
+var setup = replay.Headless ? null : Task.Run(SetUp);
+if (!replay.Headless) WindowHost.OpenEarly(replay.Window(new WindowOptions { Width = launch.Width, Height = launch.Height }));
+var (runtime, signals, bot, setupStop) = setup != null ? setup.GetAwaiter().GetResult() : SetUp();
+using var ownedRuntime = runtime;
+using var ownedSignals = signals;
 runtime.MakeCurrent();
-crash.Runtime = runtime;
-if (replay.Headless)
-{
-    crash.Renderer = StartLine.NoRenderer;
-    runtime.Log.Release(StartLine.For(StartLine.NoRenderer));
-}
-if (launch.Offline) runtime.App.ReachabilityOverride = NetworkReachability.NotReachable;
-if (replay.Start(runtime, Console.Error) is { } recordStop) return recordStop;
-AdMediation.Configure(runtime, AdNetworkSettings.Parse(launch.AdSettings, new AdNetworkSettings { Seed = launch.Seed, Offline = launch.Offline }));
-GameContent.Register(runtime);
-using var signals = QuitOnSignal.Install(runtime);
-runtime.Log.Info($"profile: {launch.ProfileDirectory}");
-launch.Play?.Apply(runtime.Prefs);
-var bot = launch.Autoplay ? new Ridgeline.Game.AutoplayBot() : null;
-runtime.Scenes.LoadNow(launch.Play?.Scene ?? launch.Scene ?? runtime.Scenes.NameAt(0));
-CrashTest.ThrowIfAsked();
+if (setupStop is { } recordStop) return recordStop;
 
 // Run: the window on the real clock, or headless frames on a fake one. Disposing the runtime saves the preferences.
 if (replay.Session != null && replay.Headless) return replay.Finish(replay.RunHeadless(runtime), runtime, Console.Out);
@@ -96,3 +77,37 @@ using var window = new WindowHost(runtime, replay.Window(new WindowOptions
 int windowCode = window.Run();
 if (bot != null) AutoplayLaunch.Print(bot, 0, Console.Out);
 return replay.Finish(windowCode, runtime, Console.Out, window.Options.Timings);
+
+// The runtime, its services and the first scene; a recording that can't start stops here with its code.
+(Runtime Runtime, IDisposable? Signals, Ridgeline.Game.AutoplayBot? Bot, int? Stop) SetUp()
+{
+    var runtime = new Runtime(new RuntimeOptions
+    {
+        ProfileDirectory = launch.ProfileDirectory,
+        Seed = launch.Seed,
+        LogSinks = sinks,
+        // The first line names the version, the system and the renderer, which is known once the window is open.
+        HoldLog = true,
+        ClockStart = replay.ClockStart,
+        ScreenWidth = launch.Width,
+        ScreenHeight = launch.Height,
+    });
+    runtime.MakeCurrent();
+    crash.Runtime = runtime;
+    if (replay.Headless)
+    {
+        crash.Renderer = StartLine.NoRenderer;
+        runtime.Log.Release(StartLine.For(StartLine.NoRenderer));
+    }
+    if (launch.Offline) runtime.App.ReachabilityOverride = NetworkReachability.NotReachable;
+    if (replay.Start(runtime, Console.Error) is { } recordStop) return (runtime, null, null, recordStop);
+    AdMediation.Configure(runtime, AdNetworkSettings.Parse(launch.AdSettings, new AdNetworkSettings { Seed = launch.Seed, Offline = launch.Offline }));
+    GameContent.Register(runtime);
+    var signals = QuitOnSignal.Install(runtime);
+    runtime.Log.Info($"profile: {launch.ProfileDirectory}");
+    launch.Play?.Apply(runtime.Prefs);
+    var bot = launch.Autoplay ? new Ridgeline.Game.AutoplayBot() : null;
+    runtime.Scenes.LoadNow(launch.Play?.Scene ?? launch.Scene ?? runtime.Scenes.NameAt(0));
+    CrashTest.ThrowIfAsked();
+    return (runtime, signals, bot, null);
+}
