@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.RegularExpressions;
 using Ridgeline.Content;
 using Ridgeline.Content.Models;
 using Ridgeline.Content.Scenes;
@@ -12,14 +11,13 @@ namespace Ridgeline.Bench;
 /// "FiringRange" in the window with 20 more armed characters in view of the player, hunting him (under xvfb-run,
 /// 1280 × 720): the time between frames, the host's work, draw calls and triangles.
 /// </summary>
-internal static partial class FiringRangeWindowBench
+internal static class FiringRangeWindowBench
 {
     public const int Frames = 300;
 
     public static void Run(string? screenshotDir)
     {
-        var log = new MemoryLogSink();
-        using var runtime = new Runtime(new RuntimeOptions { Seed = 1, LogSinks = [log] });
+        using var runtime = new Runtime(new RuntimeOptions { Seed = 1 });
         GameContent.Register(runtime);
         runtime.MakeCurrent();
         runtime.Scenes.LoadNow(FiringRangeScene.Name);
@@ -48,20 +46,15 @@ internal static partial class FiringRangeWindowBench
             Console.Error.WriteLine("no window: run the window figures under xvfb-run");
             return;
         }
-        var summary = log.Messages.LastOrDefault(m => m.StartsWith("window:", StringComparison.Ordinal)) ?? "";
-        var m = Summary().Match(summary);
-        if (!m.Success)
+        if (host.Figures is not { } f)
         {
-            Console.Error.WriteLine($"no frame summary for the firing range: {summary}");
+            Console.Error.WriteLine("no frame figures for the firing range");
             return;
         }
-        Console.WriteLine($"window-firing-range-frame-avg: {m.Groups["frame"].Value} ms");
-        Console.WriteLine($"window-firing-range-work-avg: {m.Groups["avg"].Value} ms");
-        Console.WriteLine($"window-firing-range-work-p95: {m.Groups["p95"].Value} ms");
-        Console.WriteLine($"window-firing-range-draw-calls: {m.Groups["calls"].Value} calls");
-        Console.WriteLine($"window-firing-range-triangles: {m.Groups["tris"].Value} triangles");
+        Console.WriteLine($"window-firing-range-frame-avg: {f.FrameAverageMs:F2} ms");
+        Console.WriteLine($"window-firing-range-work-avg: {f.WorkAverageMs:F2} ms");
+        Console.WriteLine($"window-firing-range-work-p95: {f.WorkP95Ms:F2} ms");
+        Console.WriteLine($"window-firing-range-draw-calls: {f.DrawCallsPerFrame:F1} calls");
+        Console.WriteLine($"window-firing-range-triangles: {f.TrianglesPerFrame} triangles");
     }
-
-    [GeneratedRegex(@"frame (?<frame>[\d.]+) ms avg.*?work (?<avg>[\d.]+) ms avg / (?<p95>[\d.]+) ms p95.*?, (?<calls>[\d.]+) draw calls and (?<tris>\d+) triangles", RegexOptions.CultureInvariant)]
-    private static partial Regex Summary();
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.RegularExpressions;
 using Ridgeline.Content;
 using Ridgeline.Content.Levels;
 using Ridgeline.Engine;
@@ -15,7 +14,7 @@ namespace Ridgeline.Bench;
 /// Each level of both modes in the window (under xvfb-run, 1280 × 720), the objective dialog dismissed and the player
 /// turned to his nearest target: frame time (median, p95), frames a second, draw calls and triangles, one line per level.
 /// </summary>
-internal static partial class LevelWindowBench
+internal static class LevelWindowBench
 {
     public const double Seconds = 3;
 
@@ -25,14 +24,11 @@ internal static partial class LevelWindowBench
         foreach (var (scene, mode) in new[] { ("GamePlay", 0), ("ChallengeGamePlay", 1) })
             for (int level = 1; level <= LevelBuilders.Count; level++)
                 if (!RunLevel(scene, mode, level, screenshotDir)) return;
-        _Constants.ModeSelected = 0;
-        _Constants.level = 1;
     }
 
     private static bool RunLevel(string scene, int mode, int level, string? screenshotDir)
     {
-        var log = new MemoryLogSink();
-        using var runtime = new Runtime(new RuntimeOptions { Seed = 1, LogSinks = [log] });
+        using var runtime = new Runtime(new RuntimeOptions { Seed = 1 });
         GameContent.Register(runtime);
         runtime.Services.Set(new AdMediation(runtime, new AdNetworkSettings()));
         runtime.MakeCurrent();
@@ -70,10 +66,8 @@ internal static partial class LevelWindowBench
             return false;
         }
         double median = timings.Percentile(0.5);
-        // The host's own work per frame (game frame plus issuing the draws), from its summary line.
-        var summary = log.Messages.LastOrDefault(m => m.StartsWith("window:", StringComparison.Ordinal)) ?? "";
-        var work = Work().Match(summary);
-        string workText = work.Success ? $"work {work.Groups["avg"].Value} ms avg / {work.Groups["p95"].Value} ms p95, " : "";
+        // The host's own work per frame (game frame plus issuing the draws).
+        string workText = host.Figures is { } f ? $"work {f.WorkAverageMs:F2} ms avg / {f.WorkP95Ms:F2} ms p95, " : "";
         Console.WriteLine($"window-{tag}: frame {median:0.0} ms median / {timings.Percentile(0.95):0.0} ms p95, {1000.0 / Math.Max(median, 1e-3):0} fps, {workText}"
             + $"{timings.DrawCallsPerFrame:0} draw calls, {timings.TrianglesPerFrame:0} triangles, {timings.Count} frames, load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
         return true;
@@ -99,7 +93,4 @@ internal static partial class LevelWindowBench
         var to = t - from;
         look.SetAngles(MathF.Atan2(to.X, to.Z) * MathUtil.Rad2Deg, 0f);
     }
-
-    [GeneratedRegex(@"work (?<avg>[\d.]+) ms avg / (?<p95>[\d.]+) ms p95", RegexOptions.CultureInvariant)]
-    private static partial Regex Work();
 }

@@ -15,8 +15,7 @@ internal static partial class WindowBench
 
     public static void RunMenu(string scene)
     {
-        var log = new MemoryLogSink();
-        using var runtime = new Runtime(new RuntimeOptions { Seed = 1, LogSinks = [log], ScreenWidth = 1280, ScreenHeight = 720 });
+        using var runtime = new Runtime(new RuntimeOptions { Seed = 1, ScreenWidth = 1280, ScreenHeight = 720 });
         runtime.MakeCurrent();
         AdMediation.Configure(runtime, new AdNetworkSettings { Seed = 1 });
         GameContent.Register(runtime);
@@ -27,15 +26,13 @@ internal static partial class WindowBench
             Console.Error.WriteLine("no window: run the window figures under xvfb-run");
             return;
         }
-        var summary = log.Messages.LastOrDefault(m => m.StartsWith("window:", StringComparison.Ordinal)) ?? "";
-        var m = Summary().Match(summary);
-        if (!m.Success)
+        if (host.Figures is not { } f)
         {
-            Console.Error.WriteLine($"no frame summary for {scene}: {summary}");
+            Console.Error.WriteLine($"no frame figures for {scene}");
             return;
         }
-        Console.WriteLine($"window-menu-{scene}-frame-avg: {m.Groups["frame"].Value} ms");
-        Console.WriteLine($"window-menu-{scene}-work-avg: {m.Groups["avg"].Value} ms");
-        Console.WriteLine($"window-menu-{scene}-draw-calls: {m.Groups["calls"].Value} calls");
+        Console.WriteLine($"window-menu-{scene}-frame-avg: {f.FrameAverageMs:F2} ms");
+        Console.WriteLine($"window-menu-{scene}-work-avg: {f.WorkAverageMs:F2} ms");
+        Console.WriteLine($"window-menu-{scene}-draw-calls: {f.DrawCallsPerFrame:F1} calls");
     }
 }

@@ -66,7 +66,6 @@ internal static class PlayBench
         host.Runtime.Scenes.LoadNow("SurvivalMode");
         host.Step();
         Report("play-load-SurvivalMode", watch.Elapsed.TotalMilliseconds, "ms");
-        _Constants.survivalMode = false;
     }
 
     private static void CrowdedSurvival(int robots, int animals)
@@ -106,7 +105,6 @@ internal static class PlayBench
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 300; i++) Immortal();
         Report($"{tag}-steady-frame-alloc-bytes", (GC.GetAllocatedBytesForCurrentThread() - before) / 300.0, "bytes/frame");
-        _Constants.survivalMode = false;
     }
 
     private static void Report(string name, double value, string unit) =>

@@ -59,7 +59,6 @@ internal static class SurvivalBagsWindow
         var options = new WindowOptions { Vsync = false, TargetFps = 60, Silent = true, MaxSeconds = 6, ScreenshotPath = screenshot };
         using var host = new WindowHost(runtime, options);
         int rc = host.Run();
-        _Constants.survivalMode = false;
         if (rc != 0) Console.Error.WriteLine("no window: run it under xvfb-run");
         return rc;
     }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.RegularExpressions;
 using Ridgeline.Content;
 using Ridgeline.Content.Scenes;
 using Ridgeline.Engine;
@@ -23,8 +22,7 @@ internal static partial class WindowBench
     /// <summary>Runs one case and prints its figures; saves its last frame when <paramref name="screenshotDir"/> is given.</summary>
     public static void Run(Case which, string? screenshotDir)
     {
-        var log = new MemoryLogSink();
-        using var runtime = new Runtime(new RuntimeOptions { Seed = 1, LogSinks = [log] });
+        using var runtime = new Runtime(new RuntimeOptions { Seed = 1 });
         GameContent.Register(runtime);
         runtime.MakeCurrent();
         runtime.Scenes.LoadNow(EngineDemoScene.Name);
@@ -42,19 +40,17 @@ internal static partial class WindowBench
             Console.Error.WriteLine("no window: run the window figures under xvfb-run");
             return;
         }
-        var summary = log.Messages.LastOrDefault(m => m.StartsWith("window:", StringComparison.Ordinal)) ?? "";
-        var m = Summary().Match(summary);
-        if (!m.Success)
+        if (host.Figures is not { } f)
         {
-            Console.Error.WriteLine($"no frame summary for {which}: {summary}");
+            Console.Error.WriteLine($"no frame figures for {which}");
             return;
         }
         string name = $"window-{which}".ToLowerInvariant();
-        Console.WriteLine($"{name}-frame-avg: {m.Groups["frame"].Value} ms");
-        Console.WriteLine($"{name}-work-avg: {m.Groups["avg"].Value} ms");
-        Console.WriteLine($"{name}-work-p95: {m.Groups["p95"].Value} ms");
-        Console.WriteLine($"{name}-draw-calls: {m.Groups["calls"].Value} calls");
-        Console.WriteLine($"{name}-triangles: {m.Groups["tris"].Value} triangles");
+        Console.WriteLine($"{name}-frame-avg: {f.FrameAverageMs:F2} ms");
+        Console.WriteLine($"{name}-work-avg: {f.WorkAverageMs:F2} ms");
+        Console.WriteLine($"{name}-work-p95: {f.WorkP95Ms:F2} ms");
+        Console.WriteLine($"{name}-draw-calls: {f.DrawCallsPerFrame:F1} calls");
+        Console.WriteLine($"{name}-triangles: {f.TrianglesPerFrame} triangles");
         Console.WriteLine($"{name}-pixel-lit: {host.Stats.PixelLitDrawCalls} of {host.Stats.MeshDrawCalls + host.Stats.InstancedDrawCalls} mesh draws, {host.Stats.PixelLitTriangles} of {host.Stats.Triangles} triangles (last frame)");
     }
 
@@ -122,7 +118,4 @@ internal static partial class WindowBench
             }
         }
     }
-
-    [GeneratedRegex(@"frame (?<frame>[\d.]+) ms avg.*?work (?<avg>[\d.]+) ms avg / (?<p95>[\d.]+) ms p95.*?, (?<calls>[\d.]+) draw calls and (?<tris>\d+) triangles", RegexOptions.CultureInvariant)]
-    private static partial Regex Summary();
 }

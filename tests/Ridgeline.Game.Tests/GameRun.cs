@@ -4,16 +4,10 @@ using Ridgeline.Sdk.Ads;
 
 namespace Ridgeline.Game.Tests;
 
-/// <summary>The game state is static: these tests share it, so they run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GameStateCollection
-{
-    public const string Name = "Game state";
-}
-
 /// <summary>
 /// One run of the game in the headless host: content registered, an ad network with the given
-/// behaviour, the machine online unless said otherwise, and the static game state back at program start.
+/// behaviour, the machine online unless said otherwise. Its runtime has a game session of its own, so the
+/// game state starts at its program-start values whatever ran before in the process.
 /// </summary>
 internal sealed class GameRun : IDisposable
 {
@@ -24,10 +18,6 @@ internal sealed class GameRun : IDisposable
 
     public GameRun(AdNetworkSettings? network = null, float dpi = 96f, int width = 1280, int height = 720, bool offline = false)
     {
-        _Constants.ResetForTests();
-        _EventManager.ClearAllForTests();
-        AdsManager.ResetForTests();
-        FireBaseManager.ResetForTests();
         // Every file the run writes (preferences, the analytics queue) goes to a folder of its own.
         Profile = Directory.CreateTempSubdirectory("ridgeline-game-tests-").FullName;
         Host = new HeadlessHost(new RuntimeOptions { Seed = 7, ScreenDpi = dpi, ScreenWidth = width, ScreenHeight = height, ProfileDirectory = Profile });

@@ -7,29 +7,17 @@ public sealed class EngineDemoWindowTests(VirtualDisplay display)
     [Fact]
     public void The_demo_draws_the_scene_and_the_scripted_walk_reaches_the_zone()
     {
-        Assert.True(display.Name != null, display.Problem);
         using var dir = new TempDir();
-        var shot = dir.File("demo.png");
-        var log = dir.File("demo.log");
-
-        var run = AppProcess.Run(
-            ["--scene", "EngineDemo", "--profile", dir.File("profile"), "--input", DemoScript.WriteTo(dir.Path),
-             "--seconds", "5.5", "--width", $"{DemoScript.Width}", "--height", $"{DemoScript.Height}", "--screenshot", shot, "--log", log],
-            TimeSpan.FromSeconds(90),
-            new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
-
-        Assert.False(run.TimedOut, $"the game did not stop by itself; stderr:\n{run.Stderr}");
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr:\n{run.Stderr}");
-        var lines = LogFile.Lines(log);
+        var shot = WindowShot.Take(display, dir, ["--scene", "EngineDemo", "--input", DemoScript.WriteTo(dir.Path), "--seconds", "5.5"],
+            DemoScript.Width, DemoScript.Height);
+        var lines = shot.Log;
         Assert.Contains($"[info] scene loaded: EngineDemo (index {Array.IndexOf(Ridgeline.Content.GameContent.BuildList, "EngineDemo")})", lines);
         Assert.Contains("[info] demo: trigger entered", lines);
         Assert.Contains("[info] demo: sound played (1)", lines);
         // The shipped font is found next to the game, and nothing went wrong on the way.
         Assert.DoesNotContain(lines, l => l.StartsWith("[warn] font") || l.StartsWith("[error]"));
 
-        Assert.True(File.Exists(shot), "no screenshot was saved");
-        var image = PngImage.Load(shot);
-        Assert.Equal((DemoScript.Width, DemoScript.Height), (image.Width, image.Height));
+        var image = shot.Image;
         var colours = ColourCounts(image);
         Assert.True(colours.Count >= 200, $"only {colours.Count} distinct colours: the frame looks blank");
         var commonest = colours.Values.Max();

@@ -10,24 +10,10 @@ public sealed class FiringRangeWindowTests(VirtualDisplay display)
     [Fact]
     public void The_range_draws_with_the_minimap_showing_the_hunters_closing_in()
     {
-        Assert.True(display.Name != null, display.Problem);
         using var dir = new TempDir();
-        var shot = dir.File("range.png");
-        var log = dir.File("range.log");
-
-        var run = AppProcess.Run(
-            ["--scene", "FiringRange", "--profile", dir.File("profile"), "--seconds", "12", "--width", $"{Width}", "--height", $"{Height}", "--screenshot", shot, "--log", log],
-            TimeSpan.FromSeconds(120),
-            new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
-
-        Assert.False(run.TimedOut, $"the game did not stop by itself; stderr:\n{run.Stderr}");
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr:\n{run.Stderr}");
-        var lines = File.ReadAllLines(log);
-        Assert.Contains(lines, l => l.Contains("[info] scene loaded: FiringRange"));
-        Assert.DoesNotContain(lines, l => l.Contains("[error]"));
-
-        var image = PngImage.Load(shot);
-        Assert.Equal((Width, Height), (image.Width, image.Height));
+        var shot = WindowShot.Take(display, dir, ["--scene", "FiringRange", "--seconds", "12"], Width, Height, timeoutSeconds: 120);
+        Assert.Contains(shot.Log, l => l.Contains("[info] scene loaded: FiringRange"));
+        var image = shot.Image;
 
         // The minimap: 300 canvas units square, 28 in from the top-right corner, at 2/3 scale for 720 lines.
         const float k = Height / 1080f;

@@ -85,31 +85,8 @@ public sealed class MenuWindowTests(VirtualDisplay display)
 
     private PngImage Shoot(string name, int width, int height, string[] arguments, string[] script)
     {
-        Assert.True(display.Name != null, display.Problem);
         using var dir = new TempDir();
-        var shot = dir.File("shot.png");
-        var logPath = dir.File("run.log");
-        var args = new List<string>(arguments)
-        {
-            "--profile", dir.File("profile"), "--width", $"{width}", "--height", $"{height}", "--screenshot", shot, "--log", logPath,
-        };
-        if (script.Length > 0)
-        {
-            File.WriteAllLines(dir.File("input.txt"), script);
-            args.AddRange(["--input", dir.File("input.txt")]);
-        }
-        var run = AppProcess.Run(args, TimeSpan.FromSeconds(90), new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
-
-        Assert.False(run.TimedOut, $"the game did not stop by itself; stderr:\n{run.Stderr}");
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr:\n{run.Stderr}");
-        Assert.DoesNotContain(LogFile.Lines(logPath), l => l.StartsWith("[error]"));
-        Assert.True(File.Exists(shot), "no screenshot was saved");
-        var keep = Path.Combine(AppContext.BaseDirectory, "menu-shots");
-        Directory.CreateDirectory(keep);
-        File.Copy(shot, Path.Combine(keep, $"{name}-{width}x{height}.png"), overwrite: true);
-        var image = PngImage.Load(shot);
-        Assert.Equal((width, height), (image.Width, image.Height));
-        return image;
+        return WindowShot.Take(display, dir, arguments, width, height, script, keepAs: $"menu-shots/{name}-{width}x{height}").Image;
     }
 
     /// <summary>The share of the pixels in a region within <paramref name="tolerance"/> of a colour.</summary>

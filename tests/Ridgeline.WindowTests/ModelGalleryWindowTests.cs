@@ -10,27 +10,17 @@ public sealed partial class ModelGalleryWindowTests(VirtualDisplay display)
     [Fact]
     public void The_gallery_draws_the_weapons_and_the_people_in_few_draw_calls()
     {
-        Assert.True(display.Name != null, display.Problem);
         using var dir = new TempDir();
-        var shot = dir.File("gallery.png");
-        var log = dir.File("gallery.log");
-
         // Four seconds on the weapon racks, then the people (fourteen of them, eleven parts each, and their weapons).
-        var run = AppProcess.Run(
-            ["--scene", "ModelGallery", "--profile", dir.File("profile"), "--seconds", "6", "--screenshot", shot, "--log", log],
-            TimeSpan.FromSeconds(90),
-            new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
-
-        Assert.False(run.TimedOut, $"the game did not stop by itself; stderr:\n{run.Stderr}");
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr:\n{run.Stderr}");
-        var lines = LogFile.Lines(log);
+        var shot = WindowShot.Take(display, dir, ["--scene", "ModelGallery", "--seconds", "6"]);
+        var lines = shot.Log;
         Assert.DoesNotContain(lines, l => l.StartsWith("[warn]", StringComparison.Ordinal) && !l.Contains("audio", StringComparison.Ordinal) || l.StartsWith("[error]", StringComparison.Ordinal));
 
         var summary = lines.Single(l => l.Contains("draw calls", StringComparison.Ordinal));
         var drawCalls = double.Parse(DrawCalls().Match(summary).Groups[1].Value, CultureInfo.InvariantCulture);
         Assert.True(drawCalls < 60, $"{summary}: copies of a model are not drawn together");
 
-        var image = PngImage.Load(shot);
+        var image = shot.Image;
         // People stand in the middle band of the frame: many pixels there are neither sky nor grass.
         int figures = 0, band = 0;
         for (int y = image.Height / 3; y < image.Height * 3 / 4; y++)

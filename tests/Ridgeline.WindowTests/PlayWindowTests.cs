@@ -6,29 +6,16 @@ namespace Ridgeline.WindowTests;
 [Collection(WindowCollection.Name)]
 public sealed class PlayWindowTests(VirtualDisplay display)
 {
-    private AppRun Play(TempDir dir, string shot, params string[] args)
-    {
-        Assert.True(display.Name != null, display.Problem);
-        var run = AppProcess.Run(
-            [.. args, "--ads", "fill=0", "--profile", dir.File("profile"), "--width", "1280", "--height", "720", "--screenshot", shot, "--log", dir.File("play.log")],
-            TimeSpan.FromSeconds(120),
-            new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
-        Assert.False(run.TimedOut, $"the game did not stop by itself; stderr:\n{run.Stderr}");
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr:\n{run.Stderr}");
-        Assert.DoesNotContain(File.ReadAllLines(dir.File("play.log")), l => l.Contains("[error]"));
-        return run;
-    }
-
+    private WindowShot Play(TempDir dir, params string[] args) =>
+        WindowShot.Take(display, dir, [.. args, "--ads", "fill=0"], timeoutSeconds: 120);
 
     [Fact]
     public void A_hunting_level_in_play_shows_the_view_the_display_and_the_minimap()
     {
         using var dir = new TempDir();
-        var shot = dir.File("hunt.png");
         File.WriteAllText(dir.File("ok.txt"), "0.5 press Enter\n");
-        Play(dir, shot, "--mode", "challenge", "--level", "2", "--seconds", "3", "--input", dir.File("ok.txt"));
+        var image = Play(dir, "--mode", "challenge", "--level", "2", "--seconds", "3", "--input", dir.File("ok.txt")).Image;
 
-        var image = PngImage.Load(shot);
         // Sky over grass, the dialog gone.
         var sky = image.Average(600, 150, 80, 40);
         var grass = image.Average(900, 560, 120, 40);
@@ -48,10 +35,7 @@ public sealed class PlayWindowTests(VirtualDisplay display)
     public void The_bot_clears_the_farm_in_the_window_and_goes_on_to_the_next_level()
     {
         using var dir = new TempDir();
-        var shot = dir.File("next.png");
-        Play(dir, shot, "--mode", "classic", "--level", "1", "--autoplay", "--seconds", "25");
-
-        var lines = File.ReadAllLines(dir.File("play.log"));
+        var lines = Play(dir, "--mode", "classic", "--level", "1", "--autoplay", "--seconds", "25").Log;
         Assert.True(lines.Count(l => l.Contains("scene loaded: GamePlay")) >= 2, "the completion's Next never loaded the next level");
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir.File("profile"), "prefs.json")));
         var ints = prefs.RootElement.GetProperty("ints");

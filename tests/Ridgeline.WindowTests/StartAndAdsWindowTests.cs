@@ -78,29 +78,10 @@ public sealed class StartAndAdsWindowTests(VirtualDisplay display)
 
     private PngImage Shoot(string[] arguments, out string[] log, params string[] script)
     {
-        Assert.True(display.Name != null, display.Problem);
         using var dir = new TempDir();
-        var shot = dir.File("shot.png");
-        var logPath = dir.File("run.log");
-        var args = new List<string>(arguments)
-        {
-            "--profile", dir.File("profile"), "--width", $"{Width}", "--height", $"{Height}", "--screenshot", shot, "--log", logPath,
-        };
-        if (script.Length > 0)
-        {
-            File.WriteAllLines(dir.File("input.txt"), script);
-            args.AddRange(["--input", dir.File("input.txt")]);
-        }
-        var run = AppProcess.Run(args, TimeSpan.FromSeconds(90), new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
-
-        Assert.False(run.TimedOut, $"the game did not stop by itself; stderr:\n{run.Stderr}");
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr:\n{run.Stderr}");
-        log = LogFile.Lines(logPath);
-        Assert.DoesNotContain(log, l => l.StartsWith("[error]"));
-        Assert.True(File.Exists(shot), "no screenshot was saved");
-        var image = PngImage.Load(shot);
-        Assert.Equal((Width, Height), (image.Width, image.Height));
-        return image;
+        var shot = WindowShot.Take(display, dir, arguments, Width, Height, script);
+        log = shot.Log;
+        return shot.Image;
     }
 
     private static int CountNear(PngImage image, int x0, int y0, int w, int h, (int R, int G, int B) target, int tolerance)

@@ -15,8 +15,10 @@ public static class ModelGalleryScene
 
     public static readonly SceneDefinition Definition = new() { Name = Name, Build = Build };
 
-    private static readonly List<(string Name, Vector3 Position, Vector3 Target)> stations = [];
-    private static readonly List<(string Name, Vector3 Position, Vector3 Target)> closeUps = [];
+    // The viewpoints of the build under way, one list per thread: two runtimes may build the gallery at once.
+    [ThreadStatic] private static List<(string Name, Vector3 Position, Vector3 Target)>? buildStations, buildCloseUps;
+    private static List<(string Name, Vector3 Position, Vector3 Target)> stations => buildStations ??= [];
+    private static List<(string Name, Vector3 Position, Vector3 Target)> closeUps => buildCloseUps ??= [];
 
     private static void Build(Scene scene)
     {

@@ -2,21 +2,6 @@ using System.Net.NetworkInformation;
 
 namespace Ridgeline.Engine;
 
-public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }
-
-/// <summary>Opens a checked http(s) link with the system's handler; the platform supplies the real one.</summary>
-public interface ILinkOpener
-{
-    void Open(Uri uri);
-}
-
-/// <summary>What the platform can do for vibration: rumble a gamepad when one is there.</summary>
-public interface IRumble
-{
-    /// <summary>Returns false when no device can rumble.</summary>
-    bool TryRumble(float seconds);
-}
-
 /// <summary>
 /// Application-level services: quit, links, focus, network reachability, vibration and the screen.
 /// </summary>
@@ -167,24 +152,4 @@ public sealed class AppServices
         if (reachability != null) handedOver = reachability.Latest;
         if (ShakeRemaining > 0f) ShakeRemaining = MathF.Max(0f, ShakeRemaining - realDelta);
     }
-}
-
-/// <summary>Static view of the current runtime's application services.</summary>
-public static class Application
-{
-    private static AppServices App => Runtime.Current.App;
-
-    public static void Quit() => App.Quit();
-    public static bool OpenUrl(string? url) => App.OpenUrl(url);
-    public static NetworkReachability InternetReachability => App.InternetReachability;
-    public static bool IsFocused => App.IsFocused;
-    public static void Vibrate() => App.Vibrate();
-}
-
-/// <summary>Static view of the screen.</summary>
-public static class Screen
-{
-    public static int Width => Runtime.Current.App.ScreenWidth;
-    public static int Height => Runtime.Current.App.ScreenHeight;
-    public static float Dpi => Runtime.Current.App.ScreenDpi;
 }

@@ -68,14 +68,38 @@ public sealed class PrefsStore
     public string GetString(string key, string fallback = "") => strings.TryGetValue(key, out var v) ? v : fallback;
     public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
 
+    /// <summary>The value when the key holds an integer; false when it is absent or holds another type.</summary>
+    public bool TryGetInt(string key, out int value) => ints.TryGetValue(key, out value);
+
+    /// <summary>The value when the key holds a float; false when it is absent or holds another type.</summary>
+    public bool TryGetFloat(string key, out float value) => floats.TryGetValue(key, out value);
+
+    /// <summary>The value when the key holds a text; false when it is absent or holds another type.</summary>
+    public bool TryGetString(string key, out string value)
+    {
+        if (strings.TryGetValue(key, out var found))
+        {
+            value = found;
+            return true;
+        }
+        value = "";
+        return false;
+    }
+
+    /// <summary>
+    /// Raised with the key after a stored value changed (a new value, another type, or the key deleted), on the
+    /// thread that changed it; a write of the value already stored raises nothing. Settings observe it
+    /// (<see cref="Setting{T}.Subscribe(PrefsStore, Action{T})"/>), so a change in a menu reaches play at once.
+    /// </summary>
+    public event Action<string>? KeyChanged;
+
     public void SetInt(string key, int value)
     {
         if (!SavableKey(key)) return;
-        floats.Remove(key);
-        strings.Remove(key);
-        if (ints.TryGetValue(key, out var old) && old == value) return;
+        bool retyped = floats.Remove(key) | strings.Remove(key);
+        if (!retyped && ints.TryGetValue(key, out var old) && old == value) return;
         ints[key] = value;
-        dirty = true;
+        Changed(key);
     }
 
     /// <summary>Stores a float; NaN and infinities cannot be saved as JSON, so they are refused with a warning and the old value stays.</summary>
@@ -87,11 +111,10 @@ public sealed class PrefsStore
             log.Warning($"preference '{key}' was not saved: {value} is not a finite number; the stored value is kept");
             return;
         }
-        ints.Remove(key);
-        strings.Remove(key);
-        if (floats.TryGetValue(key, out var old) && old.Equals(value)) return;
+        bool retyped = ints.Remove(key) | strings.Remove(key);
+        if (!retyped && floats.TryGetValue(key, out var old) && old.Equals(value)) return;
         floats[key] = value;
-        dirty = true;
+        Changed(key);
     }
 
     /// <summary>Stores a string; one with half a surrogate pair cannot be written as UTF-8, so it is refused like a non-finite float.</summary>
@@ -104,16 +127,21 @@ public sealed class PrefsStore
             log.Warning($"preference '{key}' was not saved: the text holds half a surrogate pair; the stored value is kept");
             return;
         }
-        ints.Remove(key);
-        floats.Remove(key);
-        if (strings.TryGetValue(key, out var old) && old == value) return;
+        bool retyped = ints.Remove(key) | floats.Remove(key);
+        if (!retyped && strings.TryGetValue(key, out var old) && old == value) return;
         strings[key] = value;
-        dirty = true;
+        Changed(key);
     }
 
     public void DeleteKey(string key)
     {
-        dirty |= ints.Remove(key) | floats.Remove(key) | strings.Remove(key);
+        if (ints.Remove(key) | floats.Remove(key) | strings.Remove(key)) Changed(key);
+    }
+
+    private void Changed(string key)
+    {
+        dirty = true;
+        KeyChanged?.Invoke(key);
     }
 
     private bool SavableKey(string key)

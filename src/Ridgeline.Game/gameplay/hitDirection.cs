@@ -14,7 +14,11 @@ public sealed class hitDirection : Component
     public Image? direction;
 
     /// <summary>The scene's indicator, set on its first frame.</summary>
-    public static hitDirection? instance;
+    public static hitDirection? instance
+    {
+        get => GameSession.Current.HitDirection;
+        set => GameSession.Current.HitDirection = value;
+    }
 
     /// <summary>Canvas units from the screen's centre to the arrow's centre, along where it points; 0 leaves it in place.</summary>
     public float RingRadius;
@@ -24,13 +28,14 @@ public sealed class hitDirection : Component
 
     protected override void Start()
     {
-        instance = this;
+        GameSession.Of(Runtime).HitDirection = this;
         if (direction != null) direction.Enabled = false;
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        var session = GameSession.Of(Runtime);
+        if (session.HitDirection == this) session.HitDirection = null;
     }
 
     public void directedArrow(Transform enemy)

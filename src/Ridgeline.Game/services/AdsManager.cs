@@ -45,15 +45,21 @@ public sealed partial class AdsManager : Component
     public string moreAppsLink = "";
     public string PrivacyPolicyURL = "";
 
-    private static AdsManager? _instance;
-
     /// <summary>Raised when a rewarded video grants its reward, with the placement it was shown with.</summary>
-    public static event Action<string?>? RewardedVideoComplete;
+    public static event Action<string?>? RewardedVideoComplete
+    {
+        add => GameSession.Current.RewardedVideoComplete += value;
+        remove => GameSession.Current.RewardedVideoComplete -= value;
+    }
 
     /// <summary>Raised right after each show request to the network, with the format's label.</summary>
-    public static event Action<string>? AdImpression_FireBaseEvent;
+    public static event Action<string>? AdImpression_FireBaseEvent
+    {
+        add => GameSession.Current.AdImpression += value;
+        remove => GameSession.Current.AdImpression -= value;
+    }
 
-    /// <summary>The singleton; made from the resource "Adsmanager" when there is none yet.</summary>
+    /// <summary>The run's one ad manager; made from the resource "Adsmanager" when there is none yet.</summary>
     public static AdsManager instance
     {
         get
@@ -66,15 +72,14 @@ public sealed partial class AdsManager : Component
             GameObject.DontDestroyOnLoad(copy);
             // Inside a scene build the copy's Awake waits until the build ends; it becomes the singleton now.
             if (Live == null)
-                _instance = copy.GetComponent<AdsManager>()
+                GameSession.Current.Ads = copy.GetComponent<AdsManager>()
                     ?? throw new InvalidOperationException($"The resource \"{ResourceName}\" carries no AdsManager.");
-            return _instance!;
+            return GameSession.Current.Ads!;
         }
     }
 
-    /// <summary>The singleton if it belongs to the running engine and still exists.</summary>
-    private static AdsManager? Live =>
-        _instance is { IsDestroyed: false } m && Runtime.HasCurrent && m.Runtime == Runtime.Current ? m : null;
+    /// <summary>The run's ad manager if it still exists.</summary>
+    private static AdsManager? Live => GameSession.Current.Ads is { IsDestroyed: false } m ? m : null;
 
     private static AdMediation Sdk => AdMediation.Instance;
 
@@ -87,13 +92,14 @@ public sealed partial class AdsManager : Component
             GameObject.DestroyImmediate(GameObject);
             return;
         }
-        _instance = this;
+        GameSession.Of(Runtime).Ads = this;
         GameObject.DontDestroyOnLoad(GameObject);
     }
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        var session = GameSession.Of(Runtime);
+        if (session.Ads == this) session.Ads = null;
         UnhookSdk();
     }
 
@@ -318,17 +324,9 @@ public sealed partial class AdsManager : Component
 
     // Notifications --------------------------------------------------------------------
 
-    internal static bool HasRewardedVideoCompleteListeners => RewardedVideoComplete != null;
+    internal static bool HasRewardedVideoCompleteListeners => GameSession.Current.RewardedVideoComplete != null;
 
-    internal static void RaiseRewardedVideoComplete(string? placement) => RewardedVideoComplete?.Invoke(placement);
+    internal static void RaiseRewardedVideoComplete(string? placement) => GameSession.Current.RewardedVideoComplete?.Invoke(placement);
 
-    private static void RaiseAdImpression(string format) => AdImpression_FireBaseEvent?.Invoke(format);
-
-    /// <summary>Forgets the singleton and the notification lists, so tests in one process start alike.</summary>
-    internal static void ResetForTests()
-    {
-        _instance = null;
-        RewardedVideoComplete = null;
-        AdImpression_FireBaseEvent = null;
-    }
+    private static void RaiseAdImpression(string format) => GameSession.Current.AdImpression?.Invoke(format);
 }

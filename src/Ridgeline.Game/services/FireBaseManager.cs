@@ -10,15 +10,19 @@ namespace Ridgeline.Game;
 /// </summary>
 public sealed class FireBaseManager : Component
 {
-    /// <summary>The most recently created one; it stays usable after its scene is gone.</summary>
-    public static FireBaseManager? instance;
+    /// <summary>The run's most recently created one; it stays usable after its scene is gone.</summary>
+    public static FireBaseManager? instance
+    {
+        get => GameSession.Current.Analytics;
+        set => GameSession.Current.Analytics = value;
+    }
 
     [NotCopied] public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
     [NotCopied] public bool firebaseInitialized;
 
     private static AnalyticsClient Client => AnalyticsClient.Instance;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => GameSession.Of(Runtime).Analytics = this;
 
     protected override void Start()
     {
@@ -89,6 +93,4 @@ public sealed class FireBaseManager : Component
     }
 
     public void DebugLog(string s) => Log.Info(s);
-
-    internal static void ResetForTests() => instance = null;
 }

@@ -3,134 +3,93 @@ using Ridgeline.Engine;
 namespace Ridgeline.Game;
 
 /// <summary>
-/// The static hub of named notifications between scene buttons, gameplay and the screen managers.
+/// The hub of named notifications between scene buttons, gameplay and the screen managers.
 /// Subscribe with +=, unsubscribe with -= (one matching entry goes; a handler that is not in the
 /// list changes nothing), raise with the Raise method of the event: every handler runs in
 /// subscription order, and raising an event nobody listens to does nothing.
-/// The lists live for the whole run and are shared by every scene, so managers subscribe in
-/// OnEnable and unsubscribe in OnDisable.
+/// The lists belong to the current runtime's <see cref="GameSession"/>: they live for the whole run and are
+/// shared by every scene of it, so managers subscribe in OnEnable and unsubscribe in OnDisable.
 /// </summary>
 public sealed class _EventManager : Component
 {
-    public static event Action? FirePressed;
-    public static event Action? FireReleased;
-    public static event Action? ZoomPressed;
-    public static event Action? ZoomReleased;
-    public static event Action? GunChangePressed;
-    public static event Action? GunChangeReleased;
-    public static event Action? RunPressed;
-    public static event Action? RunReleased;
-    public static event Action? PlayerHealth;
-    public static event Action? AmmoCount;
-    public static event Action? Reload;
-    public static event Action? Crouch;
-    public static event Action? SitStand;
-    public static event Action? ZoomValueChange;
-    public static event Action? JumpPressed;
-    public static event Action? JumpUnPressed;
-    public static event Action? GamePaused;
+    private static GameEvents Hub => GameSession.Current.Events;
+
+    public static event Action? FirePressed { add => Hub.FirePressed += value; remove => Hub.FirePressed -= value; }
+    public static event Action? FireReleased { add => Hub.FireReleased += value; remove => Hub.FireReleased -= value; }
+    public static event Action? ZoomPressed { add => Hub.ZoomPressed += value; remove => Hub.ZoomPressed -= value; }
+    public static event Action? ZoomReleased { add => Hub.ZoomReleased += value; remove => Hub.ZoomReleased -= value; }
+    public static event Action? GunChangePressed { add => Hub.GunChangePressed += value; remove => Hub.GunChangePressed -= value; }
+    public static event Action? GunChangeReleased { add => Hub.GunChangeReleased += value; remove => Hub.GunChangeReleased -= value; }
+    public static event Action? RunPressed { add => Hub.RunPressed += value; remove => Hub.RunPressed -= value; }
+    public static event Action? RunReleased { add => Hub.RunReleased += value; remove => Hub.RunReleased -= value; }
+    public static event Action? PlayerHealth { add => Hub.PlayerHealth += value; remove => Hub.PlayerHealth -= value; }
+    public static event Action? AmmoCount { add => Hub.AmmoCount += value; remove => Hub.AmmoCount -= value; }
+    public static event Action? Reload { add => Hub.Reload += value; remove => Hub.Reload -= value; }
+    public static event Action? Crouch { add => Hub.Crouch += value; remove => Hub.Crouch -= value; }
+    public static event Action? SitStand { add => Hub.SitStand += value; remove => Hub.SitStand -= value; }
+    public static event Action? ZoomValueChange { add => Hub.ZoomValueChange += value; remove => Hub.ZoomValueChange -= value; }
+    public static event Action? JumpPressed { add => Hub.JumpPressed += value; remove => Hub.JumpPressed -= value; }
+    public static event Action? JumpUnPressed { add => Hub.JumpUnPressed += value; remove => Hub.JumpUnPressed -= value; }
+    public static event Action? GamePaused { add => Hub.GamePaused += value; remove => Hub.GamePaused -= value; }
     /// <summary>Carries the failure reason text, which may be absent.</summary>
-    public static event Action<string?>? GameFailed;
-    public static event Action? GameCompleted;
-    public static event Action? Restart;
-    public static event Action? Resume;
-    public static event Action? Next;
-    public static event Action? Home;
-    public static event Action? OK;
-    public static event Action? AlertMessageShow;
-    public static event Action? NextGun;
-    public static event Action? PrevGun;
-    public static event Action? SelectGun;
-    public static event Action? PistolsSelect;
-    public static event Action? SniperSelect;
-    public static event Action? RiflesSelect;
-    public static event Action? NextWeaponSelection;
-    public static event Action? Back;
-    public static event Action? buyClick;
-    public static event Action? MoreApps;
-    public static event Action? RateUs;
-    public static event Action? Yes;
-    public static event Action? No;
+    public static event Action<string?>? GameFailed { add => Hub.GameFailed += value; remove => Hub.GameFailed -= value; }
+    public static event Action? GameCompleted { add => Hub.GameCompleted += value; remove => Hub.GameCompleted -= value; }
+    public static event Action? Restart { add => Hub.Restart += value; remove => Hub.Restart -= value; }
+    public static event Action? Resume { add => Hub.Resume += value; remove => Hub.Resume -= value; }
+    public static event Action? Next { add => Hub.Next += value; remove => Hub.Next -= value; }
+    public static event Action? Home { add => Hub.Home += value; remove => Hub.Home -= value; }
+    public static event Action? OK { add => Hub.OK += value; remove => Hub.OK -= value; }
+    public static event Action? AlertMessageShow { add => Hub.AlertMessageShow += value; remove => Hub.AlertMessageShow -= value; }
+    public static event Action? NextGun { add => Hub.NextGun += value; remove => Hub.NextGun -= value; }
+    public static event Action? PrevGun { add => Hub.PrevGun += value; remove => Hub.PrevGun -= value; }
+    public static event Action? SelectGun { add => Hub.SelectGun += value; remove => Hub.SelectGun -= value; }
+    public static event Action? PistolsSelect { add => Hub.PistolsSelect += value; remove => Hub.PistolsSelect -= value; }
+    public static event Action? SniperSelect { add => Hub.SniperSelect += value; remove => Hub.SniperSelect -= value; }
+    public static event Action? RiflesSelect { add => Hub.RiflesSelect += value; remove => Hub.RiflesSelect -= value; }
+    public static event Action? NextWeaponSelection { add => Hub.NextWeaponSelection += value; remove => Hub.NextWeaponSelection -= value; }
+    public static event Action? Back { add => Hub.Back += value; remove => Hub.Back -= value; }
+    public static event Action? buyClick { add => Hub.buyClick += value; remove => Hub.buyClick -= value; }
+    public static event Action? MoreApps { add => Hub.MoreApps += value; remove => Hub.MoreApps -= value; }
+    public static event Action? RateUs { add => Hub.RateUs += value; remove => Hub.RateUs -= value; }
+    public static event Action? Yes { add => Hub.Yes += value; remove => Hub.Yes -= value; }
+    public static event Action? No { add => Hub.No += value; remove => Hub.No -= value; }
 
-    public static void RaiseFirePressed() => FirePressed?.Invoke();
-    public static void RaiseFireReleased() => FireReleased?.Invoke();
-    public static void RaiseZoomPressed() => ZoomPressed?.Invoke();
-    public static void RaiseZoomReleased() => ZoomReleased?.Invoke();
-    public static void RaiseGunChangePressed() => GunChangePressed?.Invoke();
-    public static void RaiseGunChangeReleased() => GunChangeReleased?.Invoke();
-    public static void RaiseRunPressed() => RunPressed?.Invoke();
-    public static void RaiseRunReleased() => RunReleased?.Invoke();
-    public static void RaisePlayerHealth() => PlayerHealth?.Invoke();
-    public static void RaiseAmmoCount() => AmmoCount?.Invoke();
-    public static void RaiseReload() => Reload?.Invoke();
-    public static void RaiseCrouch() => Crouch?.Invoke();
-    public static void RaiseSitStand() => SitStand?.Invoke();
-    public static void RaiseZoomValueChange() => ZoomValueChange?.Invoke();
-    public static void RaiseJumpPressed() => JumpPressed?.Invoke();
-    public static void RaiseJumpUnPressed() => JumpUnPressed?.Invoke();
-    public static void RaiseGamePaused() => GamePaused?.Invoke();
-    public static void RaiseGameFailed(string? reason) => GameFailed?.Invoke(reason);
-    public static void RaiseGameCompleted() => GameCompleted?.Invoke();
-    public static void RaiseRestart() => Restart?.Invoke();
-    public static void RaiseResume() => Resume?.Invoke();
-    public static void RaiseNext() => Next?.Invoke();
-    public static void RaiseHome() => Home?.Invoke();
-    public static void RaiseOK() => OK?.Invoke();
-    public static void RaiseAlertMessageShow() => AlertMessageShow?.Invoke();
-    public static void RaiseNextGun() => NextGun?.Invoke();
-    public static void RaisePrevGun() => PrevGun?.Invoke();
-    public static void RaiseSelectGun() => SelectGun?.Invoke();
-    public static void RaisePistolsSelect() => PistolsSelect?.Invoke();
-    public static void RaiseSniperSelect() => SniperSelect?.Invoke();
-    public static void RaiseRiflesSelect() => RiflesSelect?.Invoke();
-    public static void RaiseNextWeaponSelection() => NextWeaponSelection?.Invoke();
-    public static void RaiseBack() => Back?.Invoke();
-    public static void RaiseBuyClick() => buyClick?.Invoke();
-    public static void RaiseMoreApps() => MoreApps?.Invoke();
-    public static void RaiseRateUs() => RateUs?.Invoke();
-    public static void RaiseYes() => Yes?.Invoke();
-    public static void RaiseNo() => No?.Invoke();
-
-    /// <summary>Empties every list, so tests in one process start from program start.</summary>
-    internal static void ClearAllForTests()
-    {
-        FirePressed = null;
-        FireReleased = null;
-        ZoomPressed = null;
-        ZoomReleased = null;
-        GunChangePressed = null;
-        GunChangeReleased = null;
-        RunPressed = null;
-        RunReleased = null;
-        PlayerHealth = null;
-        AmmoCount = null;
-        Reload = null;
-        Crouch = null;
-        SitStand = null;
-        ZoomValueChange = null;
-        JumpPressed = null;
-        JumpUnPressed = null;
-        GamePaused = null;
-        GameFailed = null;
-        GameCompleted = null;
-        Restart = null;
-        Resume = null;
-        Next = null;
-        Home = null;
-        OK = null;
-        AlertMessageShow = null;
-        NextGun = null;
-        PrevGun = null;
-        SelectGun = null;
-        PistolsSelect = null;
-        SniperSelect = null;
-        RiflesSelect = null;
-        NextWeaponSelection = null;
-        Back = null;
-        buyClick = null;
-        MoreApps = null;
-        RateUs = null;
-        Yes = null;
-        No = null;
-    }
+    public static void RaiseFirePressed() => Hub.FirePressed?.Invoke();
+    public static void RaiseFireReleased() => Hub.FireReleased?.Invoke();
+    public static void RaiseZoomPressed() => Hub.ZoomPressed?.Invoke();
+    public static void RaiseZoomReleased() => Hub.ZoomReleased?.Invoke();
+    public static void RaiseGunChangePressed() => Hub.GunChangePressed?.Invoke();
+    public static void RaiseGunChangeReleased() => Hub.GunChangeReleased?.Invoke();
+    public static void RaiseRunPressed() => Hub.RunPressed?.Invoke();
+    public static void RaiseRunReleased() => Hub.RunReleased?.Invoke();
+    public static void RaisePlayerHealth() => Hub.PlayerHealth?.Invoke();
+    public static void RaiseAmmoCount() => Hub.AmmoCount?.Invoke();
+    public static void RaiseReload() => Hub.Reload?.Invoke();
+    public static void RaiseCrouch() => Hub.Crouch?.Invoke();
+    public static void RaiseSitStand() => Hub.SitStand?.Invoke();
+    public static void RaiseZoomValueChange() => Hub.ZoomValueChange?.Invoke();
+    public static void RaiseJumpPressed() => Hub.JumpPressed?.Invoke();
+    public static void RaiseJumpUnPressed() => Hub.JumpUnPressed?.Invoke();
+    public static void RaiseGamePaused() => Hub.GamePaused?.Invoke();
+    public static void RaiseGameFailed(string? reason) => Hub.GameFailed?.Invoke(reason);
+    public static void RaiseGameCompleted() => Hub.GameCompleted?.Invoke();
+    public static void RaiseRestart() => Hub.Restart?.Invoke();
+    public static void RaiseResume() => Hub.Resume?.Invoke();
+    public static void RaiseNext() => Hub.Next?.Invoke();
+    public static void RaiseHome() => Hub.Home?.Invoke();
+    public static void RaiseOK() => Hub.OK?.Invoke();
+    public static void RaiseAlertMessageShow() => Hub.AlertMessageShow?.Invoke();
+    public static void RaiseNextGun() => Hub.NextGun?.Invoke();
+    public static void RaisePrevGun() => Hub.PrevGun?.Invoke();
+    public static void RaiseSelectGun() => Hub.SelectGun?.Invoke();
+    public static void RaisePistolsSelect() => Hub.PistolsSelect?.Invoke();
+    public static void RaiseSniperSelect() => Hub.SniperSelect?.Invoke();
+    public static void RaiseRiflesSelect() => Hub.RiflesSelect?.Invoke();
+    public static void RaiseNextWeaponSelection() => Hub.NextWeaponSelection?.Invoke();
+    public static void RaiseBack() => Hub.Back?.Invoke();
+    public static void RaiseBuyClick() => Hub.buyClick?.Invoke();
+    public static void RaiseMoreApps() => Hub.MoreApps?.Invoke();
+    public static void RaiseRateUs() => Hub.RateUs?.Invoke();
+    public static void RaiseYes() => Hub.Yes?.Invoke();
+    public static void RaiseNo() => Hub.No?.Invoke();
 }

@@ -1,0 +1,3 @@
+namespace Ridgeline.Engine;
+
+public enum LogLevel { Debug, Info, Warning, Error }

@@ -1,0 +1,3 @@
+namespace Ridgeline.Engine;
+
+public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }

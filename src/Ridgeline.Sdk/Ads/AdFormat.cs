@@ -1,0 +1,3 @@
+namespace Ridgeline.Sdk.Ads;
+
+public enum AdFormat { Banner, MRec, Interstitial, Rewarded, AppOpen }

@@ -1,0 +1,3 @@
+namespace Ridgeline.Sdk.Ads;
+
+public enum ConsentDialogState { Unknown, Applies, DoesNotApply }

@@ -1,0 +1,3 @@
+namespace Ridgeline.Sdk.Ads;
+
+public sealed record ErrorInfo(ErrorCode Code, string Message);

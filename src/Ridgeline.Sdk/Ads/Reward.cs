@@ -1,0 +1,3 @@
+namespace Ridgeline.Sdk.Ads;
+
+public readonly record struct Reward(string Label, int Amount);

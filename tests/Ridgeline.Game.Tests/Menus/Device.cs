@@ -1,4 +1,0 @@
-namespace Ridgeline.Game.Tests.Menus;
-
-/// <summary>How a scripted player reaches the menus' controls.</summary>
-public enum Device { Keyboard, Mouse, Pad }

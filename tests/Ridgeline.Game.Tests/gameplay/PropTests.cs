@@ -1,0 +1,100 @@
+using System.Numerics;
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game.Tests;
+
+public class PropTests
+{
+    // enemy position (camera at the origin looking along +Z, 1280 x 720, 60 degrees): the arrow's turn in degrees
+    [Theory]
+    [InlineData(0f, 0f, 10f, 29.357f - 40f)]
+    [InlineData(0f, 0f, -10f, 29.357f - 180f - 40f)]
+    [InlineData(5f, 0f, -10f, -172.3f)]
+    public void TheArrowTurnsByTheShootersScreenAngleLessFortyAndFlipsBehindTheCamera(float x, float y, float z, float degrees)
+    {
+        hitDirection arrow = null!;
+        using var f = new PlayFixture(1, extra: _ =>
+        {
+            new GameObject("Eye").AddComponent<Camera>(c => c.FieldOfView = 60f);
+            var image = new GameObject("Arrow").AddComponent<Image>();
+            arrow = new GameObject("Indicator").AddComponent<hitDirection>(h => h.direction = image);
+        });
+        f.Begin();
+        var enemy = new GameObject("Shooter");
+        enemy.Transform.Position = new Vector3(x, y, z);
+        arrow.directedArrow(enemy.Transform);
+        var expected = ((degrees + 540f) % 360f) - 180f;
+        var actual = arrow.direction!.Transform.LocalEulerAngles.Z;
+        Assert.InRange(Math.Abs(((actual - expected + 540f) % 360f) - 180f), 0f, 1.5f);
+    }
+
+    [Fact]
+    public void ADoorOpensOnceSlidesAgainstItsXAxisInRealTimeAndStaysOpen()
+    {
+        Door door = null!;
+        using var f = new PlayFixture(1, extra: _ =>
+        {
+            var go = new GameObject("Door");
+            go.Transform.Position = new Vector3(2f, 0f, 0f);
+            door = go.AddComponent<Door>(d => { d.translateValue = 1.5f; d.easeTime = 0.5f; });
+        });
+        f.Run.Step();
+        Assert.Equal(0f, f.Runtime.Time.TimeScale); // behind the objective dialog
+        door.OpenDoor();
+        f.Run.RunSeconds(0.2f);
+        door.OpenDoor();
+        f.Run.RunSeconds(0.5f);
+        Assert.True(door.isOpen);
+        Assert.Equal(new Vector3(0.5f, 0f, 0f), door.Transform.LocalPosition);
+        Assert.Equal(door.Transform.LocalPosition, door.endlocalPos);
+    }
+
+    [Fact]
+    public void ADoorManagerWithBothDoorsOpensOnlyTheFirstAndRearmsOnExit()
+    {
+        Door one = null!, two = null!;
+        DoorManager manager = null!;
+        using var f = new PlayFixture(1, extra: _ =>
+        {
+            one = new GameObject("Door 1").AddComponent<Door>();
+            two = new GameObject("Door 2").AddComponent<Door>();
+            manager = new GameObject("Trigger").AddComponent<DoorManager>(m => { m.door1 = one; m.door2 = two; });
+        });
+        f.Begin();
+        var visitor = new GameObject("Deer").AddComponent<BoxCollider>();
+        Call(manager, "OnTriggerEnter", visitor);
+        Assert.True(one.isOpen);
+        Assert.False(two.isOpen);
+        Assert.True(manager.istrigger);
+        Call(manager, "OnTriggerExit", visitor);
+        Assert.False(manager.istrigger);
+    }
+
+    private static void Call(Component c, string method, Collider other) =>
+        c.GetType().GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.Invoke(c, [other]);
+
+    [Theory]
+    [InlineData(30, true, 45f)]
+    [InlineData(60, false, -90f)]
+    public void TheSpinnerTurnsOneAndAHalfDegreesAFrame(int frames, bool left, float degrees)
+    {
+        CircleRotation spinner = null!;
+        using var f = new PlayFixture(1, extra: _ => spinner = new GameObject("Spinner").AddComponent<CircleRotation>(c => c.leftRotate = left));
+        f.Run.Host.Frames(frames);
+        var z = spinner.Transform.LocalEulerAngles.Z;
+        Assert.Equal(0f, ((z - degrees + 540f) % 360f) - 180f, 1);
+    }
+
+    [Fact]
+    public void TheFrameTimeLineSmoothsAndFormats()
+    {
+        FPSDisplay display = null!;
+        using var f = new PlayFixture(1, extra: _ =>
+        {
+            var text = new GameObject("Fps").AddComponent<Text>();
+            display = new GameObject("Display").AddComponent<FPSDisplay>(d => d.fpsText = text);
+        });
+        f.Run.Host.Frames(400, 1f / 50f);
+        Assert.Equal("20.0 ms (50 fps)", display.fpsText!.Value);
+    }
+}

@@ -1,0 +1,204 @@
+using Ridgeline.Engine;
+using Ridgeline.Kit.Player;
+
+namespace Ridgeline.Game.Tests;
+
+public class SettingsTests
+{
+    private static GameSetting Setting => GameObject.FindObjectOfType<GameSetting>(includeInactive: true)!;
+
+    /// <summary>The main menu past its splash with the settings dialog open, by its button.</summary>
+    private static (GameRun Run, MenuDriver Menus) OpenSettings(Action? before = null)
+    {
+        var run = new GameRun();
+        before?.Invoke();
+        run.Start("MainMenu");
+        run.RunSeconds(MainMenuUIManager.SplashSeconds + 0.2f);
+        var menus = new MenuDriver(run);
+        menus.Click(MenuDriver.Get<Button>("Settings"));
+        Assert.True(Setting.IsOpen);
+        return (run, menus);
+    }
+
+    [Fact]
+    public void With_the_menus_defaults_the_dialog_shows_automatic_fire_sound_on_and_0_12_in_the_middle()
+    {
+        var (run, _) = OpenSettings();
+        using var _run = run;
+        var s = Setting;
+        Assert.True(s.autoFireButton!.ActiveSelf);
+        Assert.False(s.manualFireButton!.ActiveSelf);
+        Assert.True(s.soundOnButton!.ActiveSelf);
+        Assert.False(s.soundOffButton!.ActiveSelf);
+        Assert.Equal(0.12f, s.sensitivitySlider!.Value);
+        Assert.Equal(0.5f, s.sensitivitySlider.NormalizedValue, 3);
+        Assert.Equal("0.12", s.sensitivityValueText!.Value);
+        Assert.Equal(75f, s.fieldOfViewSlider!.Value);
+    }
+
+    // The value passed, then: "Sound" after, which button shows (on?), the volume.
+    [Theory]
+    [InlineData(0, 0, false, 0f)]
+    [InlineData(1, 1, true, 1f)]
+    [InlineData(2, 1, true, 0.6f)] // anything else: nothing written, nothing changes
+    public void Sound_values_0_1_and_2(int value, int stored, bool onShown, float volume)
+    {
+        var (run, _) = OpenSettings();
+        using var _run = run;
+        AudioListener.Volume = 0.6f;
+        Setting.SoundsSetting(value);
+        Assert.Equal(stored, Prefs.GetInt("Sound"));
+        Assert.Equal(onShown, Setting.soundOnButton!.ActiveSelf);
+        Assert.Equal(!onShown, Setting.soundOffButton!.ActiveSelf);
+        Assert.Equal(volume, AudioListener.Volume);
+    }
+
+    [Theory]
+    [InlineData(0, 0, false)]
+    [InlineData(1, 1, true)]
+    [InlineData(2, 1, true)]
+    public void Fire_mode_values_0_1_and_2_and_the_stored_value_is_logged_each_time(int value, int stored, bool autoShown)
+    {
+        var (run, _) = OpenSettings();
+        using var _run = run;
+        var logged = run.Log.Messages.Count(m => m.StartsWith("FireMode ", StringComparison.Ordinal));
+        Setting.FireModeSetting(value);
+        Assert.Equal(stored, Prefs.GetInt("FireMode"));
+        Assert.Equal(autoShown, Setting.autoFireButton!.ActiveSelf);
+        Assert.Equal(!autoShown, Setting.manualFireButton!.ActiveSelf);
+        Assert.Equal("FireMode " + stored, run.Log.Messages.Last(m => m.StartsWith("FireMode ", StringComparison.Ordinal)));
+        Assert.Equal(logged + 1, run.Log.Messages.Count(m => m.StartsWith("FireMode ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Pressing_the_shown_sound_button_switches_sound_off_and_the_next_screen_starts_silent()
+    {
+        var (run, menus) = OpenSettings();
+        using var _run = run;
+        menus.Click(Setting.soundOnButton!.GetComponent<Button>()!);
+        Assert.Equal(0, Prefs.GetInt("Sound"));
+        Assert.Equal(0f, AudioListener.Volume);
+        menus.Click(MenuDriver.Get<Button>("Close"));
+        AudioListener.Volume = 1f;
+        SceneManager.LoadScene("GunSelection");
+        menus.WaitForScene("GunSelection");
+        Assert.Equal(0f, AudioListener.Volume);
+    }
+
+    [Fact]
+    public void Opened_while_sound_and_fire_mode_are_missing_the_dialog_stores_0_for_both()
+    {
+        using var run = new GameRun();
+        run.Start("MainMenu");
+        run.Step();
+        run.Runtime.Prefs.DeleteKey("Sound");
+        run.Runtime.Prefs.DeleteKey("FireMode");
+        Setting.settingDialogue!.SetActive(true);
+        run.Step();
+
+        Assert.True(run.Runtime.Prefs.HasKey("Sound"));
+        Assert.Equal(0, Prefs.GetInt("Sound"));
+        Assert.Equal(0f, AudioListener.Volume);
+        Assert.True(run.Runtime.Prefs.HasKey("FireMode"));
+        Assert.Equal(0, Prefs.GetInt("FireMode"));
+        Assert.True(Setting.manualFireButton!.ActiveSelf);
+        Assert.True(Setting.soundOffButton!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Moving_the_slider_writes_each_value_and_closing_writes_nothing()
+    {
+        var (run, menus) = OpenSettings();
+        using var _run = run;
+        var slider = Setting.sensitivitySlider!;
+        menus.Focus(Device.Keyboard, slider);
+        menus.Press(Key.Right);
+        Assert.Equal(0.13f, Prefs.GetFloat("Sensitivity"), 4);
+        Assert.Equal("0.13", Setting.sensitivityValueText!.Value);
+        slider.Value = slider.MaxValue + 1f;
+        Assert.Equal(slider.MaxValue, Prefs.GetFloat("Sensitivity"), 4);
+
+        var keys = Snapshot(run);
+        menus.Click(MenuDriver.Get<Button>("Close"));
+        Assert.False(Setting.IsOpen);
+        Assert.Equal(keys, Snapshot(run));
+    }
+
+    [Fact]
+    public void Our_own_settings_save_at_once_and_fullscreen_applies_at_once()
+    {
+        var (run, menus) = OpenSettings();
+        using var _run = run;
+        Assert.False(run.Runtime.Prefs.HasKey("FieldOfView")); // untouched: the default is not written
+        Setting.fieldOfViewSlider!.Value = 90f;
+        Assert.Equal(90f, Prefs.GetFloat("FieldOfView"));
+        Assert.Equal("90°", Setting.fieldOfViewText!.Value);
+        Setting.fieldOfViewSlider.Value = 20f;
+        Assert.Equal(60f, Prefs.GetFloat("FieldOfView"));
+
+        menus.Click(MenuDriver.Get<Button>("InvertLook"));
+        Assert.Equal(1, Prefs.GetInt("InvertLook"));
+        Assert.Equal("On", Setting.invertLookText!.Value);
+        menus.Click(MenuDriver.Get<Button>("InvertLook"));
+        Assert.Equal(0, Prefs.GetInt("InvertLook"));
+
+        menus.Click(MenuDriver.Get<Button>("Fullscreen"));
+        Assert.Equal(1, Prefs.GetInt("Fullscreen"));
+        Assert.True(run.Runtime.App.Fullscreen);
+        Assert.Equal("On", Setting.fullscreenText!.Value);
+    }
+
+    [Fact]
+    public void A_key_is_captured_for_an_action_and_a_shared_key_is_shown_as_a_conflict()
+    {
+        var (run, menus) = OpenSettings();
+        using var _run = run;
+        var reload = (int)PlayerAction.Reload;
+        var bindReload = MenuDriver.Get<Button>("Bind.Reload");
+        menus.Focus(Device.Keyboard, bindReload);
+        menus.Press(Key.Enter);
+        Assert.Equal(reload, Setting.CapturingAction);
+        Assert.Equal("Press a key...", Setting.bindingTexts[reload].Value);
+
+        menus.Press(Key.E); // already "Use"
+        Assert.Equal(-1, Setting.CapturingAction);
+        Assert.Equal("E", Prefs.GetString("Bind.Reload"));
+        Assert.Same(bindReload, run.Runtime.Ui.Selected); // focus back where it was, the key did nothing else
+        Assert.Equal(Setting.conflictColor, Setting.bindingTexts[reload].Color);
+        Assert.Equal(Setting.conflictColor, Setting.bindingTexts[(int)PlayerAction.Use].Color);
+        Assert.Equal("Reload and Use share a key", Setting.conflictText!.Value);
+
+        menus.Click(MenuDriver.Get<Button>("RestoreDefaults"));
+        for (var action = (PlayerAction)0; action < PlayerAction.Count; action++)
+            Assert.Equal(KeyBindings.Default(action).ToString(), Prefs.GetString(KeyBindings.PrefKey(action)));
+        Assert.Equal("", Setting.conflictText.Value);
+        Assert.Equal("R", Setting.bindingTexts[reload].Value);
+    }
+
+    [Fact]
+    public void Escape_cancels_a_capture_without_binding_and_the_dialog_stays_open()
+    {
+        var (run, menus) = OpenSettings();
+        using var _run = run;
+        menus.Click(MenuDriver.Get<Button>("Bind.Fire"));
+        Assert.Equal((int)PlayerAction.Fire, Setting.CapturingAction);
+        menus.Press(Key.Escape);
+        Assert.Equal(-1, Setting.CapturingAction);
+        Assert.True(Setting.IsOpen);
+        Assert.False(run.Runtime.Prefs.HasKey("Bind.Fire"));
+        Assert.Equal("Left click", Setting.bindingTexts[(int)PlayerAction.Fire].Value);
+
+        // A mouse button binds too, and the click that does it presses nothing on screen.
+        menus.Click(MenuDriver.Get<Button>("Bind.Zoom"));
+        menus.ClickAt(MenuDriver.Get<Button>("Close").GetComponent<RectTransform>()!.ScreenRect.Center);
+        Assert.Equal("MouseLeft", Prefs.GetString("Bind.Zoom"));
+        Assert.True(Setting.IsOpen);
+    }
+
+    private static string Snapshot(GameRun run)
+    {
+        var path = run.Runtime.Prefs.FilePath!;
+        run.Runtime.Prefs.Save();
+        return File.ReadAllText(path);
+    }
+}
