@@ -36,3 +36,36 @@ public sealed class VersionTests
         Assert.StartsWith("ridgeline: ", error.ToString());
     }
 }
+
+/// <summary>The hidden --export-icon writes the window's icon for the packages' desktop entry.</summary>
+public sealed class IconExportTests
+{
+    [Fact]
+    public void TheIconIsWrittenAsA64PixelPngAndAWrongPathIsRefused()
+    {
+        var dir = Directory.CreateTempSubdirectory("ridgeline-icon-").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "icon.png");
+            Assert.Equal(0, LaunchCommandLine.Parse(["--export-icon", path], ["Start"], TextWriter.Null, TextWriter.Null, out _));
+            var png = File.ReadAllBytes(path);
+            Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], png[..4]);
+            // IHDR: width and height, big-endian, right after the chunk's length and name.
+            Assert.Equal(64, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)));
+            Assert.Equal(64, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
+
+            var error = new StringWriter();
+            Assert.Equal(LaunchCommandLine.UsageError, LaunchCommandLine.Parse(["--export-icon", Path.Combine(dir, "icon.txt")], ["Start"], TextWriter.Null, error, out _));
+            Assert.StartsWith("ridgeline: --export-icon needs a path ending in .png", error.ToString());
+
+            var help = new StringWriter();
+            LaunchCommandLine.Parse(["--help"], ["Start"], help, TextWriter.Null, out _);
+            Assert.DoesNotContain("--export-icon", help.ToString());
+            Assert.Contains("--version", help.ToString());
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}
