@@ -1,8 +1,5 @@
 namespace Ridgeline.App;
 
-/// <summary>The operating systems whose folder conventions the default profile follows.</summary>
-public enum ProfilePlatform { Linux, Windows, MacOS }
-
 /// <summary>
 /// Where saved progress lives when --profile is not given, by each platform's convention: Linux
 /// $XDG_CONFIG_HOME/ridgeline (an absolute path only) or ~/.config/ridgeline; Windows %APPDATA%\Ridgeline;
