@@ -53,5 +53,7 @@ public sealed class CrashReportProcessTests(VirtualDisplay display)
         var first = LogFile.Lines(log)[0];
         Assert.Matches($@"^\[info\] Ridgeline {Regex.Escape(Engine.GameVersion.Text)} on .+, GL renderer: (?!unknown|none).+, OpenGL \d", first);
         Assert.StartsWith(first, run.Stderr);
+        // The start-up's length is noted once, after the first frame.
+        Assert.Single(LogFile.Lines(log), l => Regex.IsMatch(l, @"^\[info\] first frame drawn \d+ ms after launch$"));
     }
 }
