@@ -30,37 +30,38 @@ internal static class FirstFrameBench
         // The bench's own launcher, also when the bench itself was started as `dotnet Ridgeline.Bench.dll`.
         var bench = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Ridgeline.Bench.exe" : "Ridgeline.Bench");
 
-        string? Median(string name, string file, params string[] args)
-        {
-            var times = new List<double>();
-            for (int i = 0; i < Runs + 1; i++)
-            {
-                using var profile = new BenchFolder();
-                var ms = Launch(file, [.. args.Select(a => a.Replace("{profile}", profile.Path))]);
-                if (ms == null) return null;
-                // The first run fills the file cache; it is left out.
-                if (i > 0) times.Add(ms.Value);
-            }
-            times.Sort();
-            var median = times[times.Count / 2];
-            Console.WriteLine($"first-frame-{name}: {median:0} ms (fastest {times[0]:0}, slowest {times[^1]:0}, {Runs} runs)");
-            return $"{median}";
-        }
-
-        var bare = Median("bare-window", bench, "--bare-window");
+        var cases = new List<(string Name, string File, string[] Args)> { ("bare-window", bench, ["--bare-window"]) };
         foreach (var (label, launch) in new[] { ("start", Array.Empty<string>()), ("level1", new[] { "--mode", "classic", "--level", "1" }) })
         {
             string[] game = [.. launch, "--frames", "1", "--profile", "{profile}", "--ads", "fill=0"];
-            var packaged = package != null ? Median($"package-{label}", Path.Combine(package, "game", "ridgeline"), game) : null;
-            if (package == null) Console.WriteLine($"first-frame-package-{label}: no package in dist/ (./scripts/package.sh linux-x64)");
-            var built = Median($"build-{label}", builtGame, game);
-            var run = Median($"dotnet-run-{label}", "dotnet", ["run", "-c", "Release", "--no-launch-profile", "--project", Path.Combine(root, "src", "Ridgeline"), "--", .. game]);
-            if (bare != null && packaged != null)
-                Console.WriteLine($"first-frame-package-{label}-vs-bare: {double.Parse(packaged) / double.Parse(bare):0.00} x");
-            if (bare != null && built != null)
-                Console.WriteLine($"first-frame-build-{label}-vs-bare: {double.Parse(built) / double.Parse(bare):0.00} x");
-            _ = run;
+            if (package != null) cases.Add(($"package-{label}", Path.Combine(package, "game", "ridgeline"), game));
+            else Console.WriteLine($"first-frame-package-{label}: no package in dist/ (./scripts/package.sh linux-x64)");
+            cases.Add(($"build-{label}", builtGame, game));
+            cases.Add(($"dotnet-run-{label}", "dotnet", ["run", "-c", "Release", "--no-launch-profile", "--project", Path.Combine(root, "src", "Ridgeline"), "--", .. game]));
         }
+
+        // Round by round, every case once a round, so a machine whose load changes weighs on all of them alike.
+        var times = cases.ToDictionary(c => c.Name, _ => new List<double>());
+        for (int round = 0; round <= Runs; round++)
+        {
+            foreach (var (name, file, args) in cases)
+            {
+                using var profile = new BenchFolder();
+                var ms = Launch(file, [.. args.Select(a => a.Replace("{profile}", profile.Path))]);
+                if (ms == null) return 1;
+                // The first round fills the file cache; it is left out.
+                if (round > 0) times[name].Add(ms.Value);
+            }
+        }
+        var medians = new Dictionary<string, double>();
+        foreach (var (name, list) in times)
+        {
+            list.Sort();
+            medians[name] = list[list.Count / 2];
+            Console.WriteLine($"first-frame-{name}: {medians[name]:0} ms (fastest {list[0]:0}, slowest {list[^1]:0}, {Runs} runs)");
+        }
+        foreach (var name in medians.Keys.Where(n => n.StartsWith("package-") || n.StartsWith("build-")).ToList())
+            Console.WriteLine($"first-frame-{name}-vs-bare: {medians[name] / medians["bare-window"]:0.00} x");
         return 0;
     }
 
