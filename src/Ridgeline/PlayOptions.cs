@@ -16,25 +16,21 @@ public sealed record PlayLaunch(string Scene, int ModeSelected, bool SurvivalMod
     /// </summary>
     public void Apply(PrefsStore prefs)
     {
-        void Default(string key, int value)
-        {
-            if (!prefs.HasKey(key)) prefs.SetInt(key, value);
-        }
-        Default(_Constants.survivalModeHighestScore, 0);
-        if (!prefs.HasKey("Sensitivity")) prefs.SetFloat("Sensitivity", 0.12f);
-        Default("Sound", 1);
-        Default("FireMode", 1);
-        Default(_Constants.GunPref + "0", 1);
-        Default(_Constants.lastGunSelected, 0);
-        Default(_Constants.totalCoins, 0);
-        Default(_Constants.LastLevelUnlockClassicMode, 1);
-        Default(_Constants.LastLevelUnLock, 1);
+        foreach (var setting in FirstVisits) setting.WriteFirstVisit(prefs);
         _Constants.ModeSelected = ModeSelected;
         _Constants.survivalMode = SurvivalMode;
         if (Level is { } level) _Constants.level = level;
-        int gun = prefs.GetInt(_Constants.lastGunSelected);
-        _Constants.constSelectedGunNumber = gun >= 0 && prefs.GetInt(_Constants.GunPref + gun) == 1 ? gun : 0;
+        int gun = SettingsTable.LastGunSelected.Read(prefs);
+        _Constants.constSelectedGunNumber = gun >= 0 && SettingsTable.Guns[gun].Read(prefs) == 1 ? gun : 0;
     }
+
+    /// <summary>What the main menu, the weapon store and the level selection write on their first visits, with the table's values.</summary>
+    private static readonly Setting[] FirstVisits =
+    [
+        .. MainMenuUIManager.FirstVisitSettings,
+        SettingsTable.FirstGun, SettingsTable.LastGunSelected, SettingsTable.TotalCoins,
+        SettingsTable.LastLevelUnlockClassicMode, SettingsTable.LastLevelUnLock,
+    ];
 }
 
 /// <summary>The play options of the command line (--mode, --level, --autoplay), kept apart so the other option blocks merge cleanly.</summary>

@@ -61,7 +61,7 @@ using var window = new WindowHost(runtime, replay.Window(new WindowOptions
     Width = launch.Width,
     Height = launch.Height,
     // The settings' "Fullscreen" 1 starts in fullscreen too.
-    Fullscreen = launch.Fullscreen || runtime.Prefs.GetInt("Fullscreen") == 1,
+    Fullscreen = launch.Fullscreen || SettingsTable.Fullscreen.Read(runtime.Prefs) == 1,
     ScreenshotPath = launch.ScreenshotPath,
     MaxFrames = launch.MaxFrames,
     MaxSeconds = launch.MaxSeconds,

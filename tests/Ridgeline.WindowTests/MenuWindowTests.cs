@@ -49,8 +49,8 @@ public sealed class MenuWindowTests(VirtualDisplay display)
             case "exit":
                 // A dark card fills the middle; the settings' sliders and the exit's "No" bring amber into it.
                 Assert.True(Share(image, width / 3, height / 3, width / 3, height / 3, Card, 18) > 0.25, "no dialog card in the middle");
-                // The settings' slider fills sit left of the middle; the exit's "No" right of it.
-                var amber = screen == "settings" ? Share(image, width / 4, height * 3 / 10, width / 4, height / 6, Accent, 30) : Share(image, width / 2, height / 2, width / 4, height / 6, Accent, 30);
+                // The settings' volume fills sit in the middle column, just right of the centre; the exit's "No" right of it.
+                var amber = screen == "settings" ? Share(image, width / 2, height * 3 / 10, width / 8, height / 4, Accent, 30) : Share(image, width / 2, height / 2, width / 4, height / 6, Accent, 30);
                 Assert.True(amber > 0.02, $"no amber control on the dialog ({amber:P1})");
                 break;
             case "store":

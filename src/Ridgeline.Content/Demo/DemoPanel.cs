@@ -11,8 +11,8 @@ public sealed class DemoPanel : Component
 {
     public const string WalkPrompt = "Walk into the glowing zone";
     public const string ZoneReached = "Zone reached!";
-    public const string VolumeKey = "demo.volume";
-    public const float DefaultVolume = 0.8f;
+    public static string VolumeKey => SettingsTable.DemoVolume.Key;
+    public static float DefaultVolume => SettingsTable.DemoVolume.Default;
 
     public Text? Status;
     public Button? SoundButton;
@@ -32,7 +32,7 @@ public sealed class DemoPanel : Component
         {
             VolumeSlider.MinValue = 0f;
             VolumeSlider.MaxValue = 1f;
-            VolumeSlider.SetValueWithoutNotify(Prefs.GetFloat(VolumeKey, DefaultVolume));
+            VolumeSlider.SetValueWithoutNotify(SettingsTable.DemoVolume.Value);
             VolumeSlider.OnValueChanged.AddListener(SetVolume);
             ApplyVolume(VolumeSlider.Value);
         }
@@ -54,7 +54,7 @@ public sealed class DemoPanel : Component
     private void SetVolume(float value)
     {
         ApplyVolume(value);
-        Prefs.SetFloat(VolumeKey, value);
+        SettingsTable.DemoVolume.Value = value;
     }
 
     private void ApplyVolume(float value)

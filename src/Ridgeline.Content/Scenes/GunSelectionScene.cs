@@ -46,13 +46,13 @@ public static class GunSelectionScene
         camera.AddComponent<AudioListener>();
         camera.AddComponent<Turntable>(t => t.rotationSpeed = 90f);
 
-        var names = new string[WeaponCatalog.Store.Count];
+        var names = new string[WeaponCatalog.Entries.Count];
         var models = new GameObject[names.Length];
         for (int n = 0; n < models.Length; n++)
         {
-            var weapon = WeaponCatalog.Store[n];
-            names[n] = weapon.Name;
-            models[n] = ShowcaseModel(weapon);
+            var entry = WeaponCatalog.Entries[n];
+            names[n] = entry.Weapon.Name;
+            models[n] = ShowcaseModel(entry);
         }
 
         var canvas = MenuScenery.Canvas(backdrop: false);
@@ -158,9 +158,10 @@ public static class GunSelectionScene
         fill.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = Color.FromBytes(150, 180, 230); l.Intensity = 0.45f; });
     }
 
-    /// <summary>The weapon's model on the stand, with its store stats worked out from its kit values.</summary>
-    private static GameObject ShowcaseModel(WeaponSettings weapon)
+    /// <summary>The weapon's model on the stand, with its store stats worked out from its kit values and its price.</summary>
+    private static GameObject ShowcaseModel(StoreEntry entry)
     {
+        var weapon = entry.Weapon;
         var model = WeaponModels.Build(weapon.Name);
         var root = new GameObject(weapon.Name);
         root.Transform.Position = ShowcasePoint;
@@ -170,7 +171,11 @@ public static class GunSelectionScene
         side.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
         model.Transform.SetParent(side.Transform, keepWorldPosition: false);
         Fit(model);
-        root.AddComponent<WeaponSpecs>(s => s.From(weapon));
+        root.AddComponent<WeaponSpecs>(s =>
+        {
+            s.From(weapon);
+            s.gunPrice = entry.Price;
+        });
         return root;
     }
 

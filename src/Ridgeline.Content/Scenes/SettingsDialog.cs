@@ -6,26 +6,33 @@ using Ridgeline.Kit.Player;
 namespace Ridgeline.Content.Scenes;
 
 /// <summary>
-/// The settings dialog the main menu opens: the game's settings on the left (sensitivity, field of view,
-/// sound, fire mode, inverted look, fullscreen), a key for every action on the right.
+/// The settings dialog the main menu opens, in three columns: the game and the picture (sensitivity, field of
+/// view, inverted look, fire mode, difficulty, kill camera, graphics, fullscreen), the sound (on or off, the four
+/// volumes, captions), and a key for every action. Ranges and values come from the settings table, and each
+/// control is named after the key it saves.
 /// </summary>
 internal static class SettingsDialog
 {
-    /// <summary>Slider range: 0.12, the default, sits in the middle, with room for a fifth of it up to nearly twice.</summary>
-    public const float MinSensitivity = 0.02f;
-    public const float MaxSensitivity = 0.22f;
+    private static readonly float[] ColumnX = [50f, 570f, 1090f];
 
-    private const float RowTop = 196f;
-    private const float RowStep = 90f;
-    private const float KeyRowStep = 70f;
+    // Short enough for the widest screens (2560 × 1080 leaves about 930 canvas units of height).
+    private const float RowTop = 172f;
+    private const float RowStep = 76f;
+    private const float RowHeight = 62f;
+    private const float KeyRowStep = 50f;
+    private const float KeyHeight = 44f;
+    private const float FontSize = 30f;
 
     /// <summary>What the dialog calls each action, in the order of <see cref="PlayerAction"/>.</summary>
     private static readonly string[] ActionLabels =
         ["Forward", "Back", "Left", "Right", "Jump", "Crouch", "Run", "Fire", "Aim / zoom", "Reload", "Grenade", "Use"];
 
+    /// <summary>The volume sliders' labels, in the order of <see cref="GameSetting.Volumes"/>.</summary>
+    private static readonly string[] VolumeLabels = ["Master volume", "Effects", "Ambience", "Music"];
+
     public static GameSetting Build()
     {
-        var (root, card, modal) = MenuScenery.Dialog("SettingDialogue", new Vector2(1600f, 800f), MenuScenery.DialogSortOrder);
+        var (root, card, modal) = MenuScenery.Dialog("SettingDialogue", new Vector2(1600f, 900f), MenuScenery.DialogSortOrder);
         var clicks = root.AddComponent<AudioSource>();
         var click = root.AddComponent<MenuClick>(c =>
         {
@@ -34,50 +41,73 @@ internal static class SettingsDialog
         });
         var setting = root.AddComponent<GameSetting>(s => s.settingDialogue = root);
 
-        UiBuilder.Label(card, "Title", UiBuilder.TopCenter, new Vector2(0f, 28f), new Vector2(800f, 90f), "Settings", 70f, MenuPalette.Ink, bold: true);
-        Button(card, click, "Close", UiBuilder.TopRight, new Vector2(-30f, 30f), new Vector2(200f, 76f), "Close", setting.CloseSetting);
-        Heading(card, "GameHeading", 60f, "Game");
-        Heading(card, "KeysHeading", 800f, "Keys");
+        UiBuilder.Label(card, "Title", UiBuilder.TopCenter, new Vector2(0f, 20f), new Vector2(800f, 84f), "Settings", 64f, MenuPalette.Ink, bold: true);
+        Button(card, click, "Close", UiBuilder.TopRight, new Vector2(-30f, 24f), new Vector2(200f, 70f), "Close", setting.CloseSetting);
+        Heading(card, "GameHeading", 0, "Game and picture");
+        Heading(card, "SoundHeading", 1, "Sound");
+        Heading(card, "KeysHeading", 2, "Keys");
 
-        // Left column: a label, then the control, then (for sliders) the value.
-        setting.sensitivitySlider = Slider(card, "Sensitivity", 0, "Look sensitivity", MinSensitivity, MaxSensitivity, out setting.sensitivityValueText);
+        // First column: a label, then the control, then (for sliders) the value.
+        var sensitivity = SettingsTable.Sensitivity;
+        setting.sensitivitySlider = Slider(card, sensitivity.Key, 0, 0, "Look sensitivity", sensitivity.Min, sensitivity.Max, out setting.sensitivityValueText);
         setting.sensitivitySlider.OnValueChanged.AddListener(_ => setting.OnchangeSensitivity());
-        setting.fieldOfViewSlider = Slider(card, "FieldOfView", 1, "Field of view", GameSetting.MinFieldOfView, GameSetting.MaxFieldOfView, out setting.fieldOfViewText);
+        var fieldOfView = SettingsTable.FieldOfView;
+        setting.fieldOfViewSlider = Slider(card, fieldOfView.Key, 0, 1, "Field of view", fieldOfView.Min, fieldOfView.Max, out setting.fieldOfViewText);
         setting.fieldOfViewSlider.WholeNumbers = true;
         setting.fieldOfViewSlider.OnValueChanged.AddListener(_ => setting.OnchangeFieldOfView());
+        RowLabel(card, 0, 2, "Invert look");
+        setting.invertLookText = Toggle(card, click, SettingsTable.InvertLook.Key, 0, 2, "Off", setting.ToggleInvertLook).GetComponentInChildren<Text>();
+        RowLabel(card, 0, 3, "Fire");
+        setting.autoFireButton = Toggle(card, click, "AutoFire", 0, 3, "Automatic", () => setting.FireModeSetting(0)).GameObject;
+        setting.manualFireButton = Toggle(card, click, "ManualFire", 0, 3, "Manual", () => setting.FireModeSetting(1)).GameObject;
+        RowLabel(card, 0, 4, "Difficulty");
+        setting.difficultyText = Toggle(card, click, SettingsTable.Difficulty.Key, 0, 4, "", setting.CycleDifficulty).GetComponentInChildren<Text>();
+        RowLabel(card, 0, 5, "Kill camera");
+        setting.killCamText = Toggle(card, click, SettingsTable.KillCam.Key, 0, 5, "", setting.ToggleKillCam).GetComponentInChildren<Text>();
+        RowLabel(card, 0, 6, "Graphics");
+        setting.graphicsText = Toggle(card, click, SettingsTable.Graphics.Key, 0, 6, "", setting.CycleGraphics).GetComponentInChildren<Text>();
+        RowLabel(card, 0, 7, "Fullscreen");
+        setting.fullscreenText = Toggle(card, click, SettingsTable.Fullscreen.Key, 0, 7, "Off", setting.ToggleFullscreen).GetComponentInChildren<Text>();
 
-        RowLabel(card, 2, "Sound");
-        setting.soundOnButton = Toggle(card, click, "SoundOn", 2, "On", () => setting.SoundsSetting(0)).GameObject;
-        setting.soundOffButton = Toggle(card, click, "SoundOff", 2, "Off", () => setting.SoundsSetting(1)).GameObject;
-        RowLabel(card, 3, "Fire");
-        setting.autoFireButton = Toggle(card, click, "AutoFire", 3, "Automatic", () => setting.FireModeSetting(0)).GameObject;
-        setting.manualFireButton = Toggle(card, click, "ManualFire", 3, "Manual", () => setting.FireModeSetting(1)).GameObject;
-        RowLabel(card, 4, "Invert look");
-        setting.invertLookText = Toggle(card, click, "InvertLook", 4, "Off", setting.ToggleInvertLook).GetComponentInChildren<Text>();
-        RowLabel(card, 5, "Fullscreen");
-        setting.fullscreenText = Toggle(card, click, "Fullscreen", 5, "Off", setting.ToggleFullscreen).GetComponentInChildren<Text>();
+        // Second column: sound on or off, the volumes, captions.
+        RowLabel(card, 1, 0, "Sound");
+        setting.soundOnButton = Toggle(card, click, "SoundOn", 1, 0, "On", () => setting.SoundsSetting(0)).GameObject;
+        setting.soundOffButton = Toggle(card, click, "SoundOff", 1, 0, "Off", () => setting.SoundsSetting(1)).GameObject;
+        var volumes = GameSetting.Volumes;
+        setting.volumeSliders = new Slider[volumes.Length];
+        setting.volumeTexts = new Text[volumes.Length];
+        for (int i = 0; i < volumes.Length; i++)
+        {
+            int channel = i;
+            var slider = Slider(card, volumes[i].Key, 1, 1 + i, VolumeLabels[i], volumes[i].Min, volumes[i].Max, out var value);
+            slider.OnValueChanged.AddListener(_ => setting.OnchangeVolume(channel));
+            setting.volumeSliders[i] = slider;
+            setting.volumeTexts[i] = value!;
+        }
+        RowLabel(card, 1, 1 + volumes.Length, "Captions");
+        setting.captionsText = Toggle(card, click, SettingsTable.Captions.Key, 1, 1 + volumes.Length, "", setting.ToggleCaptions).GetComponentInChildren<Text>();
 
-        // Right column: two columns of actions, each a label and the key's button.
+        // Third column: every action, a label and the key's button.
         var count = (int)PlayerAction.Count;
         setting.bindingButtons = new Button[count];
         setting.bindingTexts = new Text[count];
         setting.actionLabels = ActionLabels;
-        int perColumn = (count + 1) / 2;
+        float x = ColumnX[2];
         for (int i = 0; i < count; i++)
         {
             int action = i;
-            float x = 800f + (i / perColumn) * 375f;
-            float y = RowTop + (i % perColumn) * KeyRowStep;
+            float y = RowTop + i * KeyRowStep;
             var name = ((PlayerAction)i).ToString();
-            UiBuilder.Label(card, name + "Label", UiBuilder.TopLeft, new Vector2(x, y), new Vector2(200f, 60f),
-                ActionLabels[i], 28f, MenuPalette.InkSoft, TextAnchor.MiddleLeft);
-            var key = Button(card, click, KeyBindings.PrefKey((PlayerAction)i), UiBuilder.TopLeft, new Vector2(x + 200f, y), new Vector2(165f, 60f), "", () => setting.StartCapture(action), 28f);
+            UiBuilder.Label(card, name + "Label", UiBuilder.TopLeft, new Vector2(x, y), new Vector2(200f, KeyHeight),
+                ActionLabels[i], 26f, MenuPalette.InkSoft, TextAnchor.MiddleLeft);
+            var key = Button(card, click, KeyBindings.PrefKey((PlayerAction)i), UiBuilder.TopLeft, new Vector2(x + 230f, y), new Vector2(230f, KeyHeight), "", () => setting.StartCapture(action), 26f);
             setting.bindingButtons[i] = key;
             setting.bindingTexts[i] = key.GetComponentInChildren<Text>()!;
         }
-        float below = RowTop + perColumn * KeyRowStep;
-        setting.conflictText = UiBuilder.Label(card, "Conflicts", UiBuilder.TopLeft, new Vector2(800f, below), new Vector2(740f, 50f), "", 28f, setting.conflictColor, TextAnchor.MiddleLeft);
-        Button(card, click, "RestoreDefaults", UiBuilder.TopLeft, new Vector2(800f, below + 58f), new Vector2(360f, 66f), "Restore default keys", setting.RestoreDefaults, 30f);
+        float below = RowTop + count * KeyRowStep + 4f;
+        Button(card, click, "RestoreDefaults", UiBuilder.TopLeft, new Vector2(x, below), new Vector2(460f, 56f), "Restore default keys", setting.RestoreDefaults, 28f);
+        // Across the foot of the card: which actions share a key, or what a capture waits for.
+        setting.conflictText = UiBuilder.Label(card, "Conflicts", UiBuilder.TopLeft, new Vector2(ColumnX[0], below + 64f), new Vector2(1500f, 44f), "", 30f, setting.conflictColor, TextAnchor.MiddleCenter);
 
         setting.bindingColor = MenuPalette.Ink;
         modal.firstFocus = setting.sensitivitySlider;
@@ -85,26 +115,28 @@ internal static class SettingsDialog
         return setting;
     }
 
-    private static void Heading(GameObject card, string name, float x, string text)
+    private static void Heading(GameObject card, string name, int column, string text)
     {
-        UiBuilder.Label(card, name, UiBuilder.TopLeft, new Vector2(x, 118f), new Vector2(600f, 56f), text, 40f, MenuPalette.Accent, TextAnchor.MiddleLeft, bold: true);
+        UiBuilder.Label(card, name, UiBuilder.TopLeft, new Vector2(ColumnX[column], 112f), new Vector2(460f, 52f), text, 38f, MenuPalette.Accent, TextAnchor.MiddleLeft, bold: true);
     }
 
-    private static void RowLabel(GameObject card, int row, string text) =>
-        UiBuilder.Label(card, text + "Label", UiBuilder.TopLeft, new Vector2(60f, RowTop + row * RowStep), new Vector2(300f, 70f), text, 36f, MenuPalette.Ink, TextAnchor.MiddleLeft);
+    private static float RowY(int row) => RowTop + row * RowStep;
 
-    private static Slider Slider(GameObject card, string name, int row, string label, float min, float max, out Text? value)
+    private static void RowLabel(GameObject card, int column, int row, string text) =>
+        UiBuilder.Label(card, text + "Label", UiBuilder.TopLeft, new Vector2(ColumnX[column], RowY(row)), new Vector2(220f, RowHeight), text, FontSize, MenuPalette.Ink, TextAnchor.MiddleLeft);
+
+    private static Slider Slider(GameObject card, string name, int column, int row, string label, float min, float max, out Text? value)
     {
-        RowLabel(card, row, label);
-        float y = RowTop + row * RowStep;
-        var slider = UiBuilder.Slider(card, name, UiBuilder.TopLeft, new Vector2(370f, y + 23f), new Vector2(250f, 24f), min, max,
+        RowLabel(card, column, row, label);
+        float x = ColumnX[column], y = RowY(row);
+        var slider = UiBuilder.Slider(card, name, UiBuilder.TopLeft, new Vector2(x + 230f, y + 19f), new Vector2(120f, 24f), min, max,
             Color.FromBytes(12, 18, 28), MenuPalette.Accent, MenuPalette.Ink);
-        value = UiBuilder.Label(card, name + "Value", UiBuilder.TopLeft, new Vector2(650f, y), new Vector2(110f, 70f), "", 36f, MenuPalette.Ink, TextAnchor.MiddleRight, bold: true);
+        value = UiBuilder.Label(card, name + "Value", UiBuilder.TopLeft, new Vector2(x + 375f, y), new Vector2(85f, RowHeight), "", FontSize, MenuPalette.Ink, TextAnchor.MiddleRight, bold: true);
         return slider;
     }
 
-    private static Button Toggle(GameObject card, MenuClick click, string name, int row, string label, Action onClick) =>
-        Button(card, click, name, UiBuilder.TopLeft, new Vector2(370f, RowTop + row * RowStep + 2f), new Vector2(390f, 66f), label, onClick, 34f);
+    private static Button Toggle(GameObject card, MenuClick click, string name, int column, int row, string label, Action onClick) =>
+        Button(card, click, name, UiBuilder.TopLeft, new Vector2(ColumnX[column] + 230f, RowY(row) + 3f), new Vector2(230f, RowHeight - 6f), label, onClick, FontSize);
 
     /// <summary>A palette button whose click plays before its action.</summary>
     private static Button Button(GameObject card, MenuClick click, string name, Vector2 anchor, Vector2 offset, Vector2 size, string label, Action onClick, float fontSize = 36f)

@@ -16,6 +16,8 @@ public sealed class AppServices
         ScreenWidth = runtime.Options.ScreenWidth;
         ScreenHeight = runtime.Options.ScreenHeight;
         ScreenDpi = runtime.Options.ScreenDpi;
+        // The settings' "Fullscreen" switches at once, wherever it is written.
+        SettingsTable.Fullscreen.Subscribe(runtime.Prefs, on => Fullscreen = on == 1);
     }
 
     public ILinkOpener? LinkOpener { get; set; }
@@ -38,7 +40,7 @@ public sealed class AppServices
     public int ScreenHeight { get; set; }
     public float ScreenDpi { get; set; }
 
-    /// <summary>Whether the game fills the screen; the window follows it, and its own toggle key writes it.</summary>
+    /// <summary>Whether the game fills the screen; the window follows it, its own toggle key writes it, and so does a change of the saved "Fullscreen".</summary>
     public bool Fullscreen { get; set; }
 
     /// <summary>Links that were opened, in order; tests read them.</summary>

@@ -24,6 +24,9 @@ public abstract class Setting
     /// <summary>Whether the store holds a value of this setting's type within its range; anything else reads as the default.</summary>
     public abstract bool IsValidIn(PrefsStore store);
 
+    /// <summary>A menu's first visit: writes the first-visit value when the key is absent; true when it wrote.</summary>
+    public abstract bool WriteFirstVisit(PrefsStore store);
+
     /// <summary>What a read gives, boxed: for logs and tests, not for a frame's work.</summary>
     public abstract object ReadBoxed(PrefsStore store);
 

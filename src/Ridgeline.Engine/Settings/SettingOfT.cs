@@ -80,7 +80,7 @@ public sealed class Setting<T> : Setting where T : notnull
     /// A first visit: writes <see cref="FirstVisit"/> when the key is absent and returns true; a stored value,
     /// of whatever type, is never overwritten. The menus call it at the moments the game writes its defaults.
     /// </summary>
-    public bool WriteFirstVisit(PrefsStore store)
+    public override bool WriteFirstVisit(PrefsStore store)
     {
         if (!HasFirstVisit) throw new InvalidOperationException($"{this} has no first-visit value");
         if (store.HasKey(Key)) return false;

@@ -240,7 +240,7 @@ public sealed class AutoplayBot : IInputSource
         recorded = true;
         var scene = runtime.Scenes.ActiveScene.Name;
         results.Add(new AutoplayResult(scene, levelNumber, outcome, runtime.Time.Time - levelStart,
-            _Constants.killCounter, _Constants.totalEnemies, runtime.Prefs.GetInt(_Constants.totalCoins), _Constants.survivalModeKillCounter, outcome == "completed" ? ui.LastReward : 0,
+            _Constants.killCounter, _Constants.totalEnemies, new Wallet(runtime).Balance, _Constants.survivalModeKillCounter, outcome == "completed" ? ui.LastReward : 0,
             needs[0] - needsAtStart[0], needs[1] - needsAtStart[1], needs[2] - needsAtStart[2], needs[3] - needsAtStart[3]));
         if (outcome != "completed" || levelNumber >= LastLevel) Finished = true;
     }

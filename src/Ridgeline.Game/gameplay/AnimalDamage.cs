@@ -46,10 +46,10 @@ public sealed class AnimalDamage : Component, IDamageable
         var ai = GetComponent<AnimalAiCollider>();
         if (ai != null) ai.animalDie = true;
         if (anim != null && dieAnim != null) anim.Play(dieAnim.Name);
-        var prefs = Runtime.Prefs;
-        Runtime.Log.Debug(prefs.GetInt(_Constants.totalCoins).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        prefs.SetInt(_Constants.totalCoins, prefs.GetInt(_Constants.totalCoins) + animalKillReward);
-        Runtime.Log.Debug(prefs.GetInt(_Constants.totalCoins).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var wallet = new Wallet(Runtime);
+        Runtime.Log.Debug(wallet.Balance.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        wallet.Pay(animalKillReward, CoinReason.Animal, GameObject.Name);
+        Runtime.Log.Debug(wallet.Balance.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (targetKilling)
         {
             _Constants.killCounter++;

@@ -42,8 +42,8 @@ public sealed class CombatRules :
             SurvivalSpawner?.SpawnEnemy();
             _Constants.survivalModeKillCounter++;
             var prefs = Runtime.Current.Prefs;
-            if (_Constants.survivalModeKillCounter > prefs.GetInt(_Constants.survivalModeHighestScore))
-                prefs.SetInt(_Constants.survivalModeHighestScore, _Constants.survivalModeKillCounter);
+            if (_Constants.survivalModeKillCounter > SettingsTable.SurvivalModeHighestScore.Read(prefs))
+                SettingsTable.SurvivalModeHighestScore.Write(prefs, _Constants.survivalModeKillCounter);
         }
         _Constants.killCounter++;
         if (_Constants.killCounter == _Constants.totalEnemies && !_Constants.survivalMode) _EventManager.RaiseGameCompleted();
@@ -89,7 +89,7 @@ public sealed class CombatRules :
         if (hit.GameObject.Layer == CharactersLayer || hit.Collider.CompareTag("Flesh"))
         {
             weapon.Crosshair.Color = AimOnTarget;
-            if (Runtime.Current.Prefs.GetInt("FireMode") == 1) weapon.Fire();
+            if (SettingsTable.FireMode.Read(Runtime.Current.Prefs) == 1) weapon.Fire();
         }
         else weapon.Crosshair.Color = AimOffTarget;
     }
@@ -115,12 +115,13 @@ public sealed class CombatRules :
     private static int StartingSlot => _Constants.constSelectedGunNumber + 1;
 
     // Rule 10: the look sensitivity follows the settings, from the next frame on.
-    public void AfterLookStart(IMouseLookSettings look) => look.Sensitivity = Runtime.Current.Prefs.GetFloat("Sensitivity");
+    // A stored value of another type or out of range reads as the default, so no edit of the file can stop or spin the view.
+    public void AfterLookStart(IMouseLookSettings look) => look.Sensitivity = SettingsTable.Sensitivity.Read(Runtime.Current.Prefs);
 
     public void BeforeLookFrame(IMouseLookSettings look)
     {
         var time = Runtime.Current.Time;
-        if (time.TimeScale > 0f && time.SmoothDeltaTime > 0f) look.Sensitivity = Runtime.Current.Prefs.GetFloat("Sensitivity");
+        if (time.TimeScale > 0f && time.SmoothDeltaTime > 0f) look.Sensitivity = SettingsTable.Sensitivity.Read(Runtime.Current.Prefs);
     }
 
     // Rule 11: the player's death fails the level once the screen is black.

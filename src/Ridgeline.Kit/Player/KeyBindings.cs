@@ -8,7 +8,10 @@ namespace Ridgeline.Kit.Player;
 /// </summary>
 public sealed class KeyBindings
 {
-    public const string Prefix = "Bind.";
+    public static string Prefix => SettingsTable.Bind.Prefix;
+
+    /// <summary>Each action's setting, in the enumeration's order, so asking allocates nothing.</summary>
+    private static readonly Setting<string>[] Settings = MakeSettings();
 
     private readonly InputBinding[] bindings = new InputBinding[(int)PlayerAction.Count];
 
@@ -26,15 +29,17 @@ public sealed class KeyBindings
     /// <summary>The defaults, with nothing read.</summary>
     public static KeyBindings Defaults() => new();
 
-    public static string PrefKey(PlayerAction action) => Prefix + action;
+    /// <summary>The saved setting of an action ("Bind." + action).</summary>
+    public static Setting<string> SettingOf(PlayerAction action) => Settings[(int)action];
+
+    public static string PrefKey(PlayerAction action) => SettingOf(action).Key;
 
     public static KeyBindings Load(PrefsStore prefs)
     {
         var result = new KeyBindings();
         for (int i = 0; i < (int)PlayerAction.Count; i++)
         {
-            var key = PrefKey((PlayerAction)i);
-            if (prefs.HasKey(key) && InputBinding.TryParse(prefs.GetString(key, ""), out var bound)) result.bindings[i] = bound;
+            if (InputBinding.TryParse(Settings[i].Read(prefs), out var bound)) result.bindings[i] = bound;
         }
         return result;
     }
@@ -42,7 +47,14 @@ public sealed class KeyBindings
     /// <summary>Writes every action's default key to the store ("restore defaults").</summary>
     public static void RestoreDefaults(PrefsStore prefs)
     {
-        for (int i = 0; i < (int)PlayerAction.Count; i++) prefs.SetString(PrefKey((PlayerAction)i), Default((PlayerAction)i).ToString());
+        for (int i = 0; i < (int)PlayerAction.Count; i++) Settings[i].Write(prefs, Default((PlayerAction)i).ToString());
+    }
+
+    private static Setting<string>[] MakeSettings()
+    {
+        var settings = new Setting<string>[(int)PlayerAction.Count];
+        for (int i = 0; i < settings.Length; i++) settings[i] = SettingsTable.Bind[((PlayerAction)i).ToString()];
+        return settings;
     }
 
     public static InputBinding Default(PlayerAction action) => action switch

@@ -16,14 +16,20 @@ public sealed class MouseLook : Component, IMouseLookSettings
     /// <summary>Degrees per mouse count for each unit of <see cref="Sensitivity"/>.</summary>
     public const float DegreesPerCountPerUnit = 0.5f;
 
-    public const string FieldOfViewKey = "FieldOfView";
-    public const string InvertLookKey = "InvertLook";
-    public const float DefaultFieldOfView = 75f;
-    public const float MinFieldOfView = 60f;
-    public const float MaxFieldOfView = 100f;
+    /// <summary>The field of view before the settings are read ("FieldOfView"'s default).</summary>
+    public static float DefaultFieldOfView => SettingsTable.FieldOfView.Default;
 
-    /// <summary>The look's speed; the game sets it from its settings. 0.12 is a usual desktop feel.</summary>
-    public float Sensitivity { get; set; } = 0.12f;
+    /// <summary>The look's speed; the game sets it from its settings. 0.12 is a usual desktop feel. A value that is not a finite number is refused, so the view can never turn to NaN.</summary>
+    public float Sensitivity
+    {
+        get => sensitivity;
+        set
+        {
+            if (float.IsFinite(value)) sensitivity = value;
+        }
+    }
+
+    private float sensitivity = 0.12f;
 
     /// <summary>Degrees a second at full right-stick deflection.</summary>
     public float StickTurnRate = 150f;
@@ -143,9 +149,8 @@ public sealed class MouseLook : Component, IMouseLookSettings
     private void ReadSettings()
     {
         var prefs = Runtime.Prefs;
-        var fov = prefs.GetFloat(FieldOfViewKey, DefaultFieldOfView);
-        BaseFieldOfView = float.IsFinite(fov) ? Math.Clamp(fov, MinFieldOfView, MaxFieldOfView) : DefaultFieldOfView;
-        InvertLook = prefs.GetInt(InvertLookKey, 0) == 1;
+        BaseFieldOfView = SettingsTable.FieldOfView.Read(prefs);
+        InvertLook = SettingsTable.InvertLook.Read(prefs) == 1;
     }
 
     /// <summary>Turns by degrees: right and down positive; the tilt stays within <see cref="MaxPitch"/>.</summary>

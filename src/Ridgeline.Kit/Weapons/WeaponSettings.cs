@@ -60,7 +60,4 @@ public sealed class WeaponSettings
 
     /// <summary>True when the store shows the weapon as owned before anything is bought.</summary>
     public bool OwnedFromStart;
-
-    /// <summary>Price in coins in the store; 0 for what the player owns from the start.</summary>
-    public int Price;
 }

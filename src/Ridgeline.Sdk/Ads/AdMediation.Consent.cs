@@ -41,7 +41,7 @@ public sealed partial class AdMediation
     private bool? runConsent;
 
     /// <summary>The consent in force: one the app set this run, else the player's stored answer, else none.</summary>
-    public bool HasUserConsent() => runConsent ?? runtime.Prefs.GetInt(ConsentKey) == 1;
+    public bool HasUserConsent() => runConsent ?? SettingsTable.AdConsent.Read(runtime.Prefs) == 1;
 
     /// <summary>
     /// Sets the consent the network works with. Only a player's answer is stored in the profile
@@ -54,7 +54,7 @@ public sealed partial class AdMediation
         if (answeredByPlayer)
         {
             runConsent = null;
-            runtime.Prefs.SetInt(ConsentKey, consent ? 1 : 0);
+            SettingsTable.AdConsent.Write(runtime.Prefs, consent ? 1 : 0);
         }
         else runConsent = consent;
     }

@@ -16,7 +16,7 @@ public sealed partial class AdMediation
     public const int OverlaySortOrder = 1000;
 
     /// <summary>Preference key where the network keeps the player's consent.</summary>
-    public const string ConsentKey = "adnetwork.hasUserConsent";
+    public static string ConsentKey => SettingsTable.AdConsent.Key;
 
     private readonly Runtime runtime;
     private readonly Dictionary<string, AdUnit> units = new(StringComparer.Ordinal);

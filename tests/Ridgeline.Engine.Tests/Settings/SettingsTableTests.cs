@@ -116,6 +116,18 @@ public class SettingsTableTests
     }
 
     [Fact]
+    public void The_screen_follows_a_change_of_the_saved_fullscreen_in_its_own_runtime_only()
+    {
+        using var a = new Runtime();
+        using var b = new Runtime();
+        SettingsTable.Fullscreen.Write(a.Prefs, 1);
+        Assert.True(a.App.Fullscreen);
+        Assert.False(b.App.Fullscreen);
+        a.Prefs.SetString("Fullscreen", "yes");
+        Assert.False(a.App.Fullscreen);
+    }
+
+    [Fact]
     public void Every_key_is_declared_once_with_its_default_in_range()
     {
         var keys = SettingsTable.All.Select(s => s.Key).ToList();

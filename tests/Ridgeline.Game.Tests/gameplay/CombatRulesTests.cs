@@ -279,18 +279,18 @@ public class CombatRulesTests
     public void TheLookFollowsTheSavedSensitivityExceptWhileFrozen()
     {
         using var f = WithSoldiers(0);
-        f.Runtime.Prefs.SetFloat("Sensitivity", 0.3f);
+        f.Runtime.Prefs.SetFloat("Sensitivity", 0.2f);
         var look = new FakeLook();
         var rules = new CombatRules();
         rules.AfterLookStart(look);
-        Assert.Equal(0.3f, look.Sensitivity);
-        f.Runtime.Prefs.SetFloat("Sensitivity", 0.5f);
+        Assert.Equal(0.2f, look.Sensitivity);
+        f.Runtime.Prefs.SetFloat("Sensitivity", 0.05f);
         f.Runtime.Time.TimeScale = 0f;
         rules.BeforeLookFrame(look);
-        Assert.Equal(0.3f, look.Sensitivity);
+        Assert.Equal(0.2f, look.Sensitivity);
         f.Runtime.Time.TimeScale = 1f;
         rules.BeforeLookFrame(look);
-        Assert.Equal(0.5f, look.Sensitivity);
+        Assert.Equal(0.05f, look.Sensitivity);
     }
 
     [Fact]

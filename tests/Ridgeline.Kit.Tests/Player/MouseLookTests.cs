@@ -76,8 +76,8 @@ public sealed class MouseLookTests
     {
         using var kit = KitFixture.Start(before: r =>
         {
-            if (fov is { } f) r.Prefs.SetFloat(MouseLook.FieldOfViewKey, f);
-            if (invert is { } i) r.Prefs.SetInt(MouseLook.InvertLookKey, i);
+            if (fov is { } f) r.Prefs.SetFloat(SettingsTable.FieldOfView.Key, f);
+            if (invert is { } i) r.Prefs.SetInt(SettingsTable.InvertLook.Key, i);
         });
         kit.Step();
         Assert.Equal(expectedFov, kit.Rig.Camera.FieldOfView, 0.001f);
@@ -91,8 +91,8 @@ public sealed class MouseLookTests
     {
         using var kit = KitFixture.Start();
         kit.Step();
-        kit.Runtime.Prefs.SetFloat(MouseLook.FieldOfViewKey, 90f);
-        kit.Runtime.Prefs.SetInt(MouseLook.InvertLookKey, 1);
+        kit.Runtime.Prefs.SetFloat(SettingsTable.FieldOfView.Key, 90f);
+        kit.Runtime.Prefs.SetInt(SettingsTable.InvertLook.Key, 1);
         kit.Input.Look(0f, 100f);
         kit.Seconds(0.5f);
         Assert.Equal(90f, kit.Rig.Camera.FieldOfView, 0.001f);
@@ -141,8 +141,8 @@ public sealed class MouseLookTests
         Prop.ForAll<float, int>((fov, invert) =>
         {
             using var host = new HeadlessHost();
-            host.Runtime.Prefs.SetFloat(MouseLook.FieldOfViewKey, fov);
-            host.Runtime.Prefs.SetInt(MouseLook.InvertLookKey, invert);
+            host.Runtime.Prefs.SetFloat(SettingsTable.FieldOfView.Key, fov);
+            host.Runtime.Prefs.SetInt(SettingsTable.InvertLook.Key, invert);
             MouseLook look = null!;
             host.Runtime.Scenes.Register("Fixture", _ =>
             {
@@ -152,8 +152,8 @@ public sealed class MouseLookTests
             });
             host.Start("Fixture");
             host.Frames(2);
-            bool inRange = look.BaseFieldOfView is >= MouseLook.MinFieldOfView and <= MouseLook.MaxFieldOfView;
-            bool kept = !float.IsFinite(fov) || look.BaseFieldOfView == Math.Clamp(fov, MouseLook.MinFieldOfView, MouseLook.MaxFieldOfView);
+            bool inRange = look.BaseFieldOfView >= SettingsTable.FieldOfView.Min && look.BaseFieldOfView <= SettingsTable.FieldOfView.Max;
+            bool kept = !float.IsFinite(fov) || look.BaseFieldOfView == Math.Clamp(fov, SettingsTable.FieldOfView.Min, SettingsTable.FieldOfView.Max);
             return inRange && kept && look.InvertLook == (invert == 1);
         }).QuickCheckThrowOnFailure();
     }

@@ -86,10 +86,10 @@ public sealed class _GameUIManager : Component
         _Constants.GameFailed = false;
         _Constants.timeUp = false;
         var prefs = Runtime.Prefs;
-        if (!prefs.HasKey(_Constants.GamePlayCount) || prefs.GetInt(_Constants.GamePlayCount) == 2)
+        if (!SettingsTable.GamePlayCount.IsStored(prefs) || SettingsTable.GamePlayCount.Read(prefs) == 2)
         {
-            prefs.SetInt(_Constants.GamePlayCount, 0);
-            prefs.SetInt(_Constants.RateGame, 0);
+            SettingsTable.GamePlayCount.Write(prefs, SettingsTable.GamePlayCount.FirstVisit);
+            SettingsTable.RateGame.Write(prefs, SettingsTable.RateGame.FirstVisit);
         }
         if (cashAnim != null) CashPool(cashAnim);
         objectiveDialogue?.SetActive(true);
@@ -105,7 +105,7 @@ public sealed class _GameUIManager : Component
         if (_Constants.survivalMode)
         {
             int score = _Constants.survivalModeKillCounter;
-            int best = Runtime.Prefs.GetInt(_Constants.survivalModeHighestScore);
+            int best = SettingsTable.SurvivalModeHighestScore.Read(Runtime.Prefs);
             // Texts are rebuilt only when a figure changes, so the display makes no string per frame.
             if (survivalModeCounterText != null && score != shownScore) survivalModeCounterText.Value = "Score : " + score;
             if (survivalModeHighestScoreText != null && best != shownBest) survivalModeHighestScoreText.Value = "Highest Score : " + best;
@@ -212,19 +212,18 @@ public sealed class _GameUIManager : Component
         FireBaseManager.instance?.AnalyticsLevelComplete(_Constants.level);
         var prefs = Runtime.Prefs;
         bool challenge = _Constants.ModeSelected == 1;
-        int perKill = challenge ? 600 : 500;
-        string unlockKey = challenge ? _Constants.LastLevelUnLock : _Constants.LastLevelUnlockClassicMode;
-        LastReward = _Constants.killCounter * perKill;
-        prefs.SetInt(_Constants.totalCoins, prefs.GetInt(_Constants.totalCoins) + LastReward);
+        var unlock = challenge ? SettingsTable.LastLevelUnLock : SettingsTable.LastLevelUnlockClassicMode;
+        LastReward = Wallet.CompletionReward(_Constants.killCounter, challenge);
+        new Wallet(Runtime).Pay(LastReward, CoinReason.Completion,
+            $"{(challenge ? "Challenge" : "Classic")} level {_Constants.level}, {_Constants.killCounter} kills × {(challenge ? Wallet.ChallengeCoinsPerKill : Wallet.ClassicCoinsPerKill)}");
         if (completedCoinsText != null) completedCoinsText.Value = "+" + LastReward + " coins";
-        if (_Constants.level == prefs.GetInt(unlockKey) && _Constants.level <= 9)
+        if (_Constants.level == unlock.Read(prefs) && _Constants.level <= 9)
         {
-            prefs.SetInt(unlockKey, prefs.GetInt(unlockKey) + 1);
-            prefs.SetInt("Level" + _Constants.level, 1);
+            unlock.Add(prefs, 1);
+            SettingsTable.Levels[_Constants.level].Write(prefs, 1);
         }
         if (_Constants.level >= 10) _Constants.level = 0;
-        int count = prefs.GetInt(_Constants.GamePlayCount) + 1;
-        prefs.SetInt(_Constants.GamePlayCount, count);
+        int count = SettingsTable.GamePlayCount.Add(prefs, 1);
         if (count % 4 == 1) ReviewService.Instance.RequestReview();
         var ads = AdsManager.instance;
         ads.ShowInterstitial();
@@ -275,7 +274,7 @@ public sealed class _GameUIManager : Component
     public void RateUs()
     {
         RateUsDialogue?.SetActive(false);
-        Runtime.Prefs.SetInt(_Constants.RateGame, 1);
+        SettingsTable.RateGame.Write(Runtime.Prefs, 1);
         AdsManager.instance.Hide_mRecBanner();
     }
 
@@ -295,7 +294,7 @@ public sealed class _GameUIManager : Component
 
     public void HeadShot()
     {
-        if (Runtime.Prefs.GetInt("Sound") == 1) Runtime.App.Vibrate();
+        if (SettingsTable.Sound.Read(Runtime.Prefs) == 1) Runtime.App.Vibrate();
         _Constants.headShotCounter++;
         headShotImage?.SetActive(true);
         StartCoroutine(HeadShotImageOff());
@@ -307,10 +306,10 @@ public sealed class _GameUIManager : Component
         headShotImage?.SetActive(false);
     }
 
+    /// <summary>A hit's pay, through the wallet, and the coin that flies up for it.</summary>
     public void ShowCashAnim()
     {
-        var prefs = Runtime.Prefs;
-        prefs.SetInt(_Constants.totalCoins, prefs.GetInt(_Constants.totalCoins) + 10);
+        new Wallet(Runtime).Pay(Wallet.HitReward, CoinReason.Hit);
         if (cashAnim == null) return;
         var pool = CashPool(cashAnim);
         var canvas = GameObject.Find("Canvas");
@@ -334,7 +333,7 @@ public sealed class _GameUIManager : Component
     /// <summary>Applies the saved "Sound": 0 silences, 1 restores, anything else leaves the volume as it is.</summary>
     public void allSoundOn()
     {
-        int sound = Runtime.Prefs.GetInt("Sound");
+        int sound = SettingsTable.Sound.Read(Runtime.Prefs);
         if (sound == 0) AudioListener.Volume = 0f;
         else if (sound == 1) AudioListener.Volume = 1f;
     }

@@ -42,15 +42,30 @@ public sealed class GameSetting : Component
     public Color bindingColor = Color.White;
     public Color conflictColor = new(1f, 0.42f, 0.36f);
 
-    public const float DefaultFieldOfView = MouseLook.DefaultFieldOfView;
-    public const float MinFieldOfView = MouseLook.MinFieldOfView;
-    public const float MaxFieldOfView = MouseLook.MaxFieldOfView;
+    /// <summary>The labels of the graphics, difficulty, kill camera and captions buttons.</summary>
+    public Text? graphicsText;
+    public Text? difficultyText;
+    public Text? killCamText;
+    public Text? captionsText;
+
+    /// <summary>One slider and one value label per entry of <see cref="Volumes"/>, in its order.</summary>
+    public Slider[] volumeSliders = [];
+    public Text[] volumeTexts = [];
+
+    /// <summary>The volumes the dialog sets: master, effects, ambience, music.</summary>
+    public static readonly Setting<float>[] Volumes =
+        [SettingsTable.MasterVolume, SettingsTable.EffectsVolume, SettingsTable.AmbientVolume, SettingsTable.MusicVolume];
+
+    /// <summary>What the buttons call each value of "Graphics" and "Difficulty".</summary>
+    public static readonly string[] GraphicsLabels = ["Low", "Medium", "High"];
+    public static readonly string[] DifficultyLabels = ["Easy", "Normal", "Hard"];
 
     [NotCopied] private int capturing = -1;
     [NotCopied] private int captureFrame;
     [NotCopied] private int? floorBeforeCapture;
     [NotCopied] private float shownSensitivity = float.NaN;
     [NotCopied] private float shownFieldOfView = float.NaN;
+    [NotCopied] private readonly float[] shownVolumes = [float.NaN, float.NaN, float.NaN, float.NaN];
 
     /// <summary>True while the dialog is up.</summary>
     public bool IsOpen => settingDialogue != null && settingDialogue.ActiveInHierarchy;
@@ -60,11 +75,12 @@ public sealed class GameSetting : Component
 
     protected override void Start()
     {
-        FireModeSetting(Prefs.GetInt("FireMode"));
-        SoundsSetting(Prefs.GetInt("Sound"));
-        sensitivitySlider?.SetValueWithoutNotify(Prefs.GetFloat("Sensitivity"));
+        FireModeSetting(SettingsTable.FireMode.Value);
+        SoundsSetting(SettingsTable.Sound.Value);
+        sensitivitySlider?.SetValueWithoutNotify(SettingsTable.Sensitivity.Value);
 
-        fieldOfViewSlider?.SetValueWithoutNotify(Prefs.HasKey(MouseLook.FieldOfViewKey) ? Prefs.GetFloat(MouseLook.FieldOfViewKey) : DefaultFieldOfView);
+        fieldOfViewSlider?.SetValueWithoutNotify(SettingsTable.FieldOfView.Value);
+        for (int i = 0; i < volumeSliders.Length && i < Volumes.Length; i++) volumeSliders[i].SetValueWithoutNotify(Volumes[i].Value);
         ShowToggles();
         ShowBindings();
         ShowValues();
@@ -74,13 +90,13 @@ public sealed class GameSetting : Component
     {
         if (s == 1)
         {
-            Prefs.SetInt("Sound", 1);
+            SettingsTable.Sound.Value = 1;
             SwapShown(soundOnButton, soundOffButton);
             AudioListener.Volume = 1f;
         }
         else if (s == 0)
         {
-            Prefs.SetInt("Sound", 0);
+            SettingsTable.Sound.Value = 0;
             SwapShown(soundOffButton, soundOnButton);
             AudioListener.Volume = 0f;
         }
@@ -90,21 +106,21 @@ public sealed class GameSetting : Component
     {
         if (s == 1)
         {
-            Prefs.SetInt("FireMode", 1);
+            SettingsTable.FireMode.Value = 1;
             SwapShown(autoFireButton, manualFireButton);
         }
         else if (s == 0)
         {
-            Prefs.SetInt("FireMode", 0);
+            SettingsTable.FireMode.Value = 0;
             SwapShown(manualFireButton, autoFireButton);
         }
-        Log.Debug("FireMode " + Prefs.GetInt("FireMode"));
+        Log.Debug("FireMode " + SettingsTable.FireMode.Value);
     }
 
     public void OnchangeSensitivity()
     {
         if (sensitivitySlider == null) return;
-        Prefs.SetFloat("Sensitivity", sensitivitySlider.Value);
+        SettingsTable.Sensitivity.Value = sensitivitySlider.Value;
         ShowValues();
     }
 
@@ -119,21 +135,43 @@ public sealed class GameSetting : Component
     public void OnchangeFieldOfView()
     {
         if (fieldOfViewSlider == null) return;
-        Prefs.SetFloat(MouseLook.FieldOfViewKey, Math.Clamp(fieldOfViewSlider.Value, MinFieldOfView, MaxFieldOfView));
+        SettingsTable.FieldOfView.Value = fieldOfViewSlider.Value;
         ShowValues();
     }
 
-    public void ToggleInvertLook()
+    /// <summary>Saves the volume slider <paramref name="channel"/> (an index into <see cref="Volumes"/>) stands at.</summary>
+    public void OnchangeVolume(int channel)
     {
-        Prefs.SetInt(MouseLook.InvertLookKey, Prefs.GetInt(MouseLook.InvertLookKey) == 1 ? 0 : 1);
+        if ((uint)channel >= (uint)Volumes.Length || channel >= volumeSliders.Length) return;
+        Volumes[channel].Value = volumeSliders[channel].Value;
+        ShowValues();
+    }
+
+    public void ToggleInvertLook() => Toggle(SettingsTable.InvertLook);
+
+    /// <summary>The window follows the setting at once (the application services observe it).</summary>
+    public void ToggleFullscreen() => Toggle(SettingsTable.Fullscreen);
+
+    public void ToggleKillCam() => Toggle(SettingsTable.KillCam);
+
+    public void ToggleCaptions() => Toggle(SettingsTable.Captions);
+
+    /// <summary>Low, medium, high, then low again.</summary>
+    public void CycleGraphics() => Cycle(SettingsTable.Graphics);
+
+    /// <summary>Easy, normal, hard, then easy again.</summary>
+    public void CycleDifficulty() => Cycle(SettingsTable.Difficulty);
+
+    private void Toggle(Setting<int> setting)
+    {
+        setting.Value = setting.Value == 1 ? 0 : 1;
         ShowToggles();
     }
 
-    public void ToggleFullscreen()
+    private void Cycle(Setting<int> setting)
     {
-        var on = Prefs.GetInt("Fullscreen") != 1;
-        Prefs.SetInt("Fullscreen", on ? 1 : 0);
-        Runtime.App.Fullscreen = on;
+        int next = setting.Value + 1;
+        setting.Value = next > setting.Max ? setting.Min : next;
         ShowToggles();
     }
 
@@ -198,7 +236,7 @@ public sealed class GameSetting : Component
         var action = capturing;
         capturing = -1;
         Runtime.Ui.InputSortOrderFloor = floorBeforeCapture;
-        if (binding != null) Prefs.SetString(KeyBindings.PrefKey((PlayerAction)action), binding.Value.ToString());
+        if (binding != null) KeyBindings.SettingOf((PlayerAction)action).Value = binding.Value.ToString();
         if (action < bindingButtons.Length && bindingButtons[action].IsActiveAndEnabled) Runtime.Ui.Selected = bindingButtons[action];
         ShowBindings();
     }
@@ -246,9 +284,15 @@ public sealed class GameSetting : Component
 
     private void ShowToggles()
     {
-        if (invertLookText != null) invertLookText.Value = Prefs.GetInt(MouseLook.InvertLookKey) == 1 ? "On" : "Off";
-        if (fullscreenText != null) fullscreenText.Value = Prefs.GetInt("Fullscreen") == 1 ? "On" : "Off";
+        if (invertLookText != null) invertLookText.Value = OnOff(SettingsTable.InvertLook);
+        if (fullscreenText != null) fullscreenText.Value = OnOff(SettingsTable.Fullscreen);
+        if (killCamText != null) killCamText.Value = OnOff(SettingsTable.KillCam);
+        if (captionsText != null) captionsText.Value = OnOff(SettingsTable.Captions);
+        if (graphicsText != null) graphicsText.Value = GraphicsLabels[SettingsTable.Graphics.Value];
+        if (difficultyText != null) difficultyText.Value = DifficultyLabels[SettingsTable.Difficulty.Value];
     }
+
+    private static string OnOff(Setting<int> setting) => setting.Value == 1 ? "On" : "Off";
 
     private void ShowValues()
     {
@@ -261,6 +305,12 @@ public sealed class GameSetting : Component
         {
             shownFieldOfView = fieldOfViewSlider.Value;
             fieldOfViewText.Value = shownFieldOfView.ToString("0", CultureInfo.InvariantCulture) + "°";
+        }
+        for (int i = 0; i < volumeSliders.Length && i < volumeTexts.Length && i < shownVolumes.Length; i++)
+        {
+            if (volumeSliders[i].Value == shownVolumes[i]) continue;
+            shownVolumes[i] = volumeSliders[i].Value;
+            volumeTexts[i].Value = MathF.Round(shownVolumes[i] * 100f).ToString("0", CultureInfo.InvariantCulture) + "%";
         }
     }
 

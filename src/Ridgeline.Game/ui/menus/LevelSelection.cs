@@ -42,25 +42,25 @@ public sealed class LevelSelection : Component
         aud = GetComponent<AudioSource>();
         for (int k = 0; k < hover.Length; k++) hover[k].SetActive(false);
 
-        if (_Constants.ModeSelected == 1 && !Prefs.HasKey(_Constants.LastLevelUnLock))
+        var prefs = Runtime.Prefs;
+        if (_Constants.ModeSelected == 1 && !SettingsTable.LastLevelUnLock.IsStored(prefs))
         {
-            Prefs.SetInt("Level0", 1);
-            Prefs.SetInt(_Constants.LastLevelUnLock, 1);
+            SettingsTable.FirstChallengeVisit.Write(prefs, SettingsTable.FirstChallengeVisit.FirstVisit);
+            SettingsTable.LastLevelUnLock.WriteFirstVisit(prefs);
         }
-        if (_Constants.ModeSelected == 0 && !Prefs.HasKey(_Constants.LastLevelUnlockClassicMode))
-            Prefs.SetInt(_Constants.LastLevelUnlockClassicMode, 1);
+        if (_Constants.ModeSelected == 0) SettingsTable.LastLevelUnlockClassicMode.WriteFirstVisit(prefs);
 
         if (_Constants.ModeSelected == 1)
         {
             if (HeadingImage != null) HeadingImage.Sprite = challengeModeHeading;
             if (headingText != null) headingText.Value = "Challenge Mode";
-            lastunlock = Prefs.GetInt(_Constants.LastLevelUnLock);
+            lastunlock = SettingsTable.LastLevelUnLock.Read(prefs);
         }
         else if (_Constants.ModeSelected == 0)
         {
             if (HeadingImage != null) HeadingImage.Sprite = classicModeHeading;
             if (headingText != null) headingText.Value = "Classic Mode";
-            lastunlock = Prefs.GetInt(_Constants.LastLevelUnlockClassicMode);
+            lastunlock = SettingsTable.LastLevelUnlockClassicMode.Read(prefs);
         }
         // An edited counter outside the ten levels would index past the entries.
         lastunlock = Math.Clamp(lastunlock, 1, Math.Max(1, Math.Min(levels.Length, hover.Length)));

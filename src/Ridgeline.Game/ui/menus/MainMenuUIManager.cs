@@ -19,6 +19,10 @@ public sealed class MainMenuUIManager : Component
     /// <summary>Seconds of game time the splash stays up.</summary>
     public const float SplashSeconds = 3f;
 
+    /// <summary>The settings the menu writes on every set-up when they are absent, in this order, with the table's first-visit values.</summary>
+    public static readonly Setting[] FirstVisitSettings =
+        [SettingsTable.SurvivalModeHighestScore, SettingsTable.Sensitivity, SettingsTable.Sound, SettingsTable.FireMode];
+
     protected override void OnEnable()
     {
         _EventManager.Next += Play;
@@ -48,10 +52,7 @@ public sealed class MainMenuUIManager : Component
         }
         audioSource = GetComponent<AudioSource>();
 
-        if (!Prefs.HasKey(_Constants.survivalModeHighestScore)) Prefs.SetInt(_Constants.survivalModeHighestScore, 0);
-        if (!Prefs.HasKey("Sensitivity")) Prefs.SetFloat("Sensitivity", 0.12f);
-        if (!Prefs.HasKey("Sound")) Prefs.SetInt("Sound", 1);
-        if (!Prefs.HasKey("FireMode")) Prefs.SetInt("FireMode", 1);
+        foreach (var setting in FirstVisitSettings) setting.WriteFirstVisit(Runtime.Prefs);
 
         SoundSetting.Apply();
         Invoke(nameof(showBanner), 0f);
@@ -80,7 +81,7 @@ public sealed class MainMenuUIManager : Component
 
     public void RateUs()
     {
-        Prefs.SetInt(_Constants.RateGame, 1);
+        SettingsTable.RateGame.Value = 1;
         Click();
         AdsManager.instance.RateUs();
     }

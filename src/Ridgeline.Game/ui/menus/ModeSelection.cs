@@ -19,7 +19,7 @@ public sealed class ModeSelection : Component
 
     protected override void Update()
     {
-        var score = Prefs.GetInt(_Constants.survivalModeHighestScore);
+        var score = SettingsTable.SurvivalModeHighestScore.Value;
         if (bestScoreText != null && score != shownScore)
         {
             shownScore = score;

@@ -4,8 +4,9 @@ using Ridgeline.Kit.Weapons;
 namespace Ridgeline.Game;
 
 /// <summary>
-/// The store's stats of one weapon model: the four bars' fill fractions and the price. Worked out from
-/// the weapon's kit values by <see cref="From"/>, so what a bar says is what the weapon in hand does.
+/// The store's stats of one weapon model: the four bars' fill fractions and the price. The bars are worked out
+/// from the weapon's kit values by <see cref="From"/>, so what a bar says is what the weapon in hand does; the
+/// price comes from the store's catalogue entry.
 /// </summary>
 public sealed class WeaponSpecs : Component
 {
@@ -34,6 +35,5 @@ public sealed class WeaponSpecs : Component
         damage = Math.Clamp(weapon.Damage * Math.Max(1, weapon.Pellets) / FullDamage, 0f, 1f);
         reload = weapon.ReloadTime <= 0f ? 1f : Math.Clamp(1f / weapon.ReloadTime, 0f, 1f);
         stability = Math.Clamp(1f - (weapon.Spread + weapon.Recoil) / NoStability, 0f, 1f);
-        gunPrice = weapon.Price;
     }
 }

@@ -53,17 +53,14 @@ public sealed class _UIManager : Component
 
     protected override void Start()
     {
-        if (!Prefs.HasKey(_Constants.GunPref + "0"))
-        {
-            Prefs.SetInt(_Constants.GunPref + "0", 1);
-            Prefs.SetInt(_Constants.lastGunSelected, 0);
-        }
+        var prefs = Runtime.Prefs;
+        if (SettingsTable.FirstGun.WriteFirstVisit(prefs)) SettingsTable.LastGunSelected.Write(prefs, SettingsTable.LastGunSelected.FirstVisit);
         // A saved index past the store (an edited file) would show nothing and equip no weapon: keep it in range.
-        _Constants.constSelectedGunNumber = Math.Clamp(Prefs.GetInt(_Constants.lastGunSelected), 0, Math.Max(0, gunsArray.Length - 1));
+        _Constants.constSelectedGunNumber = Math.Clamp(SettingsTable.LastGunSelected.Read(prefs), 0, Math.Max(0, gunsArray.Length - 1));
         audioSource = GetComponent<AudioSource>();
         i = _Constants.constSelectedGunNumber;
         Show(i);
-        if (!Prefs.HasKey(_Constants.totalCoins)) Prefs.SetInt(_Constants.totalCoins, 0);
+        new Wallet(Runtime).Open();
         SoundSetting.Apply();
         Refresh();
     }
@@ -96,12 +93,10 @@ public sealed class _UIManager : Component
     public void buyClick()
     {
         Click();
-        var balance = Prefs.GetInt(_Constants.totalCoins);
-        if (gunPrice <= balance)
-        {
-            Prefs.SetInt(gunPref, 1);
-            Prefs.SetInt(_Constants.totalCoins, balance - gunPrice);
-        }
+        var gun = SettingsTable.Guns.Find(gunPref);
+        if (gun == null) return;
+        var name = _Constants.constSelectedGunNumber < gunNames.Length && _Constants.constSelectedGunNumber >= 0 ? gunNames[_Constants.constSelectedGunNumber] : gunPref;
+        if (new Wallet(Runtime).TrySpend(gunPrice, CoinReason.Purchase, name)) gun.Value = 1;
     }
 
     public void NextGunPressed() => Invoke(nameof(NextGun), 0f);
@@ -121,12 +116,12 @@ public sealed class _UIManager : Component
     }
 
     /// <summary>True when the weapon at <paramref name="index"/> is owned.</summary>
-    public static bool Owns(int index) => Prefs.GetInt(_Constants.GunPref + index) == 1;
+    public static bool Owns(int index) => SettingsTable.Guns[index].Value == 1;
 
     private void Select()
     {
         _Constants.constSelectedGunNumber = i;
-        Prefs.SetInt(_Constants.lastGunSelected, i);
+        SettingsTable.LastGunSelected.Value = i;
     }
 
     /// <summary>Hides every model, shows model <paramref name="index"/> and puts it on the turntable.</summary>
@@ -141,7 +136,7 @@ public sealed class _UIManager : Component
 
     private void Refresh()
     {
-        var coins = Prefs.GetInt(_Constants.totalCoins);
+        var coins = new Wallet(Runtime).Balance;
         if (totalCoinsText != null && coins != shownCoins)
         {
             shownCoins = coins;
@@ -154,7 +149,7 @@ public sealed class _UIManager : Component
             prefIndex = n;
             gunPref = _Constants.GunPref + n;
         }
-        bool owned = Prefs.GetInt(gunPref) == 1;
+        bool owned = SettingsTable.Guns[n].Value == 1;
         SetShown(lockImage, !owned);
         SetShown(nextButton, owned);
         SetShown(buyButton, !owned);

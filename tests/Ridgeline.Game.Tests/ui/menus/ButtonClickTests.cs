@@ -9,7 +9,7 @@ public class ButtonClickTests
     {
         var data = new TheoryData<string, string>();
         foreach (var b in new[] { "Play", "Settings", "MoreApps", "RateUs", "Privacy", "Quit" }) data.Add("MainMenu", b);
-        foreach (var b in new[] { "Close", "SoundOn", "AutoFire", "InvertLook", "Fullscreen", "Bind.Fire", "Bind.Grenade", "RestoreDefaults" }) data.Add("Settings", b);
+        foreach (var b in new[] { "Close", "SoundOn", "AutoFire", "InvertLook", "Fullscreen", "Difficulty", "KillCam", "Graphics", "Captions", "Bind.Fire", "Bind.Grenade", "RestoreDefaults" }) data.Add("Settings", b);
         foreach (var b in new[] { "Yes", "No" }) data.Add("Exit", b);
         foreach (var b in new[] { "Back", "PrevGun", "NextGun", "Continue" }) data.Add("GunSelection", b);
         data.Add("GunSelection+Locked", "Buy");

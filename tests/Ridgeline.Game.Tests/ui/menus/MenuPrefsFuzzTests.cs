@@ -15,9 +15,10 @@ public class MenuPrefsFuzzTests
     [
         "totalCoins", "lastGunSelected", "gun0", "gun1", "gun8", "LastLevelUnLock", "LastLevelUnlockClassicMode",
         "Sound", "FireMode", "survivalModeHighestScore", "InvertLook", "Fullscreen", "Level0",
+        "Graphics", "Difficulty", "KillCam", "Captions", "GamePlayCount",
     ];
 
-    private static readonly string[] FloatKeys = ["Sensitivity", "FieldOfView"];
+    private static readonly string[] FloatKeys = ["Sensitivity", "FieldOfView", "Volume.Master", "Volume.Effects", "Volume.Ambient", "Volume.Music"];
 
     private static readonly string[] Screens = ["MainMenu", "GunSelection", "ModeSelection", "LevelSelection"];
 

@@ -149,6 +149,69 @@ public class SettingsTests
     }
 
     [Fact]
+    public void Graphics_difficulty_kill_camera_captions_and_the_volumes_save_at_once_from_their_defaults()
+    {
+        var (run, menus) = OpenSettings();
+        using var _run = run;
+        var s = Setting;
+        Assert.Equal(("High", "Normal", "On", "Off"), (s.graphicsText!.Value, s.difficultyText!.Value, s.killCamText!.Value, s.captionsText!.Value));
+        Assert.Equal([1f, 0.8f, 0.7f, 0.5f], s.volumeSliders.Select(v => v.Value));
+        Assert.Equal(["100%", "80%", "70%", "50%"], s.volumeTexts.Select(t => t.Value));
+        // Opening writes none of them: an absent key is the default.
+        foreach (var key in new[] { "Graphics", "Difficulty", "KillCam", "Captions", "Volume.Master", "Volume.Effects", "Volume.Ambient", "Volume.Music" })
+            Assert.False(run.Runtime.Prefs.HasKey(key), key);
+
+        // Each press moves one step and saves: graphics and difficulty go round, the others flip.
+        var graphics = new List<(int, string)>();
+        var difficulty = new List<(int, string)>();
+        for (int i = 0; i < 3; i++)
+        {
+            menus.Click(MenuDriver.Get<Button>("Graphics"));
+            graphics.Add((Prefs.GetInt("Graphics"), s.graphicsText.Value));
+            menus.Click(MenuDriver.Get<Button>("Difficulty"));
+            difficulty.Add((Prefs.GetInt("Difficulty"), s.difficultyText.Value));
+        }
+        Assert.Equal([(0, "Low"), (1, "Medium"), (2, "High")], graphics);
+        Assert.Equal([(2, "Hard"), (0, "Easy"), (1, "Normal")], difficulty);
+        menus.Click(MenuDriver.Get<Button>("KillCam"));
+        Assert.Equal((0, "Off"), (Prefs.GetInt("KillCam"), s.killCamText.Value));
+        menus.Click(MenuDriver.Get<Button>("Captions"));
+        Assert.Equal((1, "On"), (Prefs.GetInt("Captions"), s.captionsText.Value));
+
+        var music = MenuDriver.Get<Slider>("Volume.Music");
+        menus.Focus(Device.Keyboard, music);
+        menus.Press(Key.Left);
+        Assert.Equal(0.45f, Prefs.GetFloat("Volume.Music"), 4);
+        Assert.Equal("45%", s.volumeTexts[3].Value);
+        s.volumeSliders[0].Value = 0.25f;
+        Assert.Equal(0.25f, Prefs.GetFloat("Volume.Master"));
+        Assert.Equal("25%", s.volumeTexts[0].Value);
+    }
+
+    [Fact]
+    public void Saved_values_out_of_range_show_as_the_defaults_and_a_stored_fullscreen_reaches_the_window_at_once()
+    {
+        var (run, _) = OpenSettings(() =>
+        {
+            Prefs.SetInt("Graphics", 9);
+            Prefs.SetFloat("Difficulty", 1f);
+            Prefs.SetString("KillCam", "on");
+            Prefs.SetFloat("Volume.Effects", 3.4e38f);
+        });
+        using var _run = run;
+        var s = Setting;
+        Assert.Equal(("High", "Normal", "On"), (s.graphicsText!.Value, s.difficultyText!.Value, s.killCamText!.Value));
+        Assert.Equal(1f, s.volumeSliders[1].Value);
+        Assert.Equal(9, Prefs.GetInt("Graphics")); // shown as the default, not written over
+
+        Assert.False(run.Runtime.App.Fullscreen);
+        Prefs.SetInt("Fullscreen", 1);
+        Assert.True(run.Runtime.App.Fullscreen);
+        Prefs.SetInt("Fullscreen", 0);
+        Assert.False(run.Runtime.App.Fullscreen);
+    }
+
+    [Fact]
     public void A_key_is_captured_for_an_action_and_a_shared_key_is_shown_as_a_conflict()
     {
         var (run, menus) = OpenSettings();

@@ -135,8 +135,9 @@ public class StoreTests
             menus.Click(MenuDriver.Get<Button>("NextGun"));
         }
         Assert.Equal(WeaponCatalog.Store.Select(w => w.Name), names);
-        Assert.Equal(WeaponCatalog.Store.Select(w => w.Price + " $"), prices);
-        Assert.Equal([0, 1500, 3000, 4500, 6000, 8000, 12000, 16000, 22000], WeaponCatalog.Store.Select(w => w.Price));
+        Assert.Equal(WeaponCatalog.Entries.Select(e => e.Price + " $"), prices);
+        Assert.Equal([0, 1500, 3000, 4500, 6000, 8000, 12000, 16000, 22000], WeaponCatalog.Entries.Select(e => e.Price));
+        Assert.Equal(WeaponCatalog.Store, WeaponCatalog.Entries.Select(e => e.Weapon));
     }
 
     public static TheoryData<string, WeaponSettings, float, float, float, float> Weapons => new()
