@@ -234,54 +234,78 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    /// <summary>Indexed by <see cref="Index"/>: the way of lighting, instanced or not, textured or not.</summary>
-    private readonly Variant[] variants = new Variant[12];
+    /// <summary>Indexed by <see cref="Index"/>: the way of lighting, instanced or not, textured or not; null until first needed.</summary>
+    private readonly Variant?[] variants = new Variant?[12];
+    private readonly LogHub log;
+    private FrameLighting? lastLighting;
 
+    /// <summary>
+    /// Compiles the plain variant at once, which tells whether this GL can run the shaders at all; the others are
+    /// compiled when a draw first needs them, or one a frame by <see cref="WarmNext"/> while a screen without a world shows,
+    /// so neither the first frame nor the first frame of play waits for all of them.
+    /// </summary>
     public LitShader(LogHub log)
     {
-        for (int i = 0; i < variants.Length; i++)
-        {
-            var mode = (Lighting)(i >> 2);
-            bool instancedDraw = (i & 2) != 0, textured = (i & 1) != 0;
-            // The per-pixel shader tests the texture flag itself; one program serves both.
-            if (mode == Lighting.PerPixel && textured)
-            {
-                variants[i] = variants[i - 1];
-                continue;
-            }
-            var defines = "#version 330\n" + (instancedDraw ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "")
-                + (mode == Lighting.VertexWithPoints ? "#define POINTS\n" : "");
-            variants[i] = mode == Lighting.PerPixel
-                ? new Variant(defines + PixelLitVertex, PixelLitFragment, instancedDraw, log)
-                : new Variant(defines + VertexLitVertex, defines + VertexLitFragment, instancedDraw, log);
-        }
-        Valid = Array.TrueForAll(variants, v => v.Valid);
+        this.log = log;
+        Get(0);
     }
 
-    public bool Valid { get; }
+    /// <summary>False once a variant has failed to compile: the scene is then drawn without instancing.</summary>
+    public bool Valid { get; private set; } = true;
 
     private static int Index(bool instancedDraw, Lighting mode, bool textured) =>
         ((int)mode << 2) | (instancedDraw ? 2 : 0) | (textured ? 1 : 0);
 
-    /// <summary>The material to draw with: instanced for DrawMeshInstanced, single for DrawMesh, lit the way given.</summary>
-    public ref Raylib_cs.Material Material(bool instancedDraw, Lighting mode, bool textured) =>
-        ref variants[Index(instancedDraw, mode, textured)].Material;
+    private Variant Get(int i)
+    {
+        if (variants[i] is { } ready) return ready;
+        var mode = (Lighting)(i >> 2);
+        bool instancedDraw = (i & 2) != 0, textured = (i & 1) != 0;
+        // The per-pixel shader tests the texture flag itself; one program serves both.
+        if (mode == Lighting.PerPixel && textured) return variants[i] = Get(i - 1);
+        var defines = "#version 330\n" + (instancedDraw ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "")
+            + (mode == Lighting.VertexWithPoints ? "#define POINTS\n" : "");
+        var variant = mode == Lighting.PerPixel
+            ? new Variant(defines + PixelLitVertex, PixelLitFragment, instancedDraw, log)
+            : new Variant(defines + VertexLitVertex, defines + VertexLitFragment, instancedDraw, log);
+        Valid &= variant.Valid;
+        // Made in the middle of a frame: it gets that frame's lights too.
+        if (lastLighting != null) variant.SetFrame(lastLighting);
+        return variants[i] = variant;
+    }
 
-    /// <summary>Per-frame uniforms: eye, ambient, fog and lights, for every variant.</summary>
-    public void SetFrame(FrameLighting lighting)
+    /// <summary>Compiles the next variant not made yet; false when all are.</summary>
+    public bool WarmNext()
     {
         for (int i = 0; i < variants.Length; i++)
-            if (i == 0 || variants[i] != variants[i - 1]) variants[i].SetFrame(lighting);
+        {
+            if (variants[i] != null) continue;
+            Get(i);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The material to draw with: instanced for DrawMeshInstanced, single for DrawMesh, lit the way given.</summary>
+    public ref Raylib_cs.Material Material(bool instancedDraw, Lighting mode, bool textured) =>
+        ref Get(Index(instancedDraw, mode, textured)).Material;
+
+    /// <summary>Per-frame uniforms: eye, ambient, fog and lights, for every variant made so far (and those made later this frame).</summary>
+    public void SetFrame(FrameLighting lighting)
+    {
+        lastLighting = lighting;
+        for (int i = 0; i < variants.Length; i++)
+            if (variants[i] is { } v && (i == 0 || v != variants[i - 1])) v.SetFrame(lighting);
     }
 
     /// <summary>Per-object look that raylib's material does not carry; sent only when it changes.</summary>
     public void SetSurface(bool instancedDraw, Lighting mode, Vector3 emission, bool unlit, bool textured) =>
-        variants[Index(instancedDraw, mode, textured)].SetSurface(unlit ? Vector3.Zero : emission, unlit, textured);
+        Get(Index(instancedDraw, mode, textured)).SetSurface(unlit ? Vector3.Zero : emission, unlit, textured);
 
     public void Dispose()
     {
         for (int i = 0; i < variants.Length; i++)
-            if (i == 0 || variants[i] != variants[i - 1]) variants[i].Dispose();
+            if (variants[i] is { } v && (i == 0 || v != variants[i - 1])) v.Dispose();
     }
 
     private sealed class Variant : IDisposable
