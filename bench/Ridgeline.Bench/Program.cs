@@ -20,6 +20,16 @@ if (Debugger.IsAttached || typeof(Runtime).Assembly.GetCustomAttributes(typeof(D
 if (args is ["save-loop", var loopProfile]) return SaveCrashCheck.Loop(loopProfile);
 if (args is ["save-crash", ..]) return SaveCrashCheck.Run(args.Length > 1 && int.TryParse(args[1], out var rounds) ? rounds : 200);
 
+// --loudness FILE.wav ...: integrated loudness, true peak and the rest of a recording's figures (e.g. an --audio-capture).
+if (args.Length > 1 && args[0] == "--loudness") return LoudnessPrint.Run(args[1..]);
+
+// --mix: per level, the player's shot over the ambient bed.
+if (args is ["--mix"])
+{
+    MixBench.Run();
+    return 0;
+}
+
 // --services: only the figures of the start-up and ad test scenes and of reachability.
 if (args is ["--services"])
 {
@@ -82,7 +92,7 @@ if (args is ["--bare-window"]) return BareWindow.Run();
 // --first-frame [PACKAGE_DIR]: launch to first frame of the package, the build and `dotnet run` beside a bare window (under xvfb-run).
 if (args.Length > 0 && args[0] == "--first-frame") return FirstFrameBench.Run(args.Length > 1 ? args[1] : null);
 
-// --window-range [DIR]: "FiringRange" with 20 characters in view, in the window (under xvfb-run).
+// --window-range [DIR]: "FiringRange" with 100 characters in view, in the window (under xvfb-run).
 if (args.Length > 0 && args[0] == "--window-range")
 {
     FiringRangeWindowBench.Run(args.Length > 1 ? args[1] : null);
@@ -97,6 +107,13 @@ if (args.Length > 0 && args[0] == "--window-gallery")
 }
 
 // --combat: only the gunfight's figures.
+// --models: what the models made in code cost and how many triangles they draw, near and far.
+if (args.Length > 0 && args[0] == "--models")
+{
+    ModelBench.Run(Report);
+    return 0;
+}
+
 if (args.Length > 0 && args[0] == "--combat")
 {
     CombatBench.Run(WarmupFrames, MeasuredFrames);

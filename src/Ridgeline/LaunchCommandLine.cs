@@ -114,6 +114,7 @@ public static class LaunchCommandLine
         ReplayCommandLine.AddTo(cmd);
         PlayOptions.Add(cmd, scene);
         AutoplayCommandLine.AddTo(cmd);
+        AudioCaptureCommandLine.AddTo(cmd);
         VersionCommandLine.AddTo(cmd);
         IconExportCommandLine.AddTo(cmd);
         return cmd;
@@ -205,10 +206,9 @@ public static class LaunchCommandLine
                 output.Flush();
                 return code;
             }
-            catch (IOException ex)
+            catch (Exception ex) when (StandardOutput.IsWriteFailure(ex))
             {
-                error.WriteLine($"ridgeline: the help could not be written to standard output ({ex.Message})");
-                return 1;
+                return StandardOutput.Failed(error, "help", ex);
             }
         }
         if (cmd.Check(result) is { } problem) return Refuse(error, problem);

@@ -48,6 +48,9 @@ public sealed record LaunchOptions
     /// <summary>A bot plays the level (--autoplay).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The WAV the mix is written to (--audio-capture); null writes none.</summary>
+    public string? AudioCapturePath { get; init; }
+
     /// <summary>The default profile folder of this platform (see <see cref="ProfileFolder"/>).</summary>
     public static string DefaultProfileDirectory() => ProfileFolder.Default();
 }

@@ -45,16 +45,17 @@ if (!replay.Headless && DisplayCheck.Problem() is { } noDisplay)
 // and the first frame comes that much sooner. Headless runs set up here.
 var setup = replay.Headless ? null : Task.Run(SetUp);
 if (!replay.Headless) WindowHost.OpenEarly(replay.Window(new WindowOptions { Width = launch.Width, Height = launch.Height }));
-var (runtime, signals, bot, setupStop) = setup != null ? setup.GetAwaiter().GetResult() : SetUp();
+var (runtime, signals, captureEnd, bot, setupStop) = setup != null ? setup.GetAwaiter().GetResult() : SetUp();
 using var ownedRuntime = runtime;
+using var ownedCapture = captureEnd;
 using var ownedSignals = signals;
 runtime.MakeCurrent();
 if (setupStop is { } recordStop) return recordStop;
 
 // Run: the window on the real clock, or headless frames on a fake one. Disposing the runtime saves the preferences.
-if (replay.Session != null && replay.Headless) return replay.Finish(replay.RunHeadless(runtime), runtime, Console.Out);
-if (replay.Headless && bot != null) return replay.Finish(AutoplayLaunch.RunHeadless(runtime, launch, bot, Console.Out), runtime, Console.Out);
-if (replay.Headless) return replay.Finish(HeadlessLoop.Run(runtime, launch), runtime, Console.Out);
+if (replay.Session != null && replay.Headless) return replay.Finish(replay.RunHeadless(runtime), runtime, Console.Out, error: Console.Error);
+if (replay.Headless && bot != null) return replay.Finish(AutoplayLaunch.RunHeadless(runtime, launch, bot, Console.Out, Console.Error), runtime, Console.Out, error: Console.Error);
+if (replay.Headless) return replay.Finish(HeadlessLoop.Run(runtime, launch), runtime, Console.Out, error: Console.Error);
 
 using var window = new WindowHost(runtime, replay.Window(new WindowOptions
 {
@@ -75,11 +76,11 @@ using var window = new WindowHost(runtime, replay.Window(new WindowOptions
     },
 }));
 int windowCode = window.Run();
-if (bot != null) AutoplayLaunch.Print(bot, 0, Console.Out);
-return replay.Finish(windowCode, runtime, Console.Out, window.Options.Timings);
+if (bot != null && AutoplayLaunch.TryPrint(bot, Console.Out, Console.Error) is { } printStop) return printStop;
+return replay.Finish(windowCode, runtime, Console.Out, window.Options.Timings, Console.Error);
 
 // The runtime, its services and the first scene; a recording that can't start stops here with its code.
-(Runtime Runtime, IDisposable? Signals, Ridgeline.Game.AutoplayBot? Bot, int? Stop) SetUp()
+(Runtime Runtime, IDisposable? Signals, IDisposable? CaptureEnd, Ridgeline.Game.AutoplayBot? Bot, int? Stop) SetUp()
 {
     var runtime = new Runtime(new RuntimeOptions
     {
@@ -100,14 +101,16 @@ return replay.Finish(windowCode, runtime, Console.Out, window.Options.Timings);
         runtime.Log.Release(StartLine.For(StartLine.NoRenderer));
     }
     if (launch.Offline) runtime.App.ReachabilityOverride = NetworkReachability.NotReachable;
-    if (replay.Start(runtime, Console.Error) is { } recordStop) return (runtime, null, null, recordStop);
+    if (replay.Start(runtime, Console.Error) is { } recordStop) return (runtime, null, null, null, recordStop);
     AdMediation.Configure(runtime, AdNetworkSettings.Parse(launch.AdSettings, new AdNetworkSettings { Seed = launch.Seed, Offline = launch.Offline }));
     GameContent.Register(runtime);
+    if (AudioCaptureCommandLine.Start(launch, runtime, Console.Error, out var capture) is { } captureStop) return (runtime, null, null, null, captureStop);
+    var captureEnd = new CaptureEnd(capture, runtime);
     var signals = QuitOnSignal.Install(runtime);
     runtime.Log.Info($"profile: {launch.ProfileDirectory}");
     launch.Play?.Apply(runtime.Prefs);
     var bot = launch.Autoplay ? new Ridgeline.Game.AutoplayBot() : null;
     runtime.Scenes.LoadNow(launch.Play?.Scene ?? launch.Scene ?? runtime.Scenes.NameAt(0));
     CrashTest.ThrowIfAsked();
-    return (runtime, signals, bot, null);
+    return (runtime, signals, captureEnd, bot, null);
 }

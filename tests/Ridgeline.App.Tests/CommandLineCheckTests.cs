@@ -149,7 +149,8 @@ public sealed class CommandLineCheckTests : IDisposable
         var words = Gen.Elements("--scene", "--profile", "--seed", "--headless", "--frames", "--seconds", "--screenshot", "--input", "--log",
             "--width", "--height", "--fps", "--ads", "--offline", "--headless=true", "--headless:false", "--frames=3", "@x", "", " ", "-", "--", "-h",
             "MainMenu", "mainmenu", "0", "-1", "1e9", "NaN", "99999999999", "{dir}", "{dir}/file.txt", "{dir}/walk.txt", "/dev/zero", "fill=2", "a.png",
-            "--mode", "--level", "survival", "arcade", "11", "--record", "--replay", "--timedemo", "--window");
+            "--mode", "--level", "survival", "arcade", "11", "--record", "--replay", "--timedemo", "--window",
+            "--audio-capture", "{dir}/mix.wav", "{dir}/file.txt/mix.wav", "mix.mp3");
         Prop.ForAll(Gen.ListOf(words).Select(l => l.ToArray()).ToArbitrary(), args =>
         {
             if (args.Contains("-h")) return;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Content.Models;
+using Ridgeline.Content.Sounds;
 using Ridgeline.Engine;
 using Ridgeline.Game;
 using Ridgeline.Kit.Minimap;
@@ -78,6 +79,11 @@ public static class AnimalFactory
             d.dieAnim = clips.Die;
             d.animalKillReward = kind.Reward;
             d.targetKilling = target;
+        });
+        root.AddComponent<AnimalVoice>(v =>
+        {
+            v.growls = kind.Attacks ? [.. Enumerable.Range(0, GameSounds.CryVariants).Select(i => GameSounds.AnimalGrowl(name, i))] : [];
+            v.wounds = [.. Enumerable.Range(0, GameSounds.CryVariants).Select(i => GameSounds.AnimalWounded(name, i))];
         });
         Volume(root.Transform, "Detection", kind.Notice, null);
         if (kind.Attacks) Volume(root.Transform, "Attack range", kind.Reach, "AttackingCollider");

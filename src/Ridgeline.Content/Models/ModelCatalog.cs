@@ -30,6 +30,7 @@ public static class ModelCatalog
         _ = EffectModels.MuzzleFlash; _ = EffectModels.Shell; _ = EffectModels.Grenade;
         progress?.Report(0.7f);
         GameSounds.All();
+        GameSounds.Loops();
         progress?.Report(1f);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Content.Procedural;
+using Ridgeline.Content.Sounds;
 using Ridgeline.Engine;
 using Ridgeline.Game;
 
@@ -32,11 +33,12 @@ internal static class MenuScenery
         return canvas;
     }
 
-    /// <summary>The object that plays the screen's click; the screen's manager sits on it.</summary>
+    /// <summary>The object that plays the screen's click; the screen's manager sits on it. The menus' music goes on under it.</summary>
     public static GameObject Audio(string name)
     {
         var go = new GameObject(name);
-        go.AddComponent<AudioSource>();
+        go.AddComponent<AudioSource>(a => a.Bus = AudioBus.Interface);
+        MusicPlayer.Play(GameSounds.MenuMusic);
         return go;
     }
 

@@ -33,7 +33,7 @@ internal static class SettingsDialog
     public static GameSetting Build()
     {
         var (root, card, modal) = MenuScenery.Dialog("SettingDialogue", new Vector2(1600f, 900f), MenuScenery.DialogSortOrder);
-        var clicks = root.AddComponent<AudioSource>();
+        var clicks = root.AddComponent<AudioSource>(a => a.Bus = AudioBus.Interface);
         var click = root.AddComponent<MenuClick>(c =>
         {
             c.buttonSound = MenuScenery.Click;

@@ -19,7 +19,7 @@ public static class PlayerKitSounds
         {
             w.FireSound = GameSounds.ShotOf(w.Settings.Name);
             if (w.IsMelee) continue;
-            w.ReloadSound = GameSounds.Reload;
+            w.ReloadSound = GameSounds.ReloadOf(w.Settings.Name, w.Settings.ReloadTime);
             w.EmptySound = GameSounds.EmptyClick;
         }
         weapons.HitSound = GameSounds.Impact(ImpactSurface.Flesh);

@@ -17,4 +17,7 @@ public sealed class AudioClip
     public float[] Samples { get; }
     public int SampleRate { get; }
     public float Length => Samples.Length / (float)SampleRate;
+
+    /// <summary>What the sound is, for the captions ("Gunshot", "Bear growls"); null for sounds too small to name.</summary>
+    public string? Caption { get; set; }
 }

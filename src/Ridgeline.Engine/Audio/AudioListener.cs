@@ -16,4 +16,11 @@ public sealed class AudioListener : Component
         get => Runtime.Current.Audio.Volume;
         set => Runtime.Current.Audio.Volume = value;
     }
+
+    /// <summary>Pauses the effects and the ambient bed; music and the interface's clicks play on.</summary>
+    public static bool Pause
+    {
+        get => Runtime.Current.Audio.Paused;
+        set => Runtime.Current.Audio.Paused = value;
+    }
 }

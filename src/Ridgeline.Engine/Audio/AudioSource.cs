@@ -14,6 +14,9 @@ public sealed class AudioSource : Component
     public bool Loop;
     public bool PlayOnAwake;
 
+    /// <summary>Which volume the sound answers to, and whether a pause silences it.</summary>
+    public AudioBus Bus;
+
     /// <summary>Keeps the pitch when the game slows down (menus, the interface); others drop with the time scale.</summary>
     public bool IgnoreTimeScale;
 

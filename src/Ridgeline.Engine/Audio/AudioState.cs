@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Ridgeline.Engine;
 
-/// <summary>Audio as the engine knows it: the global volume, the listener and this frame's play requests.</summary>
+/// <summary>Audio as the engine knows it: the global volume, the listener, this frame's play requests and the mix they make.</summary>
 public sealed class AudioState
 {
     private readonly Runtime runtime;
@@ -64,6 +64,31 @@ public sealed class AudioState
     /// <summary>Point sources made so far, for tests.</summary>
     internal int PointSourceCount => pointSources.Count;
 
+    private void Caption()
+    {
+        var l = Listener != null && !Listener.IsDestroyed ? Listener : null;
+        var forward = l?.Transform.Forward ?? Vector3.UnitZ;
+        var right = l?.Transform.Right ?? Vector3.UnitX;
+        var at = ListenerPosition;
+        double now = runtime.Time.RealtimeSinceStartup;
+        for (int i = 0; i < drained.Count; i++)
+        {
+            var cmd = drained[i];
+            if (cmd.Kind == AudioCommandKind.Stop || cmd.Clip?.Caption is not { } caption || cmd.Volume <= 0.01f) continue;
+            var source = cmd.Source;
+            // The player's own steps and shots go unnamed, placed sounds out of earshot too; others not placed are named without a side.
+            if (l != null && !source.IsDestroyed && source.Transform.Root == l.Transform.Root) continue;
+            Vector3? where = null;
+            if (source.Spatial && !source.IsDestroyed)
+            {
+                where = source.Transform.Position;
+                if (SpatialAudio.Attenuation(Vector3.Distance(where.Value, at), source.MinDistance, source.MaxDistance) < 0.02f) continue;
+            }
+            Captions.Heard(caption, where, at, forward, right, now);
+        }
+        Captions.Expire(now);
+    }
+
     public Vector3 ListenerPosition => Listener != null && !Listener.IsDestroyed ? Listener.Transform.Position : Vector3.Zero;
 
     /// <summary>Requests made during the last frame, for the platform to play (and tests to read).</summary>
@@ -71,10 +96,27 @@ public sealed class AudioState
 
     internal void Queue(in AudioCommand command) => commands.Add(command);
 
+    /// <summary>Set by a pause: the effects and the ambient bed fall silent and wait; music and the interface play on.</summary>
+    public bool Paused { get; set; }
+
+    /// <summary>The game's own mix of every playing sound, fed to the sound device and to a capture.</summary>
+    public AudioMixer Mixer { get; } = new();
+
+    /// <summary>The music's player, once something asked for music.</summary>
+    internal MusicPlayer? Music { get; set; }
+
+    /// <summary>The player's volumes as they stand this frame.</summary>
+    public AudioVolumes Volumes => AudioVolumes.Read(runtime.Prefs);
+
+    /// <summary>The sounds named on screen when the captions are on.</summary>
+    public CaptionFeed Captions { get; } = new();
+
     internal void EndFrame()
     {
         drained.Clear();
         drained.AddRange(commands);
         commands.Clear();
+        if (Captions.Enabled) Caption();
+        Mixer.Frame(this, runtime.Time.UnscaledDeltaTime);
     }
 }

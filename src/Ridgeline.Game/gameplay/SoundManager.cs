@@ -16,6 +16,12 @@ public sealed class SoundManager : Component
 
     [NotCopied] public AudioSource? audioSource;
 
+    /// <summary>Further takes of each cry by animal name; given, a death cry is never the same take twice in a row.</summary>
+    [NotCopied] public Dictionary<string, AudioClip[]>? takes;
+
+    [NotCopied] private readonly Dictionary<string, int> lastTake = [];
+    [NotCopied] private readonly Random takeChoice = new(11);
+
     protected override void Start() => audioSource = GetComponent<AudioSource>();
 
     /// <summary>Plays the cry of the animal named exactly so (letter case included); another name plays nothing.</summary>
@@ -23,6 +29,14 @@ public sealed class SoundManager : Component
     {
         audioSource ??= GetComponent<AudioSource>();
         if (audioSource == null) return;
+        if (takes != null && takes.TryGetValue(animalName, out var clips) && clips.Length > 0)
+        {
+            int last = lastTake.TryGetValue(animalName, out var l) ? l : -1;
+            int next = clips.Length == 1 ? 0 : last < 0 ? takeChoice.Next(clips.Length) : (last + 1 + takeChoice.Next(clips.Length - 1)) % clips.Length;
+            lastTake[animalName] = next;
+            audioSource.PlayOneShot(clips[next]);
+            return;
+        }
         if (animalName == "Fox") audioSource.PlayOneShot(foxSound);
         if (animalName == "Deer") audioSource.PlayOneShot(deerSound);
         if (animalName == "Wolf") audioSource.PlayOneShot(wolfSound);

@@ -34,6 +34,9 @@ public sealed class MinimapWidget : Component
     /// <summary>Pixels each way of a captured picture.</summary>
     public int CaptureResolution = 128;
 
+    /// <summary>Layers the captured picture shows; a game leaves out its own layers of things that are not scenery.</summary>
+    public int GroundMask = MinimapGround.SceneryMask;
+
     public Color Background = new(0.16f, 0.22f, 0.16f);
     public Color Rim = new(0.05f, 0.06f, 0.07f, 0.9f);
     public Color PlayerColor = Color.White;
@@ -68,7 +71,7 @@ public sealed class MinimapWidget : Component
     protected override void Start()
     {
         if (CaptureGround && Ground == null && GroundMax.X > GroundMin.X && GroundMax.Y > GroundMin.Y)
-            Ground = MinimapGround.Capture(GroundMin, GroundMax, CaptureResolution, MinimapGround.SceneryMask);
+            Ground = MinimapGround.Capture(GroundMin, GroundMax, CaptureResolution, GroundMask);
     }
 
     protected override void LateUpdate()
@@ -126,8 +129,9 @@ public sealed class MinimapWidget : Component
                 float wx = centre.X + (right.X * sx + forward.X * sy) * metresPerPixel;
                 float wz = centre.Z + (right.Y * sx + forward.Y * sy) * metresPerPixel;
                 float u = (wx - GroundMin.X) / gw, v = (GroundMax.Y - wz) / gh;
-                if (u < 0f || u >= 1f || v < 0f || v >= 1f) { pixels[i] = Background; continue; }
-                pixels[i] = ground!.Pixels[(int)(v * ground.Height) * ground.Width + (int)(u * ground.Width)];
+                // Beyond the picture its edge carries on, so the disc is the level's own ground to its rim.
+                int px = Math.Clamp((int)(u * ground!.Width), 0, ground.Width - 1), py = Math.Clamp((int)(v * ground.Height), 0, ground.Height - 1);
+                pixels[i] = ground.Pixels[py * ground.Width + px];
             }
         }
     }

@@ -102,7 +102,7 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
         // Without a sound card the sound libraries print their own failures; the audio layer's one line says it better.
         if (!Options.Silent) AlsaQuiet.Install();
         Rl.SetTraceLogLevel(TraceLogLevel.Error);
-        audio = new AudioOutput(Runtime.Log, Options.Silent);
+        audio = new AudioOutput(Runtime.Log, Options.Silent, Runtime.Audio.Mixer);
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         audioEnabled = audio.Enabled;
         devices = Options.ScriptedInput == null ? new DeviceInput() : null;
@@ -137,7 +137,6 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
 
             Rl.BeginDrawing();
             Runtime.Frame(delta, input, renderer);
-            audio!.Update(Runtime);
             HandleHotkeys(input);
             frames++;
 

@@ -53,7 +53,7 @@ public class GameSoundsTests
     [Fact]
     public void EachAnimalHasItsOwnCryAndAnUnknownOneHasNone()
     {
-        Assert.Equal(GameSounds.CryingAnimals.Count, GameSounds.CryingAnimals.Select(GameSounds.AnimalCry).Distinct().Count());
+        Assert.Equal(GameSounds.CryingAnimals.Count, GameSounds.CryingAnimals.Select(a => GameSounds.AnimalCry(a)).Distinct().Count());
         Assert.Throws<ArgumentException>(() => GameSounds.AnimalCry("Dragon"));
     }
 }

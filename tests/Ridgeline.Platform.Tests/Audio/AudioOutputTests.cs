@@ -5,70 +5,47 @@ namespace Ridgeline.Platform.Tests;
 
 public class AudioOutputTests
 {
-    private sealed record Run(AudioOutput Audio, HeadlessHost Host, AudioClip Clip, int LoopsBeforeStop) : IDisposable
-    {
-        public void Dispose()
-        {
-            Audio.Dispose();
-            Host.Dispose();
-        }
-    }
-
-    /// <summary>Plays, overlaps, loops, stops and destroys sounds through the real audio output.</summary>
-    private static Run Play(bool silent)
+    private static HeadlessHost Scene(AudioClip clip)
     {
         var host = new HeadlessHost();
-        var clip = new AudioClip("tone", Enumerable.Range(0, 22050).Select(i => MathF.Sin(i * 0.2f) * 0.5f).ToArray());
         host.Runtime.Scenes.Register("Sounds", s =>
         {
             new GameObject("Ear").AddComponent<AudioListener>();
-            new GameObject("Shots").AddComponent<AudioSource>(src => { src.Clip = clip; src.Spatial = true; });
             new GameObject("Wind").AddComponent<AudioSource>(src => { src.Clip = clip; src.Loop = true; src.PlayOnAwake = true; });
         });
         host.Start("Sounds");
-        var audio = new AudioOutput(host.Runtime.Log, silent);
-        var shots = GameObject.Find("Shots")!.GetComponent<AudioSource>()!;
-        var wind = GameObject.Find("Wind")!.GetComponent<AudioSource>()!;
-        int loopsBeforeStop = -1;
-        for (int f = 0; f < 40; f++)
-        {
-            // A one-shot every frame: far more than the pool holds, each clip a second long.
-            shots.PlayOneShot(clip);
-            if (f == 5) shots.Play();
-            if (f == 20)
-            {
-                loopsBeforeStop = audio.LoopingVoices;
-                wind.Stop();
-            }
-            if (f == 30) GameObject.Destroy(shots.GameObject);
-            host.Step();
-            audio.Update(host.Runtime);
-        }
-        return new Run(audio, host, clip, loopsBeforeStop);
+        return host;
     }
 
     [Fact]
-    public void PlaysOnTheDeviceOrRunsSilentSayingSoOnce()
+    public void PlaysTheMixOnTheDeviceOrRunsSilentSayingSoOnce()
     {
-        using var run = Play(silent: false);
-        if (!run.Audio.Enabled)
+        var clip = new AudioClip("tone", Enumerable.Range(0, 22050).Select(i => MathF.Sin(i * 0.2f) * 0.5f).ToArray());
+        using var host = Scene(clip);
+        using var audio = new AudioOutput(host.Runtime.Log, silent: false, host.Runtime.Audio.Mixer);
+        host.Frames(30);
+        if (!audio.Enabled)
         {
-            Assert.Equal(0, run.Audio.PlayingVoices);
-            Assert.Single(run.Host.Log.Messages, m => m.Contains("no sound device"));
+            Assert.False(host.Runtime.Audio.Mixer.Active);
+            Assert.Single(host.Log.Messages, m => m.Contains("no sound device"));
             return;
         }
-        // A sound device: overlapping plays share a bounded pool, and a stopped loop lets go of its stream.
-        Assert.InRange(run.Audio.VoicesOf(run.Clip), 2, 8);
-        Assert.Equal(1, run.LoopsBeforeStop);
-        Assert.Equal(0, run.Audio.LoopingVoices);
+        // A device: the mixer feeds it, and what waits in the queue stays short of its bound.
+        Assert.True(host.Runtime.Audio.Mixer.Active);
+        Assert.Equal(30 * 800, host.Runtime.Audio.Mixer.FramesMixed);
+        Assert.InRange(audio.QueuedFrames, 0, AudioOutput.BlockFrames * 4);
     }
 
     [Fact]
-    public void SilentRunsOpenNoDevice()
+    public void SilentRunsOpenNoDeviceAndLeaveTheMixerIdle()
     {
-        using var run = Play(silent: true);
-        Assert.False(run.Audio.Enabled);
-        Assert.Equal(0, run.Audio.PlayingVoices);
-        Assert.Contains(run.Host.Log.Messages, m => m.Contains("silent run"));
+        var clip = new AudioClip("tone", new float[1000]);
+        using var host = Scene(clip);
+        using var audio = new AudioOutput(host.Runtime.Log, silent: true, host.Runtime.Audio.Mixer);
+        host.Frames(5);
+        Assert.False(audio.Enabled);
+        Assert.False(host.Runtime.Audio.Mixer.Active);
+        Assert.Equal(0, host.Runtime.Audio.Mixer.FramesMixed);
+        Assert.Contains(host.Log.Messages, m => m.Contains("silent run"));
     }
 }

@@ -8,6 +8,7 @@ using Ridgeline.Engine;
 using Ridgeline.Game;
 using Ridgeline.Kit.Player;
 using Ridgeline.Kit.Rules;
+using Ridgeline.Kit.Screen;
 using Ridgeline.Kit.Weapons;
 
 namespace Ridgeline.Content.Scenes.Play;
@@ -31,9 +32,20 @@ internal static class PlaySceneBuilder
         public required GameObject LevelRoot;
     }
 
-    public static Built Common(string objective, bool survival, Color sky, Color horizon, Color fog, float fogEnd, Vector3 sunAngles, float extent)
+    public static Built Common(string objective, bool survival, Color sky, Color horizon, Color fog, float fogEnd, Vector3 sunAngles, float extent,
+        LevelAmbience ambience)
     {
         var runtime = Runtime.Current;
+        // The level's sound: its bed, the place its shots ring out in, the ground under the player's feet; the menus' music fades.
+        runtime.Audio.Mixer.Space = ambience.Space;
+        MusicPlayer.Stop();
+        new GameObject("Ambience").AddComponent<AudioSource>(a =>
+        {
+            a.Clip = GameSounds.Ambience(ambience);
+            a.Loop = true;
+            a.Bus = AudioBus.Ambient;
+            a.PlayOnAwake = true;
+        });
         KitHooks.Install(runtime, new CombatRules());
         AnimalFactory.SeparateSenses();
         runtime.Rendering.Settings = new RenderSettings
@@ -51,21 +63,27 @@ internal static class PlaySceneBuilder
         sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = Color.FromBytes(255, 244, 224); l.Intensity = 1.05f; });
 
         var levelRoot = new GameObject("Level");
-        var player = PlayerRig.Build(Vector3.Zero, 0f, Slots, s => WeaponModels.Build(s.Name));
+        var player = PlayerRig.Build(Vector3.Zero, 0f, Slots, s => WeaponModels.BuildInHand(s.Name));
         player.Player.MaxHealth = LevelTable.PlayerHitPoints;
-        player.Player.FootstepSounds = [GameSounds.Footstep(0), GameSounds.Footstep(1), GameSounds.Footstep(2)];
+        // Every weapon's shot, reload and click, the hits and blasts; then the steps on this level's ground.
+        PlayerKitSounds.Wire(player);
+        player.Player.FootstepSounds = [.. Enumerable.Range(0, GameSounds.FootstepVariants).Select(v => GameSounds.Footstep(ambience.Ground, v))];
         player.Player.HurtSound = GameSounds.PlayerHurt;
         player.Player.DeathSound = GameSounds.PlayerDeath;
+        player.Effects.CasingMesh = EffectModels.Shell;
+        player.Effects.CasingMaterial = ModelKit.Plain;
 
         var managers = new GameObject("UIManagers");
         var forward = managers.AddComponent<_GameUIController>();
         var hud = PlayHud.Build(forward, survival, objective);
         var click = GameSounds.UiClick;
-        managers.AddComponent<AudioSource>(a => a.Volume = 0.9f);
+        managers.AddComponent<AudioSource>(a => { a.Volume = 0.9f; a.Bus = AudioBus.Interface; });
         var ui = managers.AddComponent<_GameUIManager>(m =>
         {
             m.audioSurce = managers.GetComponent<AudioSource>();
             m.buttonSound = click;
+            m.resultsMusic = GameSounds.ResultsMusic;
+            m.coinSound = GameSounds.Coin;
             m.GamePausedDialogue = hud.Pause;
             m.GameFailedDialogue = hud.Failed;
             m.gameFailedReasonText = hud.FailedReason;
@@ -86,6 +104,21 @@ internal static class PlaySceneBuilder
         {
             h.direction = hud.Arrow;
             h.RingRadius = 170f;
+            h.edgeMark = hud.HitEdge;
+        });
+        hud.Canvas.AddComponent<HealthDisplay>(h => { h.Value = hud.HealthNumber; h.Player = player.Player; });
+        hud.Canvas.AddComponent<LowHealthWarning>(w =>
+        {
+            w.Player = player.Player;
+            w.Vignette = hud.LowHealthGlow;
+            // The beat's sound is the mix's to give (Heartbeat); until then the glow pulses alone.
+            w.Source = managers.GetComponent<AudioSource>();
+        });
+        // The minimap and the ammunition move up over a banner at the bottom; the top row down under one at the top.
+        hud.Canvas.AddComponent<BannerClearance>(b =>
+        {
+            b.Bottom = [hud.Minimap.GetComponent<RectTransform>()!, player.Screen.Ammo!.GetComponent<RectTransform>()!];
+            b.Top = [.. TopRow(hud)];
         });
 
         // The minimap in its slot: the ground seen from above once, markers over it every other frame.
@@ -101,6 +134,7 @@ internal static class PlaySceneBuilder
             w.GroundMin = new Vector2(-extent, -extent);
             w.GroundMax = new Vector2(extent, extent);
             w.CaptureResolution = 128;
+            w.GroundMask = GameLayers.MinimapGround;
         });
 
         var sounds = new GameObject("SoundManager");
@@ -115,6 +149,7 @@ internal static class PlaySceneBuilder
             m.gorrilaSound = GameSounds.AnimalCry("Gorilla");
             m.cheetahSound = GameSounds.AnimalCry("cheetah");
             m.lionSound = GameSounds.AnimalCry("LION");
+            m.takes = GameSounds.CryingAnimals.ToDictionary(n => n, n => Enumerable.Range(0, GameSounds.CryVariants).Select(v => GameSounds.AnimalCry(n, v)).ToArray());
         });
         return new Built { Player = player, Hud = hud, Managers = managers, Ui = ui, LevelRoot = levelRoot };
     }
@@ -136,7 +171,7 @@ internal static class PlaySceneBuilder
             : site.TargetAnimals > 0 ? $"Hunt down {target} animals."
             : $"Kill {target} enemies.";
         goal += site.Targets.GetComponentInChildren<Animator>(includeInactive: true) != null ? "\nDon't shoot the scientist!" : "";
-        var common = Common(goal, survival: false, site.Sky, site.Horizon, site.FogColor, site.FogEnd, site.SunAngles, site.Extent);
+        var common = Common(goal, survival: false, site.Sky, site.Horizon, site.FogColor, site.FogEnd, site.SunAngles, site.Extent, LevelAmbience.Of(built));
         site.Root.Transform.SetParent(common.LevelRoot.Transform, keepWorldPosition: false);
         common.Player.Root.AddComponent<HealthPick>();
 
@@ -191,6 +226,12 @@ internal static class PlaySceneBuilder
                 e.enemyPrefab = list;
             });
         }
+    }
+
+    private static IEnumerable<RectTransform> TopRow(PlayHud hud)
+    {
+        foreach (var name in new[] { "Health panel", "Score panel", "Countdown panel", "Pause button" })
+            if (hud.Canvas.Transform.Find(name)?.GameObject.GetComponent<RectTransform>() is { } r) yield return r;
     }
 
     private static GameObject EmptyGroup(string name, Transform parent)

@@ -14,6 +14,10 @@ public sealed class _GameUIManager : Component
 {
     public AudioSource? audioSurce;
     public AudioClip? buttonSound;
+
+    /// <summary>The music under the result dialogs, and the coins' ring when a level pays out.</summary>
+    public AudioClip? resultsMusic;
+    public AudioClip? coinSound;
     public GameObject? GamePausedDialogue;
     public GameObject? GameFailedDialogue;
     public Text? gameFailedReasonText;
@@ -190,6 +194,7 @@ public sealed class _GameUIManager : Component
     {
         yield return new WaitForSeconds(2f);
         allSoundOff();
+        PlayResultsMusic();
         if (_Constants.timeUp) timeUpDialogue?.SetActive(true);
         else GameFailedDialogue?.SetActive(true);
         if (reason != null && gameFailedReasonText != null) gameFailedReasonText.Value = reason;
@@ -207,6 +212,7 @@ public sealed class _GameUIManager : Component
     {
         yield return new WaitForSeconds(2f);
         allSoundOff();
+        PlayResultsMusic();
         GameCompletedDialogue?.SetActive(true);
         _Constants.GameCompleted = true;
         FireBaseManager.instance?.AnalyticsLevelComplete(_Constants.level);
@@ -217,6 +223,7 @@ public sealed class _GameUIManager : Component
         new Wallet(Runtime).Pay(LastReward, CoinReason.Completion,
             $"{(challenge ? "Challenge" : "Classic")} level {_Constants.level}, {_Constants.killCounter} kills × {(challenge ? Wallet.ChallengeCoinsPerKill : Wallet.ClassicCoinsPerKill)}");
         if (completedCoinsText != null) completedCoinsText.Value = "+" + LastReward + " coins";
+        if (LastReward > 0 && coinSound != null) audioSurce?.PlayOneShot(coinSound);
         if (_Constants.level == unlock.Read(prefs) && _Constants.level <= 9)
         {
             unlock.Add(prefs, 1);
@@ -330,15 +337,22 @@ public sealed class _GameUIManager : Component
 
     // Sound -----------------------------------------------------------------------------
 
-    /// <summary>Applies the saved "Sound": 0 silences, 1 restores, anything else leaves the volume as it is.</summary>
+    /// <summary>Ends a pause of the effects and applies the saved "Sound": 0 silences, 1 restores, anything else leaves the volume as it is.</summary>
     public void allSoundOn()
     {
+        AudioListener.Pause = false;
         int sound = SettingsTable.Sound.Read(Runtime.Prefs);
         if (sound == 0) AudioListener.Volume = 0f;
         else if (sound == 1) AudioListener.Volume = 1f;
     }
 
-    public void allSoundOff() => AudioListener.Volume = 0f;
+    /// <summary>Pauses the effects and the ambient bed; the music (the results') plays on.</summary>
+    public void allSoundOff() => AudioListener.Pause = true;
+
+    private void PlayResultsMusic()
+    {
+        if (resultsMusic != null) MusicPlayer.Play(resultsMusic);
+    }
 
     private void Click()
     {

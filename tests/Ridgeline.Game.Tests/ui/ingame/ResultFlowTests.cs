@@ -117,8 +117,11 @@ public class ResultFlowTests
         Assert.True(f.Dialog("Pause dialog").ActiveSelf);
         Assert.Equal(0f, f.Runtime.Time.TimeScale);
         Assert.Equal(0f, AudioListener.Volume);
+        // The pause silences the effects and the bed; music would play on.
+        Assert.True(AudioListener.Pause);
         Press(f, Key.Escape);
         Assert.False(f.Dialog("Pause dialog").ActiveSelf);
+        Assert.False(AudioListener.Pause);
         Assert.Equal(1f, f.Runtime.Time.TimeScale);
         _EventManager.RaiseGameFailed("Save Your Health...");
         f.Run.RunSeconds(2.1f);
