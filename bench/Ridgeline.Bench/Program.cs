@@ -100,6 +100,12 @@ if (args.Length > 0 && args[0] == "--window-menus")
     return 0;
 }
 
+// --bare-window: one frame in a plain raylib window, the yardstick of --first-frame (run by it as a child).
+if (args is ["--bare-window"]) return BareWindow.Run();
+
+// --first-frame [PACKAGE_DIR]: launch to first frame of the package, the build and `dotnet run` beside a bare window (under xvfb-run).
+if (args.Length > 0 && args[0] == "--first-frame") return FirstFrameBench.Run(args.Length > 1 ? args[1] : null);
+
 // --window-range [DIR]: "FiringRange" with 100 characters in view, in the window (under xvfb-run).
 if (args.Length > 0 && args[0] == "--window-range")
 {
