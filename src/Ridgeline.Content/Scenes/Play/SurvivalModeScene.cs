@@ -20,7 +20,7 @@ public static class SurvivalModeScene
         SurvivalArena.Build(site);
         site.Targets.SetActive(true);
         var common = PlaySceneBuilder.Common("Survive as long as you can.\nHead shots drop health bags.", survival: true,
-            site.Sky, site.Horizon, site.FogColor, site.FogEnd, site.SunAngles, site.Extent, LevelAmbience.Survival);
+            site.Sky, site.Horizon, site.FogColor, site.FogEnd, site.SunAngles, site.Extent, LevelAmbience.Survival, site.Surfaces);
         site.Root.Transform.SetParent(common.LevelRoot.Transform, keepWorldPosition: false);
         common.Player.Root.AddComponent<HealthPick>();
         // The score of this run starts from 0 here.
