@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Ridgeline.Content.Models;
+using Ridgeline.Content.Levels;
 using Ridgeline.Content.Scenes;
 using Ridgeline.Content.Weapons;
 using Ridgeline.Engine;

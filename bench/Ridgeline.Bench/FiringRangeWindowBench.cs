@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgeline.Content;
 using Ridgeline.Content.Models;
+using Ridgeline.Content.Levels;
 using Ridgeline.Content.Scenes;
 using Ridgeline.Engine;
 using Ridgeline.Platform.Raylib;

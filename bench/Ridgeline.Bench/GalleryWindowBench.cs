@@ -1,6 +1,7 @@
 using Ridgeline.Content;
 using Ridgeline.Content.Scenes;
 using Ridgeline.Engine;
+using Ridgeline.Game;
 using Ridgeline.Platform.Raylib;
 
 namespace Ridgeline.Bench;

@@ -7,7 +7,7 @@ namespace Ridgeline.App;
 public static class AutoplayLaunch
 {
     /// <summary>Headless: frames on the fake clock until the bot has nothing more to show, the game quits, or --frames/--seconds run out.</summary>
-    public static int RunHeadless(Runtime runtime, LaunchOptions options, AutoplayBot bot, TextWriter output)
+    public static int RunHeadless(Runtime runtime, LaunchOptions options, AutoplayBot bot, TextWriter output, TextWriter error)
     {
         long limit = HeadlessLoop.FrameLimit(options);
         long frames = 0;
@@ -16,10 +16,32 @@ public static class AutoplayLaunch
         {
             runtime.Frame(HeadlessLoop.FrameDelta, bot);
             frames++;
-            printed = Print(bot, printed, output);
+            try
+            {
+                printed = Print(bot, printed, output);
+            }
+            catch (Exception ex) when (StandardOutput.IsWriteFailure(ex))
+            {
+                // The results are what this run is for: with nowhere to print them it stops.
+                return StandardOutput.Failed(error, "autoplay results", ex);
+            }
         }
         runtime.Log.Info($"autoplay ended after {frames} frames ({frames * HeadlessLoop.FrameDelta:0.##} s): {bot.Results.Count(r => r.Completed)} of {bot.Results.Count} levels completed");
         return 0;
+    }
+
+    /// <summary>Prints every result once the window closed; the exit code when standard output can't take them, else null.</summary>
+    public static int? TryPrint(AutoplayBot bot, TextWriter output, TextWriter error)
+    {
+        try
+        {
+            Print(bot, 0, output);
+            return null;
+        }
+        catch (Exception ex) when (StandardOutput.IsWriteFailure(ex))
+        {
+            return StandardOutput.Failed(error, "autoplay results", ex);
+        }
     }
 
     /// <summary>Prints the results after <paramref name="printed"/>; returns how many are printed now.</summary>

@@ -204,10 +204,9 @@ public static class LaunchCommandLine
                 output.Flush();
                 return code;
             }
-            catch (IOException ex)
+            catch (Exception ex) when (StandardOutput.IsWriteFailure(ex))
             {
-                error.WriteLine($"ridgeline: the help could not be written to standard output ({ex.Message})");
-                return 1;
+                return StandardOutput.Failed(error, "help", ex);
             }
         }
         if (cmd.Check(result) is { } problem) return Refuse(error, problem);

@@ -58,9 +58,9 @@ var bot = launch.Autoplay ? new Ridgeline.Game.AutoplayBot() : null;
 runtime.Scenes.LoadNow(launch.Play?.Scene ?? launch.Scene ?? runtime.Scenes.NameAt(0));
 
 // Run: the window on the real clock, or headless frames on a fake one. Disposing the runtime saves the preferences.
-if (replay.Session != null && replay.Headless) return replay.Finish(replay.RunHeadless(runtime), runtime, Console.Out);
-if (replay.Headless && bot != null) return replay.Finish(AutoplayLaunch.RunHeadless(runtime, launch, bot, Console.Out), runtime, Console.Out);
-if (replay.Headless) return replay.Finish(HeadlessLoop.Run(runtime, launch), runtime, Console.Out);
+if (replay.Session != null && replay.Headless) return replay.Finish(replay.RunHeadless(runtime), runtime, Console.Out, error: Console.Error);
+if (replay.Headless && bot != null) return replay.Finish(AutoplayLaunch.RunHeadless(runtime, launch, bot, Console.Out, Console.Error), runtime, Console.Out, error: Console.Error);
+if (replay.Headless) return replay.Finish(HeadlessLoop.Run(runtime, launch), runtime, Console.Out, error: Console.Error);
 
 using var window = new WindowHost(runtime, replay.Window(new WindowOptions
 {
@@ -76,5 +76,5 @@ using var window = new WindowHost(runtime, replay.Window(new WindowOptions
     ScreenshotFolder = Path.Combine(launch.ProfileDirectory, "screenshots"),
 }));
 int windowCode = window.Run();
-if (bot != null) AutoplayLaunch.Print(bot, 0, Console.Out);
-return replay.Finish(windowCode, runtime, Console.Out, window.Options.Timings);
+if (bot != null && AutoplayLaunch.TryPrint(bot, Console.Out, Console.Error) is { } printStop) return printStop;
+return replay.Finish(windowCode, runtime, Console.Out, window.Options.Timings, Console.Error);

@@ -187,7 +187,7 @@ public sealed class ReplayLaunch : IDisposable
     };
 
     /// <summary>Ends the run: closes the recording, or prints the replay's line (and the timedemo's figures). Returns the exit code.</summary>
-    public int Finish(int hostCode, Runtime runtime, TextWriter output, FrameTimings? timings = null)
+    public int Finish(int hostCode, Runtime runtime, TextWriter output, FrameTimings? timings = null, TextWriter? error = null)
     {
         if (Recorder != null)
         {
@@ -202,18 +202,30 @@ public sealed class ReplayLaunch : IDisposable
         }
         if (Session == null) return hostCode;
         if (hostCode != 0) return hostCode;
-        if (timings != null) TimedemoReport.Print(output, Session.FramesPlayed, timings);
+        try
+        {
+            return Report(Session, output, timings);
+        }
+        catch (Exception ex) when (StandardOutput.IsWriteFailure(ex))
+        {
+            return StandardOutput.Failed(error ?? Console.Error, IsTimedemo ? "timedemo's figures" : "replay's result", ex);
+        }
+    }
+
+    private int Report(ReplaySession session, TextWriter output, FrameTimings? timings)
+    {
+        if (timings != null) TimedemoReport.Print(output, session.FramesPlayed, timings);
         if (QuitOnSignal.Signalled)
         {
             // Stopped with Ctrl+C: the quit is the user's, not the game's.
-            output.WriteLine($"replay interrupted at frame {Session.FramesPlayed} of {File!.FrameCount}; {Session.CheckpointsCompared} checkpoints equal so far");
+            output.WriteLine($"replay interrupted at frame {session.FramesPlayed} of {File!.FrameCount}; {session.CheckpointsCompared} checkpoints equal so far");
             return 1;
         }
-        output.WriteLine(Session.Summary());
-        if (Session.Divergence != null) return Diverged;
+        output.WriteLine(session.Summary());
+        if (session.Divergence != null) return Diverged;
         // Cut short by --frames or --seconds as asked: what was compared is equal. Cut short otherwise (the window closed): not a full replay.
         bool limited = Launch.MaxFrames != null || Launch.MaxSeconds != null;
-        return Session.AllEqual || limited ? 0 : 1;
+        return session.AllEqual || limited ? 0 : 1;
     }
 
     private static int Refuse(TextWriter error, string path, string why)

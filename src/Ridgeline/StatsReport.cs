@@ -14,7 +14,7 @@ public static class StatsReport
         AnalyticsStats stats;
         try
         {
-            stats = File.Exists(path) ? AnalyticsStats.Read(path, GameContent.PlaySceneModes) : AnalyticsStats.Empty(path);
+            stats = File.Exists(path) || Directory.Exists(path) ? AnalyticsStats.Read(path, GameContent.PlaySceneModes) : AnalyticsStats.Empty(path);
         }
         catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
@@ -26,10 +26,9 @@ public static class StatsReport
             output.Write(stats.ToTable());
             output.Flush();
         }
-        catch (IOException ex)
+        catch (Exception ex) when (StandardOutput.IsWriteFailure(ex))
         {
-            error.WriteLine($"ridgeline: the table could not be written to standard output ({ex.Message})");
-            return 1;
+            return StandardOutput.Failed(error, "table", ex);
         }
         if (stats.SkippedRows > 0)
             error.WriteLine($"ridgeline: {stats.SkippedRows} rows of the analytics queue could not be read (empty or wrongly typed columns) and were skipped");

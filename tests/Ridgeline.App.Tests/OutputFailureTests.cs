@@ -36,4 +36,33 @@ public sealed class OutputFailureTests
             Directory.Delete(profile, true);
         }
     }
+
+    /// <summary>A closed descriptor, as the runtime reports one: access denied around "Bad file descriptor".</summary>
+    private sealed class ClosedDescriptor : TextWriter
+    {
+        private static Exception Closed() => new UnauthorizedAccessException("Access to the path is denied.", new IOException("Bad file descriptor"));
+        public override Encoding Encoding => Encoding.UTF8;
+        public override void Write(char value) => throw Closed();
+        public override void Write(string? value) => throw Closed();
+    }
+
+    [Fact]
+    public void HelpAndStatsIntoAClosedOutputAreOneLineAndExit1()
+    {
+        var error = new StringWriter();
+        Assert.Equal(1, LaunchCommandLine.Parse(["--help"], ["Start"], new ClosedDescriptor(), error, out _));
+        Assert.Equal("ridgeline: the help could not be written to standard output (Bad file descriptor)", error.ToString().Trim());
+
+        var profile = Directory.CreateTempSubdirectory("ridgeline-stats-").FullName;
+        try
+        {
+            error = new StringWriter();
+            Assert.Equal(1, StatsReport.Print(profile, new ClosedDescriptor(), error));
+            Assert.Equal("ridgeline: the table could not be written to standard output (Bad file descriptor)", error.ToString().Trim());
+        }
+        finally
+        {
+            Directory.Delete(profile, true);
+        }
+    }
 }

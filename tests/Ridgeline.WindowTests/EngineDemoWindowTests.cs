@@ -38,6 +38,30 @@ public sealed class EngineDemoWindowTests(VirtualDisplay display)
         Assert.True(cross >= 12, $"no crosshair in the middle: {cross} white pixels");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_ray_probe_shows_its_green_ray_with_the_diagnostics_and_not_without(bool f3)
+    {
+        Assert.True(display.Name != null, display.Problem);
+        using var dir = new TempDir();
+        var shot = dir.File("probe.png");
+        File.WriteAllLines(dir.File("input.txt"), f3 ? ["0.3 press F3"] : ["0.3 focus true"]);
+        var run = AppProcess.Run(
+            ["--scene", "EngineDemo", "--profile", dir.File("profile"), "--input", dir.File("input.txt"), "--seconds", "1.5",
+             "--width", $"{DemoScript.Width}", "--height", $"{DemoScript.Height}", "--screenshot", shot],
+            TimeSpan.FromSeconds(90),
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
+        Assert.False(run.TimedOut, run.Stderr);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr:\n{run.Stderr}");
+
+        // Pure green, which neither the grass nor the trees come near, across the upper middle where the probe's ray runs.
+        var image = PngImage.Load(shot);
+        int green = Count(image, 0, image.Height / 4, image.Width, image.Height / 2, p => p.G > 200 && p.R < 70 && p.B < 70);
+        if (f3) Assert.True(green > 600, $"only {green} pure green pixels: no ray drawn");
+        else Assert.True(green < 20, $"{green} pure green pixels with the diagnostics off");
+    }
+
     private static int Count(PngImage image, int x0, int y0, int w, int h, Func<(int R, int G, int B), bool> match)
     {
         int n = 0;

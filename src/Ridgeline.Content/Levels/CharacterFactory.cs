@@ -1,9 +1,9 @@
 using System.Numerics;
 using Ridgeline.Content.Models;
 using Ridgeline.Content.Procedural;
-using Ridgeline.Content.Scenes;
 using Ridgeline.Content.Sounds;
 using Ridgeline.Engine;
+using Ridgeline.Game;
 using Ridgeline.Kit.Characters;
 using Ridgeline.Kit.Minimap;
 using Ridgeline.Kit.Rules;
@@ -19,23 +19,9 @@ public enum CharacterKind { Soldier, Desert, Urban, Robot }
 /// </summary>
 public static class CharacterFactory
 {
-    private static readonly Lazy<Mesh> cube = new(() => PropMeshes.Cube(Color.White, "level-box"));
-    private static readonly Dictionary<Color, Material> materials = [];
 
     public static readonly Color EnemyMarker = Color.FromBytes(230, 60, 50);
     public static readonly Color ScientistMarker = Color.FromBytes(90, 170, 255);
-
-    /// <summary>A unit cube in vertex colour white, tinted by its material.</summary>
-    public static Mesh Cube => cube.Value;
-
-    public static Material MaterialOf(Color color)
-    {
-        lock (materials)
-        {
-            if (!materials.TryGetValue(color, out var m)) materials[color] = m = new Material(color, "level " + color);
-            return m;
-        }
-    }
 
     private static HumanoidLook LookOf(CharacterKind kind) => kind switch
     {
@@ -74,7 +60,7 @@ public static class CharacterFactory
     /// </summary>
     public static GameObject Scientist(Vector3 feet, float yaw, Transform? parent = null)
     {
-        var root = new GameObject("Scientist") { Layer = KitLayers.Scientist, Tag = KitLayers.ScientistTag };
+        var root = new GameObject("Scientist") { Layer = GameLayers.Scientist, Tag = GameLayers.ScientistTag };
         if (parent != null) root.Transform.SetParent(parent, keepWorldPosition: false);
         root.Transform.Position = feet;
         root.Transform.Rotation = MathUtil.FromEuler(new Vector3(0f, yaw, 0f));
@@ -83,16 +69,5 @@ public static class CharacterFactory
         root.AddComponent<Animator>(a => a.Controller = HumanoidClips.ScientistController);
         root.AddComponent<MinimapMarker>(m => { m.Icon = MinimapIcon.Diamond; m.Color = ScientistMarker; m.Size = 3f; });
         return root;
-    }
-
-    /// <summary>A coloured box drawn under <paramref name="parent"/> (no collider).</summary>
-    public static GameObject Visual(Transform parent, Vector3 local, Vector3 size, Color color)
-    {
-        var go = new GameObject("Mesh");
-        go.Transform.SetParent(parent, keepWorldPosition: false);
-        go.Transform.LocalPosition = local;
-        go.Transform.LocalScale = size;
-        go.AddComponent<MeshRenderer>(r => { r.Mesh = cube.Value; r.Material = MaterialOf(color); });
-        return go;
     }
 }

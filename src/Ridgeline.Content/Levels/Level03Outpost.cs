@@ -23,8 +23,7 @@ internal static class Level03Outpost
         s.AmmoCrate(new Vector2(6f, -36f));
         s.PlayerAt(new Vector2(0f, -42f), 0f);
         s.Scientist(new Vector2(-6f, 26f), 160f);
-        float[] xs = [-16f, 16f, -8f, 8f, -20f, 20f, 0f, -4f];
-        float[] zs = [18f, 22f, 30f, 32f, 28f, 30f, 34f, 14f];
-        for (int i = 0; i < xs.Length; i++) s.SpawnPoint(new Vector2(xs[i], zs[i]));
+        Vector2[] spots = [new(-16f, 18f), new(16f, 22f), new(-8f, 30f), new(8f, 32f), new(-20f, 28f), new(20f, 30f), new(0f, 34f), new(-4f, 14f)];
+        s.PlaceSpawnPoints(i => spots[i]);
     }
 }

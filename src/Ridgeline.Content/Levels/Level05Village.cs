@@ -27,10 +27,7 @@ internal static class Level05Village
         s.AmmoCrate(new Vector2(-4f, 20f));
         s.PlayerAt(new Vector2(0f, -48f), 0f);
         s.Scientist(new Vector2(4f, 10f), 200f);
-        for (int i = 0; i < 6; i++)
-        {
-            s.SpawnPoint(new Vector2(-20f, -24f + i * 12f));
-            s.SpawnPoint(new Vector2(20f, -20f + i * 12f));
-        }
+        // Down both sides of the street, left and right in turn.
+        s.PlaceSpawnPoints(i => i % 2 == 0 ? new Vector2(-20f, -24f + i / 2 * 12f) : new Vector2(20f, -20f + i / 2 * 12f));
     }
 }

@@ -35,8 +35,11 @@ internal static class Level07Quarry
         s.PlayerAt(new Vector2(0f, -48f), 0f);
         s.Scientist(new Vector2(24f, -12f), 270f);
         // Clear of the pits and the ledge: along the terraces either side of the path.
-        float[] xs = [-36f, -24f, 20f, 36f, 28f, -36f, -18f, 14f, 36f, 24f, 10f, -14f, 20f, 36f, 12f];
-        float[] zs = [-4f, -4f, -4f, -4f, 4f, 16f, 20f, 26f, 22f, 34f, 40f, 44f, 44f, 40f, -24f];
-        for (int i = 0; i < xs.Length; i++) s.SpawnPoint(new Vector2(xs[i], zs[i]));
+        Vector2[] spots =
+        [
+            new(-36f, -4f), new(-24f, -4f), new(20f, -4f), new(36f, -4f), new(28f, 4f), new(-36f, 16f), new(-18f, 20f), new(14f, 26f),
+            new(36f, 22f), new(24f, 34f), new(10f, 40f), new(-14f, 44f), new(20f, 44f), new(36f, 40f), new(12f, -24f),
+        ];
+        s.PlaceSpawnPoints(i => spots[i]);
     }
 }

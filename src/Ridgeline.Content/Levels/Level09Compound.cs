@@ -40,6 +40,6 @@ internal static class Level09Compound
         s.AmmoCrate(new Vector2(14f, 8f));
         s.PlayerAt(new Vector2(4f, -50f), 0f);
         s.Scientist(new Vector2(2f, 16f), 180f);
-        for (int i = 0; i < 20; i++) s.SpawnPoint(new Vector2(-24f + (i % 10) * 6f, 22f + (i / 10) * 14f));
+        s.PlaceSpawnPoints(i => new Vector2(-24f + (i % 10) * 6f, 22f + (i / 10) * 14f));
     }
 }

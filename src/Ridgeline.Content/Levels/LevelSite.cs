@@ -123,7 +123,7 @@ public sealed class LevelSite
         var strip = Under("Path");
         strip.LocalPosition = new Vector3(mid.X, 0.02f, mid.Y);
         strip.LocalRotation = MathUtil.FromEuler(new Vector3(0f, MathF.Atan2(d.X, d.Y) * MathUtil.Rad2Deg, 0f));
-        CharacterFactory.Visual(strip, Vector3.Zero, new Vector3(width, 0.02f, length), color);
+        ColouredBox.Build("Mesh", Vector3.Zero, new Vector3(width, 0.02f, length), color, strip);
     }
 
     // Solids --------------------------------------------------------------------------
@@ -137,10 +137,7 @@ public sealed class LevelSite
         go.Transform.LocalPosition = center;
         go.Transform.LocalRotation = MathUtil.FromEuler(new Vector3(0f, yaw, 0f));
         go.AddComponent<BoxCollider>(c => c.Size = size);
-        var mesh = new GameObject("Mesh");
-        mesh.Transform.SetParent(go.Transform, keepWorldPosition: false);
-        mesh.Transform.LocalScale = size;
-        mesh.AddComponent<MeshRenderer>(r => { r.Mesh = CharacterFactory.Cube; r.Material = CharacterFactory.MaterialOf(color); });
+        ColouredBox.Build("Mesh", Vector3.Zero, size, color, go.Transform);
         return go;
     }
 
@@ -234,7 +231,7 @@ public sealed class LevelSite
         glow.Transform.SetParent(pool.Transform, keepWorldPosition: false);
         glow.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
         glow.Transform.LocalScale = new Vector3(size.X, 0.04f, size.Y);
-        glow.AddComponent<MeshRenderer>(r => { r.Mesh = CharacterFactory.Cube; r.Material = LavaMaterial; });
+        glow.AddComponent<MeshRenderer>(r => { r.Mesh = ColouredBox.UnitCube; r.Material = LavaMaterial; });
         // A knee-high rim round the pit: walking never tips anyone in (the grid keeps agents out), a jump does.
         var rim = Color.FromBytes(60, 48, 44);
         Block("Lava rim", new Vector3(at.X, 0.3f, at.Y + size.Y / 2f + 0.3f), new Vector3(size.X + 1.2f, 0.6f, 0.6f), rim);
@@ -335,8 +332,17 @@ public sealed class LevelSite
 
     public GameObject Scientist(Vector2 at, float yaw) => CharacterFactory.Scientist(new Vector3(at.X, 0f, at.Y), yaw, Targets.Transform);
 
-    /// <summary>A point of the level's enemy spawner; the level then has one, and it sets the kill target.</summary>
-    public void SpawnPoint(Vector2 at)
+    /// <summary>
+    /// The points of the level's enemy spawner, as many as the level's kill target (the level then has a spawner, and
+    /// each point is one kill): <paramref name="place"/> says where point i stands.
+    /// </summary>
+    public void PlaceSpawnPoints(Func<int, Vector2> place)
+    {
+        int points = LevelTable.KillTarget(Level);
+        for (int i = 0; i < points; i++) SpawnPoint(place(i));
+    }
+
+    private void SpawnPoint(Vector2 at)
     {
         if (SpawnGroup == null)
         {

@@ -4,6 +4,7 @@ using Ridgeline.Content.Models;
 using Ridgeline.Content.Procedural;
 using Ridgeline.Content.Weapons;
 using Ridgeline.Engine;
+using Ridgeline.Game;
 using Ridgeline.Kit.Player;
 using Ridgeline.Kit.Weapons;
 
@@ -24,6 +25,9 @@ public static class EngineDemoScene
     public static readonly Vector2 SpawnPoint = new(0f, -6f);
     public static readonly Vector2 ZoneCenter = new(0f, 0f);
     public static readonly Vector3 ZoneSize = new(4f, 2.4f, 4f);
+
+    /// <summary>Where the ray probe stands; its ray runs 20 m along +X from there.</summary>
+    public static readonly Vector2 ProbeStart = new(-10f, 4f);
 
     public static readonly SceneDefinition Definition = new()
     {
@@ -67,6 +71,16 @@ public static class EngineDemoScene
         var panel = BuildPanel(assets);
         BuildZone(assets, panel);
         BuildPlayer(assets);
+        BuildProbe(assets);
+    }
+
+    /// <summary>A ray probe across the way beyond the zone, high up: its ray shows in the debug view (F3).</summary>
+    private static void BuildProbe(DemoAssets assets)
+    {
+        var probe = new GameObject("Ray probe");
+        probe.Transform.Position = assets.OnGround(ProbeStart.X, ProbeStart.Y) + new Vector3(0f, 2.5f, 0f);
+        probe.Transform.Rotation = MathUtil.FromEuler(new Vector3(0f, 90f, 0f));
+        probe.AddComponent<raycasttest>();
     }
 
     private static void BuildProps(DemoAssets assets, Material material)

@@ -1,10 +1,12 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using Ridgeline.Content.Models;
+using Ridgeline.Content.Levels;
 using Ridgeline.Content.Procedural;
 using Ridgeline.Content.Sounds;
 using Ridgeline.Content.Weapons;
 using Ridgeline.Engine;
+using Ridgeline.Game;
 using Ridgeline.Kit.Characters;
 using Ridgeline.Kit.Minimap;
 using Ridgeline.Kit.Pickups;
@@ -36,7 +38,6 @@ public static class FiringRangeScene
 
     public static readonly SceneDefinition Definition = new() { Name = Name, Build = _ => Build() };
 
-    private static readonly ConcurrentDictionary<Color, Mesh> cubes = new();
 
     private static readonly Color Grass = Color.FromBytes(98, 140, 70);
     private static readonly Color Dirt = Color.FromBytes(150, 122, 86);
@@ -51,8 +52,7 @@ public static class FiringRangeScene
     private static void Build()
     {
         var runtime = Runtime.Current;
-        // The showcase plays as the plain kit, whatever rules a play scene installed before it.
-        KitHooks.Clear(runtime);
+        // The showcase plays as the plain kit: it installs no rules, and those of the scene before went with it.
         runtime.Rendering.Settings = new RenderSettings
         {
             SkyTop = Color.FromBytes(78, 132, 200),
@@ -221,11 +221,11 @@ public static class FiringRangeScene
 
     private static void BuildScientist()
     {
-        var scientist = new GameObject("Scientist") { Layer = KitLayers.Scientist, Tag = KitLayers.ScientistTag };
+        var scientist = new GameObject("Scientist") { Layer = GameLayers.Scientist, Tag = GameLayers.ScientistTag };
         scientist.Transform.Position = new Vector3(-16f, 0f, -22f);
         scientist.Transform.Rotation = MathUtil.FromEuler(new Vector3(0f, 200f, 0f));
         var rig = HumanoidModel.Build(scientist, HumanoidLook.Scientist);
-        foreach (var part in rig.Parts) part.Transform.GameObject.Layer = KitLayers.Scientist;
+        foreach (var part in rig.Parts) part.Transform.GameObject.Layer = GameLayers.Scientist;
         scientist.AddComponent<BoxCollider>(b => { b.Center = new Vector3(0f, 0.9f, 0f); b.Size = new Vector3(0.6f, 1.8f, 0.4f); });
         scientist.AddComponent<Animator>(a => a.Controller = HumanoidClips.ScientistController);
         scientist.AddComponent<MinimapMarker>(m => { m.Icon = MinimapIcon.Diamond; m.Color = new Color(0.4f, 0.85f, 1f); m.Size = 3f; });
@@ -271,6 +271,7 @@ public static class FiringRangeScene
             w.GroundMin = new Vector2(-HalfSize, -HalfSize);
             w.GroundMax = new Vector2(HalfSize, HalfSize);
             w.CaptureResolution = 256; // half a metre a pixel: the low walls show
+            w.GroundMask = GameLayers.MinimapGround;
         });
     }
 
@@ -292,14 +293,6 @@ public static class FiringRangeScene
     }
 
     /// <summary>A drawn box with nothing to collide with, at <paramref name="centre"/> in the world or in <paramref name="parent"/>.</summary>
-    private static GameObject Visual(string name, Vector3 centre, Vector3 size, Color colour, Transform? parent = null)
-    {
-        var go = new GameObject(name);
-        if (parent != null) go.Transform.SetParent(parent, keepWorldPosition: false);
-        go.Transform.LocalPosition = centre;
-        go.Transform.LocalScale = size;
-        var mesh = cubes.GetOrAdd(colour, c => PropMeshes.Cube(c, $"range cube {c.R:0.00} {c.G:0.00} {c.B:0.00}"));
-        go.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = ModelKit.Plain; });
-        return go;
-    }
+    private static GameObject Visual(string name, Vector3 centre, Vector3 size, Color colour, Transform? parent = null) =>
+        ColouredBox.Build(name, centre, size, colour, parent);
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ridgeline.Content.Models;
 using Ridgeline.Content.Procedural;
 using Ridgeline.Engine;
+using Ridgeline.Game;
 
 namespace Ridgeline.Content.Scenes;
 

@@ -15,20 +15,9 @@ public static class AmbientBeds
     /// <summary>The bed's loudness as a clip, in LUFS: after its bus, some 12 LU under a shot.</summary>
     public const float Level = -26f;
 
-    /// <summary>
-    /// The bed's seed from its name, the same in every run (a string's own hash changes from one process to the
-    /// next, which made every run's bed and so every capture different).
-    /// </summary>
-    public static int Seed(string name)
-    {
-        uint h = 2166136261;
-        foreach (char c in name) h = (h ^ c) * 16777619;
-        return (int)(h & 0x7fffffff) ^ 0x5eed;
-    }
-
     public static AudioClip Make(LevelAmbience a)
     {
-        var s = new LoopSynth(Seconds, Seed(a.Name));
+        var s = new LoopSynth(Seconds, StableSeed(a.Name));
         var rng = s.Random;
         if (a.Wind > 0f) Wind(s, rng, a.Wind);
         if (a.Water > 0f) Brook(s, rng, a.Water);
@@ -40,6 +29,14 @@ public static class AmbientBeds
         if (a.Birds > 0f && !a.Night) Birds(s, rng, a.Birds);
         if (a.Thunder > 0f) Thunder(s, rng, a.Thunder);
         return s.ToClip($"ambience-{a.Name}", Level);
+    }
+
+    // string.GetHashCode changes from process to process, so a bed seeded by it sounded different every run.
+    private static int StableSeed(string name)
+    {
+        uint h = 2166136261;
+        foreach (char c in name) h = (h ^ c) * 16777619;
+        return (int)(h & 0x7fffffff) ^ 0x5eed;
     }
 
     private static void Wind(LoopSynth s, Random rng, float amount)

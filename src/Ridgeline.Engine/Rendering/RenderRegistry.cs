@@ -9,6 +9,9 @@ public sealed class RenderRegistry
     public readonly List<ParticleSystem> Particles = [];
     public RenderSettings Settings = new();
 
+    /// <summary>The debug view's lines and rays, drawn by the window while its diagnostics are shown.</summary>
+    public readonly DebugLines DebugLines = new();
+
     public Camera? MainCamera
     {
         get

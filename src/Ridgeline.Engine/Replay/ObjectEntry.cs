@@ -16,6 +16,12 @@ public struct ObjectEntry
     /// <summary>Hash of <see cref="Name"/>, kept from checkpoint to checkpoint while the name stays the same string.</summary>
     internal ulong NameHash;
 
+    /// <summary>Whether every number of the transform is one: a recording with a NaN or an infinity here is damaged.</summary>
+    public readonly bool IsFinite =>
+        float.IsFinite(Position.X) && float.IsFinite(Position.Y) && float.IsFinite(Position.Z) &&
+        float.IsFinite(Rotation.X) && float.IsFinite(Rotation.Y) && float.IsFinite(Rotation.Z) && float.IsFinite(Rotation.W) &&
+        float.IsFinite(Scale.X) && float.IsFinite(Scale.Y) && float.IsFinite(Scale.Z);
+
     /// <summary>Equal to the bit: a replay is exact or it is not.</summary>
     public readonly bool SameAs(in ObjectEntry o) => SameIdentity(o) && SamePosition(o) && SameRotation(o) && SameScale(o);
 

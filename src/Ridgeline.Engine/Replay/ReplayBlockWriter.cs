@@ -82,7 +82,15 @@ internal sealed class ReplayBlockWriter : IDisposable
         {
             Failure = ex;
         }
-        if (ownsStream) stream.Dispose();
+        try
+        {
+            // Closing writes what the stream still buffers: on a full disk that fails like any write.
+            if (ownsStream) stream.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Failure ??= ex;
+        }
         lock (gate)
         {
             completed = true;

@@ -204,17 +204,26 @@ public static class ReplayReader
     {
         int previousCount = objects.Count;
         int frame = r.Count(int.MaxValue, "a checkpoint frame");
+        // The game never records a number that is not one: a NaN or an infinity here is damage the checksum let through.
         float time = r.Float();
+        if (!float.IsFinite(time) || time < 0f) throw new ReplayFormatException($"checkpoint at frame {frame}: its time reads {time}");
         double realtime = r.Double();
+        if (!double.IsFinite(realtime) || realtime < 0) throw new ReplayFormatException($"checkpoint at frame {frame}: its real time reads {realtime}");
         var scene = ReplayCodec.Name(ref r, names);
         Vector3? player = ReplayCodec.Flag(ref r, "the player flag") ? new Vector3(r.Float(), r.Float(), r.Float()) : null;
+        if (player is { } p && !(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z)))
+            throw new ReplayFormatException($"checkpoint at frame {frame}: the player's position is not a finite number");
         long draws = r.Int();
         ulong trace = r.U64();
         ulong prefsHash = r.U64();
         var prefs = ReplayCodec.Flag(ref r, "the preferences flag") ? ReplayCodec.ReadPrefs(ref r) : null;
         int stateCount = r.Count(MaxStates, "the game state count");
         var states = new KeyValuePair<string, double>[stateCount];
-        for (int i = 0; i < stateCount; i++) states[i] = new(ReplayCodec.Name(ref r, names), r.Double());
+        for (int i = 0; i < stateCount; i++)
+        {
+            states[i] = new(ReplayCodec.Name(ref r, names), r.Double());
+            if (!double.IsFinite(states[i].Value)) throw new ReplayFormatException($"checkpoint at frame {frame}: the game state {states[i].Key} is not a finite number");
+        }
         int count = r.Count(MaxObjects, "the object count");
         int changed = r.Count(count, "the changed object count");
         var indices = new int[changed];
@@ -228,6 +237,7 @@ public static class ReplayReader
             indices[i] = index;
             bool hasBefore = index < previousCount;
             entries[i] = ReplayCodec.ReadEntry(ref r, names, hasBefore ? objects[index] : default, hasBefore);
+            if (!entries[i].IsFinite) throw new ReplayFormatException($"checkpoint at frame {frame}: object {entries[i].Name} has a position, turn or scale that is not a finite number");
             if (!hasBefore) fresh++;
         }
         if (fresh != Math.Max(0, count - previousCount)) throw new ReplayFormatException($"checkpoint at frame {frame} leaves objects undescribed");

@@ -1,5 +1,7 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Ridgeline.Engine;
@@ -21,6 +23,9 @@ public sealed class PrefsStore
 
     /// <summary>Pause before the first retry of a failed save, and the most it grows to.</summary>
     public const double FirstRetrySeconds = 1, MaxRetrySeconds = 60;
+
+    /// <summary>How deep the reader follows nesting; real files go three levels deep.</summary>
+    public const int MaxDepth = 64;
 
     /// <summary>How many unreadable entries one log line names before it only counts the rest.</summary>
     private const int NamedDropsPerLine = 8;
@@ -198,17 +203,17 @@ public sealed class PrefsStore
         {
             var folder = Path.GetDirectoryName(FilePath)!;
             Directory.CreateDirectory(folder);
+            // Indented for a person to read, unless that would make a file the next start refuses as too big.
+            var json = Serialize(indented: true);
+            if (json.WrittenCount > MaxFileBytes) json = Serialize(indented: false);
+            if (json.WrittenCount > MaxFileBytes)
+            {
+                TooBig(json.WrittenCount);
+                return;
+            }
             using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    writer.WriteStartObject();
-                    writer.WriteNumber("version", 1);
-                    WriteMap(writer, "ints", ints, static (w, k, v) => w.WriteNumber(k, v));
-                    WriteMap(writer, "floats", floats, static (w, k, v) => w.WriteNumber(k, v));
-                    WriteMap(writer, "strings", strings, static (w, k, v) => w.WriteString(k, v));
-                    writer.WriteEndObject();
-                }
+                stream.Write(json.WrittenSpan);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(tmp, FilePath, overwrite: true);
@@ -231,6 +236,41 @@ public sealed class PrefsStore
             failing = true;
             retryAt = Now + retryPause;
         }
+    }
+
+    private ArrayBufferWriter<byte> Serialize(bool indented)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        // Text is written as it is (not as \u escapes), so a file read back is about the size it was.
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = indented, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("version", 1);
+            WriteMap(writer, "ints", ints, static (w, k, v) => w.WriteNumber(k, v));
+            WriteMap(writer, "floats", floats, static (w, k, v) => w.WriteNumber(k, v));
+            WriteMap(writer, "strings", strings, static (w, k, v) => w.WriteString(k, v));
+            writer.WriteEndObject();
+        }
+        return buffer;
+    }
+
+    /// <summary>
+    /// Preferences too big for the file the game reads back are not written: the last file saved stays as it was and
+    /// loads next time. Logged once, like a failed save, and tried again as keys go.
+    /// </summary>
+    private void TooBig(long bytes)
+    {
+        dirty = true;
+        FailedSaves++;
+        if (!failing)
+        {
+            log.Error($"could not save preferences to {FilePath}: they take {bytes} bytes, over the {MaxFileBytes} the game reads back; " +
+                "the file keeps what was saved last (fewer or shorter keys make it fit again)");
+            retryPause = FirstRetrySeconds;
+        }
+        else retryPause = Math.Min(retryPause * 2, MaxRetrySeconds);
+        failing = true;
+        retryAt = Now + retryPause;
     }
 
     private static void TryDelete(string path)
@@ -275,10 +315,10 @@ public sealed class PrefsStore
         }
 
         var drops = new List<string>();
-        int kept;
+        int kept, deep;
         try
         {
-            kept = Read(bytes, drops);
+            kept = Read(bytes, drops, out deep);
         }
         catch (JsonException ex)
         {
@@ -288,6 +328,7 @@ public sealed class PrefsStore
         if (drops.Count == 0) return;
         var named = string.Join("; ", drops.Take(NamedDropsPerLine));
         if (drops.Count > NamedDropsPerLine) named += $"; and {drops.Count - NamedDropsPerLine} more";
+        if (deep > 0) named += $"; {deep} of them nested deeper than {MaxDepth} levels, read as null";
         // The readable entries stay in play; only once the file as it was is safe beside it is it written back cleaned.
         if (SetAside(path, move: false, $"{drops.Count} entries could not be read ({named})", $"kept the {kept} entries that could")) dirty = true;
     }
@@ -305,10 +346,17 @@ public sealed class PrefsStore
     }
 
     /// <summary>Reads every entry it can into the maps, last duplicate winning; returns how many it kept and notes each one dropped.</summary>
-    private int Read(byte[] bytes, List<string> drops)
+    private int Read(byte[] bytes, List<string> drops, out int deep)
     {
+        // A value nested deeper than the reader goes is one entry lost, not the file: it reads as null, and is dropped.
+        deep = BlankDeepValues(bytes);
         // A hand-edited file may carry comments or a trailing comma; neither is worth losing the file over.
-        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions
+        {
+            CommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+            MaxDepth = MaxDepth,
+        });
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new JsonException($"the top level is {Kind(root)}, not an object");
         var newInts = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -326,6 +374,68 @@ public sealed class PrefsStore
         foreach (var (k, v) in newFloats) { ints.Remove(k); floats[k] = v; }
         foreach (var (k, v) in newStrings) { ints.Remove(k); floats.Remove(k); strings[k] = v; }
         return ints.Count + floats.Count + strings.Count;
+    }
+
+    /// <summary>
+    /// Overwrites, in place, each value of the third level (an entry's value, or what a section holds) inside which the
+    /// nesting goes past <see cref="MaxDepth"/> with <c>null</c> and spaces, so the reader sees an entry it can drop.
+    /// One pass over the bytes, minding strings and comments; returns how many values it blanked.
+    /// </summary>
+    internal static int BlankDeepValues(byte[] bytes)
+    {
+        const int valueDepth = 3;
+        int depth = 0, valueStart = -1, blanked = 0;
+        bool tooDeep = false;
+        for (int i = 0; i < bytes.Length; i++)
+        {
+            byte c = bytes[i];
+            if (c == (byte)'"')
+            {
+                // A string: skip to its closing quote, over escapes.
+                for (i++; i < bytes.Length && bytes[i] != (byte)'"'; i++)
+                    if (bytes[i] == (byte)'\\') i++;
+                continue;
+            }
+            if (c == (byte)'/' && i + 1 < bytes.Length && bytes[i + 1] == (byte)'/')
+            {
+                while (i < bytes.Length && bytes[i] != (byte)'\n') i++;
+                continue;
+            }
+            if (c == (byte)'/' && i + 1 < bytes.Length && bytes[i + 1] == (byte)'*')
+            {
+                for (i += 2; i + 1 < bytes.Length && !(bytes[i] == (byte)'*' && bytes[i + 1] == (byte)'/'); i++) { }
+                i++;
+                continue;
+            }
+            if (c is (byte)'[' or (byte)'{')
+            {
+                if (++depth == valueDepth) valueStart = i;
+                if (depth > MaxDepth) tooDeep = true;
+            }
+            else if (c is (byte)']' or (byte)'}')
+            {
+                if (depth == valueDepth && tooDeep)
+                {
+                    Blank(bytes, valueStart, i);
+                    blanked++;
+                    tooDeep = false;
+                }
+                if (depth > 0) depth--;
+            }
+        }
+        // Never closed: the file is broken anyway; blanking what is open lets the reader say so quickly.
+        if (tooDeep && valueStart >= 0)
+        {
+            Blank(bytes, valueStart, bytes.Length - 1);
+            blanked++;
+        }
+        return blanked;
+    }
+
+    private static void Blank(byte[] bytes, int first, int last)
+    {
+        "null"u8.CopyTo(bytes.AsSpan(first));
+        bytes.AsSpan(first + 4, last - first - 3).Fill((byte)' ');
     }
 
     private delegate bool TryRead<T>(JsonElement value, out T result);

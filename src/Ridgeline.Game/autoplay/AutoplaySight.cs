@@ -52,7 +52,7 @@ public sealed class AutoplaySight
         foreach (var animator in GameObject.FindObjectsOfType<Animator>())
         {
             var go = animator.GameObject;
-            if (go.ActiveInHierarchy && (go.Layer == KitLayers.Scientist || go.CompareTag(KitLayers.ScientistTag))) scientists.Add(go.Transform.Position);
+            if (go.ActiveInHierarchy && (go.Layer == GameLayers.Scientist || go.CompareTag(GameLayers.ScientistTag))) scientists.Add(go.Transform.Position);
         }
         keepOff.AddRange(lava);
         foreach (var s in scientists) keepOff.Add(AutoplayHazard.Around(s, ScientistRoom));
@@ -154,7 +154,7 @@ public sealed class AutoplaySight
         float length = d.Length();
         if (length < 1e-3f) return true;
         if (!Physics.Raycast(eye, d / length, out var hit, length + 1f, Physics.DefaultRaycastLayers)) return true;
-        if (hit.GameObject.Layer == KitLayers.Scientist || hit.Collider.CompareTag(KitLayers.ScientistTag)) return false;
+        if (hit.GameObject.Layer == GameLayers.Scientist || hit.Collider.CompareTag(GameLayers.ScientistTag)) return false;
         return hit.GameObject.Layer == KitLayers.Characters || hit.Collider.CompareTag("Flesh") || hit.Distance >= length - 0.5f;
     }
 

@@ -44,7 +44,7 @@ public sealed class EnemySpawningSurvivalMode : Component
     private const float GroundSearch = 50f;
 
     /// <summary>What a dropped bag may lie on: not a character's body parts, a ragdoll or the scientist.</summary>
-    private const int GroundMask = Physics.DefaultRaycastLayers & ~(1 << KitLayers.Characters) & ~(1 << KitLayers.Ragdoll) & ~(1 << KitLayers.Scientist);
+    private const int GroundMask = Physics.DefaultRaycastLayers & ~(1 << KitLayers.Characters) & ~(1 << KitLayers.Ragdoll) & ~(1 << GameLayers.Scientist);
 
     [NotCopied] private readonly RaycastHit[] groundHits = new RaycastHit[8];
 

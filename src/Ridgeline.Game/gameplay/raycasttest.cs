@@ -2,7 +2,7 @@ using Ridgeline.Engine;
 
 namespace Ridgeline.Game;
 
-/// <summary>A debug probe: a 20-unit ray ahead each frame and the name of what it hits logged (the engine has no debug line view to draw it in).</summary>
+/// <summary>A debug probe: a 20-unit ray ahead each frame, drawn in green in the debug view, and the name of what it hits logged.</summary>
 #pragma warning disable CS8981 // the design names this probe in lower case
 public sealed class raycasttest : Component
 {
@@ -10,7 +10,10 @@ public sealed class raycasttest : Component
 
     protected override void Update()
     {
-        if (Physics.Raycast(Transform.Position, Transform.Forward, out hit, 20f)) Runtime.Log.Debug(hit.Collider.Name);
+        var origin = Transform.Position;
+        var ahead = Transform.Forward;
+        if (Physics.Raycast(origin, ahead, out hit, 20f)) Runtime.Log.Debug(hit.Collider.Name);
+        Debug.DrawRay(origin, ahead * 20f, Color.Green);
     }
 }
 #pragma warning restore CS8981

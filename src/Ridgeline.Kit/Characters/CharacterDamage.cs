@@ -107,6 +107,9 @@ public sealed class CharacterDamage : Component, IDamageable
         float amount = float.IsFinite(damage.Amount) ? MathF.Max(0f, damage.Amount) : 0f;
         if (damage.Melee && FromBehind(damage)) amount *= BackStabMultiplier;
         HitPoints -= amount;
+        // One line per hit, so a fight can be read back from the log.
+        Runtime.Log.Debug($"damage: {GameObject.Name} part={damage.BodyPart?.GameObject.Name ?? "-"} amount={amount:0.##} " +
+            $"attacker={damage.Attacker?.GameObject.Name ?? "-"}{(damage.ByPlayer ? " (player)" : "")} kind={damage.Kind} left={HitPoints:0.##}");
         lastDamage = damage;
         ai?.OnDamaged(damage);
         if (HitPoints > 0f) return;

@@ -12,7 +12,7 @@ namespace Ridgeline.Kit.Minimap;
 public static class MinimapGround
 {
     /// <summary>What the picture shows: the world, not characters, bodies or the player.</summary>
-    public const int SceneryMask = Physics.DefaultRaycastLayers & ~(1 << Rules.KitLayers.Characters) & ~(1 << Rules.KitLayers.Ragdoll) & ~(1 << Rules.KitLayers.Scientist);
+    public const int SceneryMask = Physics.DefaultRaycastLayers & ~(1 << Rules.KitLayers.Characters) & ~(1 << Rules.KitLayers.Ragdoll);
 
     public static Texture2D Capture(Vector2 min, Vector2 max, int resolution = 128, int layerMask = Physics.DefaultRaycastLayers)
     {

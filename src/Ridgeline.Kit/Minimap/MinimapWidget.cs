@@ -34,6 +34,9 @@ public sealed class MinimapWidget : Component
     /// <summary>Pixels each way of a captured picture.</summary>
     public int CaptureResolution = 128;
 
+    /// <summary>Layers the captured picture shows; a game leaves out its own layers of things that are not scenery.</summary>
+    public int GroundMask = MinimapGround.SceneryMask;
+
     public Color Background = new(0.16f, 0.22f, 0.16f);
     public Color Rim = new(0.05f, 0.06f, 0.07f, 0.9f);
     public Color PlayerColor = Color.White;
@@ -68,7 +71,7 @@ public sealed class MinimapWidget : Component
     protected override void Start()
     {
         if (CaptureGround && Ground == null && GroundMax.X > GroundMin.X && GroundMax.Y > GroundMin.Y)
-            Ground = MinimapGround.Capture(GroundMin, GroundMax, CaptureResolution, MinimapGround.SceneryMask);
+            Ground = MinimapGround.Capture(GroundMin, GroundMax, CaptureResolution, GroundMask);
     }
 
     protected override void LateUpdate()

@@ -39,4 +39,7 @@ public struct DamageRecord
 
     /// <summary>The collider the ray or blast struck, when there was one.</summary>
     public Collider? HitCollider;
+
+    /// <summary>What kind of damage it is, as the log names it.</summary>
+    public readonly string Kind => Explosion ? "blast" : Melee ? "melee" : "shot";
 }

@@ -21,6 +21,9 @@ public sealed class FrameStats
     public int RenderersCulled { get; internal set; }
     public int Particles { get; internal set; }
 
+    /// <summary>Debug lines drawn (only while the diagnostics show).</summary>
+    public int DebugLines { get; internal set; }
+
     /// <summary>Real time between frames, and the host's own work (game frame plus drawing, before the buffer swap), in milliseconds.</summary>
     public double FrameMilliseconds { get; internal set; }
     public double WorkMilliseconds { get; internal set; }
@@ -36,7 +39,7 @@ public sealed class FrameStats
 
     internal void BeginFrame()
     {
-        MeshDrawCalls = InstancedDrawCalls = WorldBatches = UiBatches = PixelLitDrawCalls = 0;
+        MeshDrawCalls = InstancedDrawCalls = WorldBatches = UiBatches = PixelLitDrawCalls = DebugLines = 0;
         PixelLitTriangles = 0;
         Triangles = 0;
         RenderersVisible = RenderersCulled = Particles = 0;

@@ -61,6 +61,12 @@ internal sealed class FrameRenderer : IFrameRenderer, IDisposable
             stats.WorldBatches++;
         }
 
+        // The debug view's lines come with the diagnostics (F3): kept and drawn only while it shows.
+        var debug = runtime.Rendering.DebugLines;
+        debug.Enabled = ShowDiagnostics;
+        if (!ShowDiagnostics) debug.Clear();
+        else if (camera != null) stats.DebugLines = DebugLineRenderer.Draw(debug, camera, w, h);
+
         long worldDone = Stopwatch.GetTimestamp();
         ui.Draw(runtime);
         stats.WorldMilliseconds = Stopwatch.GetElapsedTime(start, worldDone).TotalMilliseconds;

@@ -138,18 +138,59 @@ internal sealed class AnalyticsQueue : IDisposable
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
-    internal static AnalyticsParameter[] ParametersFromJson(string json)
+    internal static AnalyticsParameter[] ParametersFromJson(string json) =>
+        TryParametersFromJson(json, out var parameters) ? parameters : throw new JsonException("the parameters of an event do not parse");
+
+    /// <summary>
+    /// Reads parameters as <see cref="ParametersToJson"/> writes them; false, never a throw, for anything else: text that is
+    /// not JSON, a list of something else, a name that is not a text, a "long" that is a text, a fraction or past the range
+    /// of a long, a "double" that is neither a number nor a text of one.
+    /// </summary>
+    internal static bool TryParametersFromJson(string json, out AnalyticsParameter[] parameters)
     {
-        using var doc = JsonDocument.Parse(json);
-        var list = new List<AnalyticsParameter>();
-        foreach (var e in doc.RootElement.EnumerateArray())
+        parameters = [];
+        JsonDocument doc;
+        try
         {
-            var name = e.TryGetProperty("name", out var n) ? n.GetString() ?? "" : "";
-            if (e.TryGetProperty("long", out var l)) list.Add(AnalyticsParameter.Long(name, l.GetInt64()));
-            else if (e.TryGetProperty("double", out var d))
-                list.Add(AnalyticsParameter.Double(name, d.ValueKind == JsonValueKind.Number ? d.GetDouble() : double.Parse(d.GetString()!, CultureInfo.InvariantCulture)));
-            else if (e.TryGetProperty("string", out var s)) list.Add(AnalyticsParameter.Text(name, s.GetString() ?? ""));
+            doc = JsonDocument.Parse(json);
         }
-        return [.. list];
+        catch (JsonException)
+        {
+            return false;
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Array) return false;
+            var list = new List<AnalyticsParameter>();
+            foreach (var e in doc.RootElement.EnumerateArray())
+            {
+                if (e.ValueKind != JsonValueKind.Object) return false;
+                string name = "";
+                if (e.TryGetProperty("name", out var n))
+                {
+                    if (n.ValueKind != JsonValueKind.String) return false;
+                    name = n.GetString()!;
+                }
+                if (e.TryGetProperty("long", out var l))
+                {
+                    if (l.ValueKind != JsonValueKind.Number || !l.TryGetInt64(out var value)) return false;
+                    list.Add(AnalyticsParameter.Long(name, value));
+                }
+                else if (e.TryGetProperty("double", out var d))
+                {
+                    double value;
+                    if (d.ValueKind == JsonValueKind.Number) value = d.GetDouble();
+                    else if (d.ValueKind != JsonValueKind.String || !double.TryParse(d.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out value)) return false;
+                    list.Add(AnalyticsParameter.Double(name, value));
+                }
+                else if (e.TryGetProperty("string", out var s))
+                {
+                    if (s.ValueKind != JsonValueKind.String) return false;
+                    list.Add(AnalyticsParameter.Text(name, s.GetString()!));
+                }
+            }
+            parameters = [.. list];
+            return true;
+        }
     }
 }

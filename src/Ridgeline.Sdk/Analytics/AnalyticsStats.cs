@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Microsoft.Data.Sqlite;
+using Ridgeline.Engine;
 
 namespace Ridgeline.Sdk.Analytics;
 
@@ -37,10 +38,13 @@ public sealed class AnalyticsStats
 
     /// <summary>Reads the queue at <paramref name="path"/> without changing it.</summary>
     /// <exception cref="FileNotFoundException">There is no queue file at the path.</exception>
+    /// <exception cref="IOException">What is at the path is not a regular file (a folder, a named pipe, a device).</exception>
     /// <exception cref="SqliteException">The file is not a queue, or a damaged one.</exception>
     public static AnalyticsStats Read(string path, IEnumerable<KeyValuePair<string, string>> sceneModes)
     {
-        if (!File.Exists(path)) throw new FileNotFoundException($"no analytics queue at {path}", path);
+        if (!File.Exists(path) && !Directory.Exists(path)) throw new FileNotFoundException($"no analytics queue at {path}", path);
+        // Refused before the database opens it: opening a named pipe waits for a writer that never comes.
+        if (InputFile.Refusal(path, long.MaxValue) is { } why) throw new IOException($"{path} {why}");
         var modeOf = new Dictionary<string, string>(StringComparer.Ordinal);
         var modeOrder = new List<string>();
         foreach (var (scene, mode) in sceneModes)
@@ -70,7 +74,11 @@ public sealed class AnalyticsStats
                 var name = reader.GetString(0);
                 var scene = reader.GetString(2);
                 var mode = modeOf.TryGetValue(scene, out var m) ? m : scene;
-                var level = LevelOf(reader.GetString(1));
+                if (!TryLevelOf(reader.GetString(1), out var level))
+                {
+                    skipped++;
+                    continue;
+                }
                 if (!counts.TryGetValue((mode, level), out var c)) counts[(mode, level)] = c = new int[3];
                 c[name == AnalyticsNames.EventLevelStart ? 0 : name == AnalyticsNames.EventLevelUp ? 1 : 2]++;
             }
@@ -93,25 +101,22 @@ public sealed class AnalyticsStats
     /// <summary>A text column; SQLite keeps any type in any column, so a foreign or damaged file may hold NULLs, numbers or blobs.</summary>
     private static bool IsText(SqliteDataReader reader, int column) => !reader.IsDBNull(column) && reader.GetFieldType(column) == typeof(string);
 
-    private static long? LevelOf(string parametersJson)
+    /// <summary>The level among a row's parameters (null when it has none); false when the parameters don't parse, so the row is skipped.</summary>
+    private static bool TryLevelOf(string parametersJson, out long? level)
     {
-        AnalyticsParameter[] parameters;
-        try
-        {
-            parameters = AnalyticsQueue.ParametersFromJson(parametersJson);
-        }
-        catch (System.Text.Json.JsonException)
-        {
-            return null; // a damaged row still counts, without a level
-        }
+        level = null;
+        if (!AnalyticsQueue.TryParametersFromJson(parametersJson, out var parameters)) return false;
         foreach (var p in parameters)
         {
             if (p.Name != AnalyticsNames.ParameterLevel) continue;
-            if (p.LongValue is { } l) return l;
-            if (p.DoubleValue is { } d && double.IsFinite(d)) return (long)Math.Round(d);
-            if (p.StringValue is { } s && long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed)) return parsed;
+            if (p.LongValue is { } l) level = l;
+            // A double past the range of a long has no level to round to.
+            else if (p.DoubleValue is { } d && double.IsFinite(d) && Math.Abs(d) < 9.2e18) level = (long)Math.Round(d);
+            else if (p.StringValue is { } s && long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed)) level = parsed;
+            else continue;
+            return true;
         }
-        return null;
+        return true;
     }
 
     /// <summary>The figures as an aligned text table: names left, numbers right, a total row last.</summary>

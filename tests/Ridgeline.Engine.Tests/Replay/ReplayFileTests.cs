@@ -83,6 +83,25 @@ public class ReplayFileTests
         Assert.DoesNotContain('\n', error);
     }
 
+    // what goes wrong before a checkpoint is taken, as a bug or a bit-flip past the checksum would leave it
+    [Theory]
+    [InlineData("Sign", "position", "object Sign has a position, turn or scale that is not a finite number")]
+    [InlineData("Sign", "scale", "object Sign has a position, turn or scale that is not a finite number")]
+    [InlineData("Walker", "position", "the player's position is not a finite number")]
+    public void RecordedNumbersThatAreNotNumbersAreCaughtAsDamage(string name, string part, string reason)
+    {
+        var recording = ReplayFixture.Record(ReplayFixture.Walk, frames: 130, beforeFrame: (_, frame) =>
+        {
+            if (frame != 100) return;
+            var t = GameObject.Find(name)!.Transform;
+            if (part == "position") t.Position = new Vector3(float.NaN, 0f, 0f);
+            else t.LocalScale = new Vector3(1f, float.PositiveInfinity, 1f);
+        });
+        Assert.False(ReplayReader.TryRead(recording, out var file, out var error));
+        Assert.Null(file);
+        Assert.Contains(reason, error);
+    }
+
     [Fact]
     public void AMissingOrUnreadableFileIsRefusedTheSameWay()
     {

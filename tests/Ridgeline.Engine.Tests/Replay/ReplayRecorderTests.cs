@@ -35,4 +35,28 @@ public class ReplayRecorderTests
         Assert.Equal("No space left on device", failure!.Message);
         Assert.Same(failure, recorder.Failure);
     }
+
+    /// <summary>Takes every write into its buffer and fails when made to write it out, as a file on a full device does.</summary>
+    private sealed class FailsOnClose : MemoryStream
+    {
+        public override void Flush() => throw new IOException("No space left on device");
+
+        protected override void Dispose(bool disposing)
+        {
+            base.Dispose(disposing);
+            throw new IOException("No space left on device");
+        }
+    }
+
+    [Fact]
+    public void AStreamThatFailsAsItClosesEndsTheRecordingWithItsErrorNotAThrow()
+    {
+        using var host = TestHost.Start(_ => new GameObject("crate"));
+        var recorder = new ReplayRecorder(new FailsOnClose(), new ReplayHeader { GameVersion = "test", StartScene = TestHost.SceneName }, ownsStream: true);
+        recorder.Attach(host.Runtime);
+        host.Frames(90);
+        var failure = recorder.Finish();
+        Assert.Equal("No space left on device", Assert.IsType<IOException>(failure).Message);
+        Assert.Same(failure, recorder.Finish()); // finishing again says the same and closes nothing twice
+    }
 }

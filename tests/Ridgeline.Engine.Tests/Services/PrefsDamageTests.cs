@@ -243,4 +243,91 @@ public class PrefsDamageTests : IDisposable
         using var next = TestHost.Empty(new RuntimeOptions { ProfileDirectory = profile });
         Assert.Equal(2, Prefs.GetInt("a"));
     }
+
+    // how deep the value is nested, in lists or objects: past the reader's 64 levels, up to what a 4 MiB file holds
+    [Theory]
+    [InlineData(60, true, "ints.a is a list")]
+    [InlineData(65, true, "ints.a is null")]
+    [InlineData(5000, false, "ints.a is null")]
+    [InlineData(1_500_000, true, "ints.a is null")]
+    public void AValueNestedDeepLosesOnlyItsEntry(int depth, bool lists, string named)
+    {
+        string open = lists ? "[" : "{\"x\":", close = lists ? "]" : "}";
+        var deep = new System.Text.StringBuilder("{\"ints\":{\"a\":");
+        for (int i = 0; i < depth; i++) deep.Append(open);
+        deep.Append('1');
+        for (int i = 0; i < depth; i++) deep.Append(close);
+        deep.Append(",\"b\":2},\"strings\":{\"s\":\"[[[[ kept, /* not a comment */\"}}");
+        File.WriteAllText(folder.File(PrefsStore.FileName), deep.ToString());
+        var log = new MemoryLogSink();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        using var host = Host(log);
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), $"loading took {watch.Elapsed}");
+        Assert.Equal((2, "[[[[ kept, /* not a comment */", false), (Prefs.GetInt("b"), Prefs.GetString("s"), Prefs.HasKey("a")));
+        var warning = Assert.Single(log.Entries, e => e.Level >= LogLevel.Warning);
+        Assert.Contains($"1 entries could not be read ({named}", warning.Message);
+        Assert.Contains("kept the 2 entries that could", warning.Message);
+        Assert.Equal(depth > PrefsStore.MaxDepth, warning.Message.Contains("nested deeper than 64 levels"));
+    }
+
+    [Fact]
+    public void BlankingLeavesWhatIsNotTooDeepAlone_AndMindsStringsAndComments()
+    {
+        const string json = "{\"ints\":{\"a\":1}, \"x\": // a comment with [[[[ in it\n {\"y\":[{}]} /* [[[ */, \"strings\":{\"s\":\"\\\"[{\"}}";
+        var bytes = System.Text.Encoding.UTF8.GetBytes(json);
+        Assert.Equal(0, PrefsStore.BlankDeepValues(bytes));
+        Assert.Equal(json, System.Text.Encoding.UTF8.GetString(bytes));
+
+        var deep = System.Text.Encoding.UTF8.GetBytes("{\"ints\":{\"a\":" + new string('[', 70) + new string(']', 70) + ",\"b\":[]}}");
+        Assert.Equal(1, PrefsStore.BlankDeepValues(deep));
+        Assert.Equal("{\"ints\":{\"a\":null" + new string(' ', 136) + ",\"b\":[]}}", System.Text.Encoding.UTF8.GetString(deep));
+    }
+
+    [Fact]
+    public void AStoreTooBigToWriteIndentedIsWrittenCompact_AndReadsBackWhole()
+    {
+        // 250,000 keys in 3.7 MiB as written compact; indented they would take 5 MiB, over what a start reads.
+        const int keys = 250_000;
+        var compact = new System.Text.StringBuilder("{\"version\":1,\"ints\":{");
+        for (int i = 0; i < keys; i++) compact.Append(i == 0 ? "" : ",").Append($"\"key{i:D6}\":{i % 100}");
+        compact.Append("},\"floats\":{},\"strings\":{\"name\":\"Jäger\"}}");
+        var path = folder.File(PrefsStore.FileName);
+        File.WriteAllText(path, compact.ToString());
+        Assert.InRange(new FileInfo(path).Length, 3_700_000, PrefsStore.MaxFileBytes);
+        var log = new MemoryLogSink();
+        using (var host = Host(log))
+        {
+            Assert.Equal(keys + 1, host.Runtime.Prefs.IntValues.Count + host.Runtime.Prefs.StringValues.Count);
+            Prefs.SetInt("key000007", 70);
+            host.Step();
+        }
+        Assert.InRange(new FileInfo(path).Length, 1, PrefsStore.MaxFileBytes);
+
+        var again = new MemoryLogSink();
+        using var next = Host(again);
+        Assert.DoesNotContain(again.Entries, e => e.Level >= LogLevel.Warning);
+        Assert.Equal((70, 99, "Jäger"), (Prefs.GetInt("key000007"), Prefs.GetInt("key249999"), Prefs.GetString("name")));
+        Assert.Equal(keys, next.Runtime.Prefs.IntValues.Count);
+    }
+
+    [Fact]
+    public void AStoreTooBigForAnyFileTheGameReadsIsNotWritten_AndTheLastSavedFileStillLoads()
+    {
+        var path = folder.File(PrefsStore.FileName);
+        File.WriteAllText(path, """{"ints":{"coins":5}}""");
+        var log = new MemoryLogSink();
+        using (var host = Host(log))
+        {
+            for (int i = 0; i < 400_000; i++) host.Runtime.Prefs.SetString($"k{i}", "a fairly long value");
+            host.Step();
+            var error = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+            Assert.Contains("over the", error.Message);
+            Assert.True(host.Runtime.Prefs.SaveFailing);
+            host.Frames(3); // retried after a pause, not every frame, and said once
+            Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        }
+        Assert.Equal("""{"ints":{"coins":5}}""", File.ReadAllText(path));
+        using var next = Host();
+        Assert.Equal(5, Prefs.GetInt("coins"));
+    }
 }

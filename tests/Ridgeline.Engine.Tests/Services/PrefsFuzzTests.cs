@@ -35,11 +35,17 @@ public class PrefsFuzzTests : IDisposable
         Gen.Zip(Keys, Floats).Select(t => new Entry("floats", t.Item1, t.Item2.ToString("R", CultureInfo.InvariantCulture), t.Item2)),
         Gen.Zip(Keys, Texts).Select(t => new Entry("strings", t.Item1, JsonSerializer.Serialize(t.Item2), t.Item2)));
 
+    /// <summary>Lists or objects nested up to a few hundred levels, past the reader's depth as often as not.</summary>
+    private static readonly Gen<string> Nested =
+        from depth in Gen.Choose(1, 300)
+        from lists in ArbMap.Default.GeneratorFor<bool>()
+        select string.Concat(Enumerable.Repeat(lists ? "[" : "{\"k\":", depth)) + "1" + new string(lists ? ']' : '}', depth);
+
     /// <summary>Values no section can read: each must be dropped on its own, leaving the rest.</summary>
     private static readonly Gen<Entry> Bad =
         from section in Gen.Elements("ints", "floats", "strings")
         from key in Keys
-        from json in Gen.Elements("null", "true", "[]", "{}", "{\"deep\":[1,{\"x\":2}]}", "1e39", "-1e400", "\"\\ud800\"")
+        from json in Gen.OneOf(Gen.Elements("null", "true", "[]", "{}", "{\"deep\":[1,{\"x\":2}]}", "1e39", "-1e400", "\"\\ud800\""), Nested)
         select new Entry(section, key, json, null);
 
     private static string Render(IEnumerable<Entry> entries)

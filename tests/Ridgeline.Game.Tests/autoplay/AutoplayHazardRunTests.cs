@@ -43,7 +43,7 @@ public class AutoplayHazardRunTests
         Assert.NotNull(mark);
         if (mark!.Ai != null) mark.Ai.Enabled = false;
         mark.Transform.Position = gunman;
-        var scientist = GameObject.FindWithTag(KitLayers.ScientistTag)!;
+        var scientist = GameObject.FindWithTag(GameLayers.ScientistTag)!;
         scientist.Transform.Position = scientistAt;
         var player = GameObject.Find("FPS Player")!;
         player.Transform.Position = new Vector3(0f, 0.05f, -4f);

@@ -97,4 +97,38 @@ public class PropTests
         f.Run.Host.Frames(400, 1f / 50f);
         Assert.Equal("20.0 ms (50 fps)", display.fpsText!.Value);
     }
+
+    // a wall ahead at this distance (none when 0): the name logged, and the ray drawn whole either way
+    [Theory]
+    [InlineData(8f, true)]
+    [InlineData(0f, false)]
+    [InlineData(25f, false)]
+    public void TheRayProbeLogsWhatItHitsAndDrawsItsTwentyUnitsInGreenEitherWay(float wall, bool hits)
+    {
+        raycasttest probe = null!;
+        using var f = new PlayFixture(1, extra: _ =>
+        {
+            if (wall > 0f)
+            {
+                var w = new GameObject("Probe wall");
+                w.Transform.Position = new Vector3(0f, 1f, wall);
+                w.AddComponent<BoxCollider>(b => b.Size = new Vector3(4f, 4f, 0.5f));
+            }
+            probe = new GameObject("Probe").AddComponent<raycasttest>();
+            probe.Transform.Position = new Vector3(0f, 1f, 0f);
+        });
+        var lines = f.Runtime.Rendering.DebugLines;
+        lines.Enabled = true;
+        DebugLines.Line[] drawn = [];
+        f.Run.Host.Renderer = new Capture(r => drawn = r.Rendering.DebugLines.Lines.ToArray());
+        f.Run.Host.Frames(3);
+        var ray = Assert.Single(drawn);
+        Assert.Equal((new Vector3(0f, 1f, 0f), new Vector3(0f, 1f, 20f), Color.Green), (ray.Start, ray.End, ray.Color));
+        Assert.Equal(hits, f.Run.Log.Messages.Contains("Probe wall"));
+    }
+
+    private sealed class Capture(Action<Runtime> seen) : IFrameRenderer
+    {
+        public void Render(Runtime runtime) => seen(runtime);
+    }
 }

@@ -224,4 +224,30 @@ public class DamageTests
             Assert.True(Vector3.Distance(expected, part.Transform.Position) < 0.12f, $"{part.GameObject.Name} came loose: {Vector3.Distance(expected, part.Transform.Position):0.00} m from its joint");
         }
     }
+
+    [Theory]
+    [InlineData("Head", true, false, false, "damage: Soldier part=Head amount=60 attacker=Shooter (player) kind=shot left=40")]
+    [InlineData("Torso", false, true, false, "damage: Soldier part=Torso amount=20 attacker=Shooter kind=blast left=80")]
+    [InlineData("Torso", false, false, true, "damage: Soldier part=Torso amount=60 attacker=Shooter kind=melee left=40")] // a blow from behind: the amount taken
+    public void EveryHitLeavesOneDebugLineThatSaysWhoHitWhatWithWhat(string part, bool byPlayer, bool explosion, bool melee, string line)
+    {
+        using var host = OneSoldier(out var soldier);
+        var log = new MemoryLogSink();
+        host.Runtime.Log.AddSink(log);
+        var shooter = new GameObject("Shooter");
+        var hit = PlayerShot(PartOf(soldier, part), 20f, Near, explosion);
+        hit.ByPlayer = byPlayer;
+        hit.Melee = melee;
+        hit.Attacker = shooter.Transform;
+        PartOf(soldier, part).TakeDamage(hit);
+        Assert.Equal([line], log.Messages.Where(m => m.StartsWith("damage: ")));
+        Assert.All(log.Entries.Where(e => e.Message.StartsWith("damage: ")), e => Assert.Equal(LogLevel.Debug, e.Level));
+
+        // A world's hit with no part or attacker still says so; the dead take nothing, and nothing is logged for them.
+        log.Clear();
+        soldier.TakeDamage(new DamageRecord { Amount = 500f });
+        soldier.TakeDamage(new DamageRecord { Amount = 5f });
+        Assert.Single(log.Messages, m => m.StartsWith("damage: "));
+        Assert.StartsWith("damage: Soldier part=- amount=500 attacker=- kind=shot left=", log.Messages.First(m => m.StartsWith("damage: ")));
+    }
 }

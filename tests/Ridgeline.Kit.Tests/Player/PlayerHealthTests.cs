@@ -130,4 +130,21 @@ public sealed class PlayerHealthTests
         kit.Seconds(0.7f);
         Assert.Equal(1f, fade.Color.A);
     }
+
+    [Fact]
+    public void EveryHitOnThePlayerLeavesOneDebugLine_AndNonsenseNone()
+    {
+        using var kit = Start();
+        var log = new MemoryLogSink();
+        kit.Runtime.Log.AddSink(log);
+        var biter = new GameObject("Wolf");
+        kit.Player.ApplyDamage(12.5f, biter.Transform, melee: true);
+        kit.Player.ApplyDamage(30f, null, melee: false);
+        kit.Player.ApplyDamage(float.NaN, null, melee: false);
+        Assert.Equal(
+        [
+            $"damage: {kit.Player.GameObject.Name} part=- amount=12.5 attacker=Wolf kind=melee left=87.5",
+            $"damage: {kit.Player.GameObject.Name} part=- amount=30 attacker=- kind=ranged left=57.5",
+        ], log.Messages.Where(m => m.StartsWith("damage: ")));
+    }
 }

@@ -1,3 +1,5 @@
+using FsCheck;
+using FsCheck.Fluent;
 using Ridgeline.Sdk.Analytics;
 
 namespace Ridgeline.Sdk.Tests.Analytics;
@@ -109,5 +111,78 @@ public class AnalyticsStatsTests
         var ex = Assert.Throws<FileNotFoundException>(() => AnalyticsStats.Read(path, Modes));
         Assert.Contains(path, ex.Message);
         Assert.False(File.Exists(path));
+    }
+
+    private static void AddRow(string path, string name, string parameters, string scene = "GamePlay")
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection(AnalyticsQueue.ConnectionString(path, readOnly: false));
+        connection.Open();
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "INSERT INTO events (time, name, parameters, scene) VALUES ('2026-01-01T00:00:00.000', $name, $parameters, $scene)";
+        cmd.Parameters.AddWithValue("$name", name);
+        cmd.Parameters.AddWithValue("$parameters", parameters);
+        cmd.Parameters.AddWithValue("$scene", scene);
+        cmd.ExecuteNonQuery();
+    }
+
+    // parameters a damaged or foreign queue may hold where a level is wanted
+    [Theory]
+    [InlineData("""[{"name":"level","long":"seven"}]""")]
+    [InlineData("""[{"name":"level","long":1.5}]""")]
+    [InlineData("""[{"name":"level","long":100000000000000000000}]""")]
+    [InlineData("""[{"name":"level","double":"fast"}]""")]
+    [InlineData("""[{"name":"level","double":true}]""")]
+    [InlineData("""[{"name":"level","string":4}]""")]
+    [InlineData("""[{"name":7,"long":1}]""")]
+    [InlineData("""[1,2]""")]
+    [InlineData("""{"name":"level","long":1}""")]
+    [InlineData("not json")]
+    public void ARowWhoseParametersDoNotParseIsSkippedAndCounted_TheOthersStay(string parameters)
+    {
+        using var profile = new TempFolder();
+        var path = WriteFixture(profile);
+        AddRow(path, AnalyticsNames.EventLevelStart, parameters);
+        AddRow(path, AnalyticsNames.EventLevelStart, """[{"name":"level","double":1e300}]"""); // parses; no level a long can hold
+
+        var stats = AnalyticsStats.Read(path, Modes);
+
+        Assert.Equal(1, stats.SkippedRows);
+        Assert.Equal(new AnalyticsStats.Row("Total", null, 9, 3, 4), stats.Total);
+        Assert.Contains(new AnalyticsStats.Row("Classic", null, 1, 0, 0), stats.Rows);
+        Assert.Contains(new AnalyticsStats.Row("Classic", 1, 3, 2, 1), stats.Rows);
+    }
+
+    [Fact]
+    public void AnyTextAsParametersIsReadOrRefused_NeverAThrow()
+    {
+        var names = Gen.Elements("name", "long", "double", "string", "level", "");
+        var values = Gen.Elements("1", "-1", "1.5", "1e20", "100000000000000000000", "\"x\"", "\"1\"", "\"1e400\"", "true", "null", "[]", "{}", "\"\"");
+        var element = Gen.Select(Gen.ListOf(Gen.Zip(names, values)),
+            pairs => "{" + string.Join(",", pairs.Select(p => $"\"{p.Item1}\":{p.Item2}")) + "}");
+        var listed = Gen.Select(Gen.ListOf(element), l => "[" + string.Join(",", l) + "]");
+        var texts = Gen.OneOf(listed, ArbMap.Default.GeneratorFor<string>().Where(t => t != null));
+        Prop.ForAll(Arb.ToArbitrary(texts), text =>
+        {
+            if (AnalyticsQueue.TryParametersFromJson(text, out var parameters)) Assert.NotNull(parameters);
+            else Assert.Empty(parameters);
+        }).Check(Config.QuickThrowOnFailure.WithMaxTest(500));
+    }
+
+    [Fact]
+    public async Task AQueueThatIsNotARegularFileIsRefusedAtOnce()
+    {
+        using var profile = new TempFolder();
+        var pipe = Path.Combine(profile.Path, "analytics.db");
+        var made = System.Diagnostics.Process.Start("mkfifo", [pipe])!;
+        made.WaitForExit();
+        Assert.Equal(0, made.ExitCode);
+        var read = Task.Run(() => AnalyticsStats.Read(pipe, Modes));
+        Assert.Same(read, await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(20))));
+        var error = await Assert.ThrowsAsync<IOException>(() => read);
+        Assert.Contains("is not a regular file", error.Message);
+
+        var folder = Path.Combine(profile.Path, "folder.db");
+        Directory.CreateDirectory(folder);
+        Assert.Contains("is a folder", Assert.Throws<IOException>(() => AnalyticsStats.Read(folder, Modes)).Message);
     }
 }

@@ -2,6 +2,7 @@ using Ridgeline.Content;
 using Ridgeline.Content.Demo;
 using Ridgeline.Content.Scenes;
 using Ridgeline.Engine;
+using Ridgeline.Game;
 using Ridgeline.Kit.Player;
 
 namespace Ridgeline.WindowTests.Demo;

@@ -1,5 +1,5 @@
-using Ridgeline.Content.Demo;
 using Ridgeline.Engine;
+using Ridgeline.Game;
 
 namespace Ridgeline.WindowTests.Demo;
 

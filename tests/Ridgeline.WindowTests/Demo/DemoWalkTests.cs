@@ -1,7 +1,7 @@
 using System.Numerics;
-using Ridgeline.Content.Demo;
 using Ridgeline.Content.Scenes;
 using Ridgeline.Engine;
+using Ridgeline.Game;
 
 namespace Ridgeline.WindowTests.Demo;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Game;
-using Ridgeline.Sdk.Review;
 
 namespace Ridgeline.Content.Scenes.Play;
 
@@ -155,13 +154,10 @@ internal sealed class PlayHud
         DialogButton(completed, "Next", 0, 4, forward.Next);
         DialogButton(completed, "Restart", 1, 4, forward.Restart);
         DialogButton(completed, "Home", 2, 4, forward.Home);
-        DialogButton(completed, "Rate us", 3, 4, () => rate.SetActive(true));
-        DialogButton(rate, "Rate now", 0, 2, () =>
-        {
-            forward.RateUs();
-            ReviewService.Instance.RequestReview();
-        });
-        DialogButton(rate, "Not now", 1, 2, () => forward.GameObject.GetComponent<_GameUIManager>()?.NoRate());
+        var prompt = rate.AddComponent<RatePrompt>(p => p.Forwarder = forward);
+        DialogButton(completed, "Rate us", 3, 4, prompt.Show);
+        DialogButton(rate, "Rate now", 0, 2, prompt.RateNow);
+        DialogButton(rate, "Not now", 1, 2, prompt.NotNow);
 
         return new PlayHud
         {

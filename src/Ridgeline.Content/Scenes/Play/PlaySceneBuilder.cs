@@ -132,6 +132,7 @@ internal static class PlaySceneBuilder
             w.GroundMin = new Vector2(-extent, -extent);
             w.GroundMax = new Vector2(extent, extent);
             w.CaptureResolution = 128;
+            w.GroundMask = GameLayers.MinimapGround;
         });
 
         var sounds = new GameObject("SoundManager");

@@ -175,6 +175,7 @@ public sealed class Runtime : IDisposable
             renderer.Render(this);
         }
         Coroutines.ResumeEndOfFrame();
+        Rendering.DebugLines.EndFrame(Time.UnscaledTime);
 
         // After the frame: destruction, saving, and a requested scene load.
         RunDelayedDestroys();

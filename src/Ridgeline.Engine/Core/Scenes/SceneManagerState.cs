@@ -19,8 +19,12 @@ public sealed class SceneManagerState
     {
         this.runtime = runtime;
         Persistent = new Scene("DontDestroyOnLoad", -1) { IsLoaded = true };
-        ActiveScene = new Scene("(none)", -1) { IsLoaded = true };
+        StartScene = new Scene("(none)", -1) { IsLoaded = true };
+        ActiveScene = StartScene;
     }
+
+    /// <summary>The empty scene that is active before the first load.</summary>
+    public Scene StartScene { get; }
 
     /// <summary>The scene new objects go into.</summary>
     public Scene ActiveScene { get; private set; }
@@ -32,6 +36,9 @@ public sealed class SceneManagerState
 
     /// <summary>Raised after a scene has been loaded and its objects awoken.</summary>
     public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Raised when a scene's objects are gone, before the next scene builds; services made for that scene let go of it here.</summary>
+    public event Action<Scene>? SceneUnloaded;
 
     /// <summary>How long the last load took on the main thread, for the benchmark and the log.</summary>
     public TimeSpan LastLoadDuration { get; private set; }
@@ -145,6 +152,7 @@ public sealed class SceneManagerState
         var roots = old.RootObjects.ToArray();
         foreach (var root in roots) runtime.DestroyNow(root);
         old.IsLoaded = false;
+        SceneUnloaded?.Invoke(old);
 
         var scene = new Scene(def.Name, buildList.IndexOf(def.Name)) { IsLoaded = true, Prepared = prepared };
         ActiveScene = scene;

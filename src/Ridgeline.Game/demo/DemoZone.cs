@@ -1,7 +1,7 @@
 using Ridgeline.Engine;
 using Ridgeline.Kit.Player;
 
-namespace Ridgeline.Content.Demo;
+namespace Ridgeline.Game;
 
 /// <summary>
 /// The glowing zone: a trigger volume that tells the panel when the player walks in, with a chime.

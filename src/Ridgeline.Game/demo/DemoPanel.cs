@@ -1,7 +1,7 @@
 using System.Globalization;
 using Ridgeline.Engine;
 
-namespace Ridgeline.Content.Demo;
+namespace Ridgeline.Game;
 
 /// <summary>
 /// The demo's on-screen panel: the zone message, a button that plays the click and counts presses,

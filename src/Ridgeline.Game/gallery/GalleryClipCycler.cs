@@ -1,6 +1,6 @@
 using Ridgeline.Engine;
 
-namespace Ridgeline.Content.Scenes;
+namespace Ridgeline.Game;
 
 /// <summary>Plays its object's clips one after another, each for <see cref="Hold"/> seconds, so a gallery shows all of them.</summary>
 public sealed class GalleryClipCycler : Component

@@ -5,7 +5,7 @@ using Ridgeline.Kit.Characters;
 using Ridgeline.Kit.Minimap;
 using Ridgeline.Kit.Rules;
 
-namespace Ridgeline.Content.Scenes;
+namespace Ridgeline.Content.Levels;
 
 /// <summary>
 /// Puts a kit character together from a humanoid model: the eleven parts become body parts on the characters layer

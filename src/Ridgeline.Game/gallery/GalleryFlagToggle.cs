@@ -1,6 +1,6 @@
 using Ridgeline.Engine;
 
-namespace Ridgeline.Content.Scenes;
+namespace Ridgeline.Game;
 
 /// <summary>Flips one bool of its object's animator every <see cref="Period"/> seconds, to show both of a controller's states.</summary>
 public sealed class GalleryFlagToggle : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ridgeline.Engine;
 
-namespace Ridgeline.Content.Scenes;
+namespace Ridgeline.Game;
 
 /// <summary>Moves its camera from one viewpoint to the next every <see cref="Period"/> seconds of real time, round and round.</summary>
 public sealed class GalleryCamera : Component
