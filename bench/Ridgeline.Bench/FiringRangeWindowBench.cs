@@ -9,12 +9,15 @@ using Ridgeline.Platform.Raylib;
 namespace Ridgeline.Bench;
 
 /// <summary>
-/// "FiringRange" in the window with 20 more armed characters in view of the player, hunting him (under xvfb-run,
+/// "FiringRange" in the window with 100 more armed characters in view of the player, hunting him (under xvfb-run,
 /// 1280 × 720): the time between frames, the host's work, draw calls and triangles.
 /// </summary>
 internal static class FiringRangeWindowBench
 {
     public const int Frames = 300;
+
+    /// <summary>Armed characters added in front of the player.</summary>
+    public const int Crowd = 100;
 
     public static void Run(string? screenshotDir)
     {
@@ -24,10 +27,10 @@ internal static class FiringRangeWindowBench
         runtime.Scenes.LoadNow(FiringRangeScene.Name);
         var looks = new[] { HumanoidLook.SoldierForest, HumanoidLook.SoldierDesert, HumanoidLook.SoldierUrban };
         var start = FiringRangeScene.PlayerStart;
-        for (int i = 0; i < 20; i++)
+        for (int i = 0; i < Crowd; i++)
         {
-            // Five rows of four, 14 to 34 m ahead of the player, spread across his view.
-            var at = start + new Vector3(-9f + (i % 4) * 6f + (i / 4 % 2) * 3f, 0f, 14f + i / 4 * 5f);
+            // Ten rows of ten, 14 to 50 m ahead of the player, spread across his view, every other row shifted.
+            var at = start + new Vector3(-14f + (i % 10) * 3f + (i / 10 % 2) * 1.5f, 0f, 14f + i / 10 * 4f);
             EnemyCharacterBuilder.Build($"Crowd {i}", at, 180f, looks[i % 3], "AK47", ai: a => a.HuntPlayer = true);
         }
         // The player outlasts the run, so the figures are of the fight and not of the fade to black.

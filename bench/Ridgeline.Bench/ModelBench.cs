@@ -25,6 +25,15 @@ internal static class ModelBench
         report("models-humanoids-build", Time(() => { foreach (var look in Enum.GetValues<HumanoidLook>()) HumanoidModel.Build(new GameObject("h"), look); }), "ms");
         report("models-animals-build", Time(() => { foreach (var n in AnimalModels.Names) AnimalModels.Build(n); }), "ms");
         report("models-meshes-made", ModelKit.CachedMeshCount, "meshes");
+        // What one armed soldier and one animal draw near and far (their coarse twins, past the level-of-detail distance).
+        int Tris(Mesh m) => m.Triangles.Length / 3;
+        int Soldier(bool far) => HumanoidModel.PartNames.Sum(p => { var m = HumanoidModel.PartMesh(HumanoidLook.SoldierForest, p); return Tris(far ? m.Coarser ?? m : m); })
+            + (far ? Tris(WeaponModels.MeshOf("AK47").Coarser ?? WeaponModels.MeshOf("AK47")) : Tris(WeaponModels.MeshOf("AK47")));
+        report("models-soldier-triangles", Soldier(false), "triangles");
+        report("models-soldier-triangles-far", Soldier(true), "triangles");
+        int Animal(string name, bool far) => AnimalModels.Build(name).GetComponentsInChildren<MeshRenderer>().Sum(r => Tris(far ? r.Mesh!.Coarser ?? r.Mesh! : r.Mesh!));
+        report("models-deer-triangles", Animal("Deer", false), "triangles");
+        report("models-deer-triangles-far", Animal("Deer", true), "triangles");
 
         // Once made, a model is objects and components only: what a spawner pays per character.
         const int copies = 100;

@@ -89,7 +89,7 @@ if (args.Length > 0 && args[0] == "--window-menus")
     return 0;
 }
 
-// --window-range [DIR]: "FiringRange" with 20 characters in view, in the window (under xvfb-run).
+// --window-range [DIR]: "FiringRange" with 100 characters in view, in the window (under xvfb-run).
 if (args.Length > 0 && args[0] == "--window-range")
 {
     FiringRangeWindowBench.Run(args.Length > 1 ? args[1] : null);
@@ -104,6 +104,13 @@ if (args.Length > 0 && args[0] == "--window-gallery")
 }
 
 // --combat: only the gunfight's figures.
+// --models: what the models made in code cost and how many triangles they draw, near and far.
+if (args.Length > 0 && args[0] == "--models")
+{
+    ModelBench.Run(Report);
+    return 0;
+}
+
 if (args.Length > 0 && args[0] == "--combat")
 {
     CombatBench.Run(WarmupFrames, MeasuredFrames);

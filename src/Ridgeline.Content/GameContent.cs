@@ -18,8 +18,17 @@ public static class GameContent
         ["SurvivalMode"] = "Survival",
     };
 
+    /// <summary>The shipped faces' advances, read once: the UI fits every label to its box with them, headless or not.</summary>
+    private static readonly Lazy<(FontMetrics? Regular, FontMetrics? Bold)> fonts = new(() =>
+    {
+        var dir = Path.Combine(AppContext.BaseDirectory, "fonts");
+        return (FontMetrics.Load(Path.Combine(dir, "DejaVuSans.ttf")), FontMetrics.Load(Path.Combine(dir, "DejaVuSans-Bold.ttf")));
+    });
+
     public static void Register(Runtime runtime)
     {
+        var (regular, bold) = fonts.Value;
+        runtime.Ui.SetFonts(regular, bold);
         // The levels' beds and the music take about a second to make: made on a worker from the start, a level's first
         // load finds its bed ready rather than making it.
         GameSounds.WarmUp();

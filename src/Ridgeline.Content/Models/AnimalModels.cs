@@ -26,6 +26,9 @@ public static class AnimalModels
     public const string AttackName = "attack";
     public const string DieName = "die";
 
+    /// <summary>Seconds of the idle loop (grazing, looking up and round).</summary>
+    public const float IdleLength = 10f;
+
     /// <summary>The animals' object names, exactly as the levels look them up.</summary>
     public static readonly IReadOnlyList<string> Names = [.. AnimalShape.All.Select(s => s.Name)];
 
@@ -42,6 +45,7 @@ public static class AnimalModels
 
     private static readonly string[] legs = [LegFL, LegFR, LegBL, LegBR];
     private static readonly Lock clipLock = new();
+    private static int built;
     private static readonly Dictionary<string, AnimalClipSet> clips = new(StringComparer.Ordinal);
 
     /// <summary>The animal <paramref name="name"/> (one of <see cref="Names"/>), its root named so.</summary>
@@ -55,6 +59,12 @@ public static class AnimalModels
         var set = Clips(name);
         var animation = root.AddComponent<Animation>(a => a.Clip = set.Idle);
         foreach (var clip in set.All) animation.AddClip(clip);
+        // A herd does not graze in step: each animal built joins the idle loop a little further on.
+        animation[IdleName]!.LoopStart = Interlocked.Increment(ref built) * 2.9f % IdleLength;
+        // Coarser legs and bodies far off, so a herd costs less the further it is.
+        root.AddComponent<LodGroup>();
+        // The gallop keeps pace with however fast the animal is moved.
+        root.AddComponent<StridePace>(p => { p.ClipName = RunName; p.MetresPerSecond = set.RunMetresPerSecond; });
         return root;
     }
 
@@ -109,7 +119,7 @@ public static class AnimalModels
 
     /// <summary>Left and right legs are alike and share a mesh, so a herd of one animal is four instanced draws.</summary>
     private static Mesh PartMesh(AnimalShape s, string part) =>
-        ModelKit.Mesh($"animal/{s.Name}/{part switch { LegFL or LegFR => "LegFront", LegBL or LegBR => "LegBack", _ => part }}", b =>
+        ModelKit.MeshWithFar($"animal/{s.Name}/{part switch { LegFL or LegFR => "LegFront", LegBL or LegBR => "LegBack", _ => part }}", b =>
         {
             switch (part)
             {
@@ -126,12 +136,27 @@ public static class AnimalModels
         float stride = s.Name switch { "HIPPOPOTAMUS" => 24f, "Gorilla" => 28f, "BEAR" => 30f, _ => 36f };
         float period = s.RunPeriod;
 
-        var idle = new AnimationClip(IdleName, 4f, WrapMode.Loop);
-        idle.Curve(Paths[Body]).Position(0f, center).Position(2f, center + new Vector3(0f, 0.008f + s.Girth * 0.01f, 0f)).Position(4f, center)
-            .Euler(0f, Vector3.Zero).Euler(4f, Vector3.Zero);
-        idle.Curve(Paths[Head]).Euler(0f, Vector3.Zero).Euler(1.2f, new Vector3(10f, 16f, 0f)).Euler(2.2f, new Vector3(14f, 12f, 0f))
-            .Euler(3.1f, new Vector3(-4f, -14f, 0f)).Euler(4f, Vector3.Zero);
-        foreach (var leg in legs) idle.Curve(Paths[leg]).Euler(0f, Vector3.Zero).Euler(4f, Vector3.Zero);
+        // Standing about: breathing, the head down to graze (chewing as it goes), up to look round, turned one way and
+        // the other, then back; the front legs splay a little while grazing.
+        var idle = new AnimationClip(IdleName, IdleLength, WrapMode.Loop);
+        float breathe = 0.008f + s.Girth * 0.01f;
+        var graze = new Vector3(0f, breathe * 0.5f, 0f);
+        idle.Curve(Paths[Body])
+            .Position(0f, center).Position(1f, center + new Vector3(0f, breathe, 0f)).Position(2f, center + graze).Position(4.6f, center + graze)
+            .Position(5.6f, center + new Vector3(0f, breathe, 0f)).Position(7.4f, center).Position(8.4f, center + new Vector3(0f, breathe, 0f)).Position(IdleLength, center)
+            .Euler(0f, Vector3.Zero).Euler(IdleLength, Vector3.Zero);
+        float down = s.Neck > 0.1f ? 58f : 34f;
+        idle.Curve(Paths[Head]).Euler(0f, Vector3.Zero).Euler(2f, new Vector3(down, 6f, 0f))
+            .Euler(2.6f, new Vector3(down - 6f, 4f, 0f)).Euler(3.2f, new Vector3(down, 8f, 0f)).Euler(3.8f, new Vector3(down - 6f, 2f, 0f)).Euler(4.6f, new Vector3(down, 6f, 0f))
+            .Euler(5.6f, new Vector3(-16f, 0f, 0f)).Euler(6.4f, new Vector3(-10f, 34f, 0f)).Euler(7.4f, new Vector3(-8f, 30f, 4f))
+            .Euler(8.4f, new Vector3(-6f, -30f, -4f)).Euler(9.2f, new Vector3(-4f, -26f, 0f)).Euler(IdleLength, Vector3.Zero);
+        foreach (var leg in legs)
+        {
+            bool front = leg is LegFL or LegFR;
+            // Splayed sideways only, which lifts a foot a hair rather than sinking it.
+            var splay = front ? new Vector3(0f, 0f, leg == LegFL ? 4f : -4f) : Vector3.Zero;
+            idle.Curve(Paths[leg]).Euler(0f, Vector3.Zero).Euler(2f, splay).Euler(4.6f, splay).Euler(5.6f, Vector3.Zero).Euler(IdleLength, Vector3.Zero);
+        }
 
         // A gallop: the front pair reaches while the back pair pushes, the body rocking with them.
         var run = new AnimationClip(RunName, period, WrapMode.Loop);
@@ -173,8 +198,11 @@ public static class AnimalModels
             die.Curve(Paths[leg]).Euler(0f, Vector3.Zero).Euler(0.3f, new Vector3(front ? 20f : -24f, 0f, 0f))
                 .Euler(0.75f, new Vector3(front ? -18f : 22f, 0f, 0f)).Euler(1.1f, new Vector3(front ? -20f : 24f, 0f, 0f));
         }
-        return new AnimalClipSet(idle, run, attack, die);
+        return new AnimalClipSet(idle, run, attack, die, RunMetresPerSecond(s));
     }
+
+    /// <summary>Ground a gallop of this animal covers in a second at the clip's own speed: two leg-lengths of reach a cycle.</summary>
+    private static float RunMetresPerSecond(AnimalShape s) => 2.4f * MathF.Max(s.FrontLeg, s.BackLeg) / s.RunPeriod;
 
     private static void Swing(AnimationClip clip, string leg, float period, float from, float to, float lag)
     {

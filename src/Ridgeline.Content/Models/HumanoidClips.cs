@@ -6,7 +6,7 @@ namespace Ridgeline.Content.Models;
 
 /// <summary>
 /// Rigid-part clips for a <see cref="HumanoidRig"/>, played by an <see cref="Animation"/> (or <see cref="Animator"/>)
-/// on the rig's root: "idle", "walk", "run", "aim", "fire", "hit" and "die". Every clip keys every part, so any
+/// on the rig's root: "idle", "walk", "run", "aim", "fire", "hit", "die" and "reload". Every clip keys every part, so any
 /// one of them alone gives a whole pose and cross-fades never sag towards the rest pose. Clips are made once and
 /// shared by every character.
 /// <para>
@@ -25,6 +25,10 @@ public static class HumanoidClips
     public const string FireName = "fire";
     public const string HitName = "hit";
     public const string DieName = "die";
+    public const string ReloadName = "reload";
+
+    /// <summary>Seconds of the idle loop: long enough that a crowd starting at different points never moves together.</summary>
+    public const float IdleLength = 10.4f;
 
     /// <summary>The flag of the scientist's animator that drops him.</summary>
     public const string DeadFlag = "Dead";
@@ -49,6 +53,8 @@ public static class HumanoidClips
         var animation = root.AddComponent<Animation>();
         animation.Clip = set.Idle;
         foreach (var clip in set.All) animation.AddClip(clip);
+        // Each character joins the idle loop at its own point (from its name, so a run replays the same).
+        animation[IdleName]!.LoopStart = (uint)StableHash(root.Name) % 1000 / 1000f * IdleLength;
         return animation;
     }
 
@@ -66,8 +72,17 @@ public static class HumanoidClips
         var carry = Carry(rest, armedPose);
         var aim = Aiming(rest, armedPose);
 
+        // Idle: breathing, a look to one side and the other, the weight shifted onto one leg and back, so a
+        // character standing about is never frozen; the loop is long, and each character starts it at its own point.
         var breatheIn = carry.With(Torso, 2.5f).With(Head, -2f).Lower(-0.004f);
-        var idle = Make(IdleName, 2.4f, WrapMode.Loop, (0f, carry), (1.2f, breatheIn), (2.4f, carry));
+        var lookLeft = breatheIn.Add(Head, new Vector3(0f, 38f, 0f)).Add(Torso, new Vector3(0f, 7f, 0f));
+        var lookRight = carry.Add(Head, new Vector3(4f, -32f, 0f)).Add(Torso, new Vector3(0f, -5f, 0f));
+        var shifted = carry.WithHips(carry.HipsPosition + new Vector3(0.035f, -0.01f, 0f)).Add(Hips, new Vector3(0f, 0f, -3f)).Add(Torso, new Vector3(0f, 0f, 4f))
+            .Add(ThighL, new Vector3(-6f, 0f, 2f)).Add(ShinL, new Vector3(12f, 0f, 0f)).Add(ThighR, new Vector3(0f, 0f, 3f));
+        var shiftedBreathe = shifted.Add(Torso, new Vector3(2.5f, 0f, 0f)).Lower(-0.004f);
+        var idle = Make(IdleName, IdleLength, WrapMode.Loop,
+            (0f, carry), (1.2f, breatheIn), (2.2f, lookLeft), (3.2f, lookLeft.Add(Head, new Vector3(-4f, 6f, 0f))), (4f, carry),
+            (5.2f, shifted), (6.4f, shiftedBreathe), (7.4f, shifted.Add(Head, new Vector3(0f, -20f, 0f))), (8.2f, lookRight), (9.2f, breatheIn), (IdleLength, carry));
 
         var walk = Make(WalkName, 1f, WrapMode.Loop, Stride(carry, armedPose, 1f, 25f, 45f, 0.02f, 0f, armSwing: 22f, elbow: -20f));
         var run = Make(RunName, 0.64f, WrapMode.Loop, Stride(carry.Lower(0.05f), armedPose, 0.64f, 42f, 85f, 0.04f, 12f, armSwing: 45f, elbow: -75f));
@@ -91,7 +106,20 @@ public static class HumanoidClips
             .With(UpperArmL, 0f, 0f, -78f).With(ForearmL, -12f).With(UpperArmR, 0f, 0f, 84f).With(ForearmR, -8f);
         var die = Make(DieName, 1.3f, WrapMode.Clamp, (0f, carry), (0.3f, buckle), (0.95f, lying), (1.3f, lying.Lower(0.02f)));
 
-        return new HumanoidClipSet(idle, walk, run, aimIdle, fire, hit, die);
+        // Reload, looped for as long as it takes: the weapon lowered and tipped, the head down, the left hand
+        // down to the magazine and back up to seat it. Empty hands have nothing to reload and just stand.
+        AnimationClip reload;
+        if (armedPose)
+        {
+            var lowered = carry.With(UpperArmR, -38f, -14f, 10f).With(ForearmR, -78f).With(UpperArmL, -40f, 36f, 0f).With(ForearmL, -95f)
+                .With(Head, 16f, 8f, 0f).With(Torso, 6f, 8f, 0f);
+            var magazineOut = lowered.With(UpperArmL, -8f, 18f, -6f).With(ForearmL, -40f).Add(Head, new Vector3(4f, -6f, 0f));
+            var seat = lowered.Add(UpperArmL, new Vector3(-10f, 0f, 0f)).Add(ForearmL, new Vector3(-10f, 0f, 0f)).Add(UpperArmR, new Vector3(-4f, 0f, 0f));
+            reload = Make(ReloadName, 1.4f, WrapMode.Loop, (0f, lowered), (0.45f, magazineOut), (0.8f, magazineOut.Add(Torso, new Vector3(2f, 0f, 0f))), (1.1f, seat), (1.4f, lowered));
+        }
+        else reload = Make(ReloadName, 2.4f, WrapMode.Loop, (0f, carry), (1.2f, breatheIn), (2.4f, carry));
+
+        return new HumanoidClipSet(idle, walk, run, aimIdle, fire, hit, die, reload);
     }
 
     /// <summary>Four keys a stride and the first again: legs in turn forward and back, the swinging shin bent, the hips bobbing.</summary>
@@ -132,6 +160,13 @@ public static class HumanoidClips
             foreach (var (time, pose) in keys) curve.Euler(time, pose[part]);
         }
         return clip;
+    }
+
+    private static int StableHash(string s)
+    {
+        int h = 17;
+        foreach (var c in s) h = h * 31 + c;
+        return h;
     }
 
     private static AnimatorController MakeScientist()

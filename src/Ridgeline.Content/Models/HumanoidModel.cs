@@ -71,6 +71,8 @@ public static class HumanoidModel
         }
         var hand = ModelKit.Part(made[ForearmR], RightHand, new Vector3(0f, -ForearmLength + 0.02f, 0.01f));
         hand.Transform.LocalRotation = HandTurn;
+        // Far off, the parts (and the weapon the hand will hold) draw their coarse twins; collected on the first frame.
+        if (root.GetComponent<LodGroup>() == null) root.AddComponent<LodGroup>();
         return new HumanoidRig(root, look, parts, hand.Transform);
     }
 
@@ -89,7 +91,7 @@ public static class HumanoidModel
             Hips or Torso or Head => part,
             _ => throw new ArgumentException($"A humanoid has no part named '{part}'.", nameof(part)),
         };
-        return ModelKit.Mesh($"humanoid/{look}/{kind}", b =>
+        return ModelKit.MeshWithFar($"humanoid/{look}/{kind}", b =>
         {
             var style = HumanoidStyle.Of(look);
             switch (kind)

@@ -122,7 +122,10 @@ internal sealed class HumanoidStyle
             return;
         }
         b.Frustum(new Vector3(0f, 0f, 0f), 0.055f, 0.05f, 0.08f, 6, face);
-        b.Box(new Vector3(0f, 0.18f, 0.01f), new Vector3(0.2f, 0.23f, 0.22f), face, HasHelmet ? Helmet : Hair);
+        // A rounded head: jaw narrower than the cheeks, a crown in the hair's (or helmet's) colour.
+        b.RoundLoftY(new Vector3(0f, 0.065f, 0.012f), new Vector2(0.078f, 0.088f), new Vector3(0f, 0.16f, 0.01f), new Vector2(0.1f, 0.11f), 8, face);
+        b.RoundLoftY(new Vector3(0f, 0.16f, 0.01f), new Vector2(0.1f, 0.11f), new Vector3(0f, 0.265f, 0.008f), new Vector2(0.097f, 0.108f), 8, face);
+        b.RoundLoftY(new Vector3(0f, 0.265f, 0.008f), new Vector2(0.097f, 0.108f), new Vector3(0f, 0.3f, 0.005f), new Vector2(0.06f, 0.07f), 8, HasHelmet ? Helmet : Hair);
         b.Box(new Vector3(0f, 0.17f, 0.13f), new Vector3(0.035f, 0.05f, 0.04f), face.Scaled(0.92f));
         var eye = Balaclava ? Color.FromBytes(206, 160, 124) : Dark;
         if (Balaclava) b.Box(new Vector3(0f, 0.21f, 0.119f), new Vector3(0.15f, 0.045f, 0.01f), eye);

@@ -47,6 +47,19 @@ public static class ModelKit
         }
     }
 
+    /// <summary>
+    /// <see cref="Mesh(string, Func{MeshBuilder, string})"/> with a twin for far away (<see cref="Engine.Mesh.Coarser"/>):
+    /// one tapered box in the part's colours, drawn by <see cref="LodGroup"/> beyond its distance.
+    /// </summary>
+    public static Mesh MeshWithFar(string key, Func<MeshBuilder, string> make)
+    {
+        var near = Mesh(key, make);
+        if (near.Coarser != null) return near;
+        var far = MeshProxy.Taper(near, near.Name + "-far");
+        lock (cacheLock) near.Coarser ??= far;
+        return near;
+    }
+
     /// <summary>A child object under <paramref name="parent"/> at a local position, drawing <paramref name="mesh"/> when given.</summary>
     public static GameObject Part(Transform parent, string name, Vector3 localPosition, Mesh? mesh = null, Material? material = null)
     {

@@ -53,27 +53,39 @@ public static class WeaponModels
     {
         var weapon = Build(name);
         var arm = ArmMesh;
-        var right = ModelKit.Part(weapon.Transform, RightArmName, new Vector3(0.004f, -0.028f, -0.012f), arm);
-        right.Transform.LocalRotation = MathUtil.FromEuler(new Vector3(-24f, -22f, 8f));
+        // Each forearm runs from its hand back toward the shoulder, down and out of the view's lower edge, the
+        // back of the glove up; pointing the mesh's −Z along that line keeps every weapon's hold the same shape.
+        var right = ModelKit.Part(weapon.Transform, RightArmName, new Vector3(0.006f, -0.03f, -0.01f), arm);
+        right.Transform.LocalRotation = Along(new Vector3(0.32f, -0.5f, -0.8f), roll: -18f);
         if (SupportOf(name) is { } support)
         {
             var left = ModelKit.Part(weapon.Transform, LeftArmName, support, arm);
-            left.Transform.LocalRotation = MathUtil.FromEuler(name == "m1911" ? new Vector3(-30f, 34f, -20f) : new Vector3(-14f, 30f, -70f));
+            // The pistol's left hand cups the right from below and beside; a long gun's holds the fore-end from under it.
+            left.Transform.LocalRotation = name == "m1911"
+                ? Along(new Vector3(-0.42f, -0.55f, -0.72f), roll: 30f)
+                : Along(new Vector3(-0.4f, -0.5f, -0.77f), roll: 50f);
         }
         return weapon;
+    }
+
+    /// <summary>A turn that points a mesh's −Z along <paramref name="back"/>, its +Y as near up as it goes, then rolled about the line.</summary>
+    private static Quaternion Along(Vector3 back, float roll)
+    {
+        var forward = -Vector3.Normalize(back);
+        return Quaternion.CreateFromAxisAngle(forward, roll * MathUtil.Deg2Rad) * MathUtil.LookRotation(forward, Vector3.UnitY);
     }
 
     /// <summary>Where the left hand holds the weapon, or null for the knife.</summary>
     private static Vector3? SupportOf(string name) => name switch
     {
         "Knife" => null,
-        "m1911" => new Vector3(-0.026f, -0.045f, 0.0f),
-        "MP5" => new Vector3(-0.012f, 0.02f, 0.27f),
-        "AK47" => new Vector3(-0.012f, 0.02f, 0.34f),
-        "M4" => new Vector3(-0.014f, 0.03f, 0.3f),
-        "Shotgun" => new Vector3(-0.014f, 0.012f, 0.37f),
-        "SniperBarrett" => new Vector3(-0.014f, 0.0f, 0.24f),
-        _ => new Vector3(-0.014f, 0.0f, 0.3f),
+        "m1911" => new Vector3(-0.03f, -0.05f, 0.005f),
+        "MP5" => new Vector3(-0.01f, -0.03f, 0.27f),
+        "AK47" => new Vector3(-0.01f, -0.03f, 0.34f),
+        "M4" => new Vector3(-0.012f, -0.025f, 0.3f),
+        "Shotgun" => new Vector3(-0.012f, -0.035f, 0.37f),
+        "SniperBarrett" => new Vector3(-0.012f, -0.04f, 0.24f),
+        _ => new Vector3(-0.012f, -0.04f, 0.3f),
     };
 
     /// <summary>A gloved hand at the origin and a sleeved forearm running back along −Z.</summary>
@@ -105,7 +117,7 @@ public static class WeaponModels
             "SniperBarrett" => AntiMateriel,
             _ => throw new ArgumentException($"No weapon model named '{name}'.", nameof(name)),
         };
-        return ModelKit.Mesh("weapon/" + name, b =>
+        return ModelKit.MeshWithFar("weapon/" + name, b =>
         {
             var muzzle = make(b);
             lock (muzzleLock) muzzles[name] = muzzle;

@@ -14,7 +14,7 @@ internal static class MenuPalette
     public static readonly Color InkSoft = Color.FromBytes(169, 183, 198);
     public static readonly Color Accent = Color.FromBytes(242, 165, 65);
     public static readonly Color AccentDark = Color.FromBytes(28, 22, 14);
-    public static readonly Color PanelFill = Color.FromBytes(22, 32, 46, 240);
+    public static readonly Color PanelFill = Color.FromBytes(22, 32, 46);
     public static readonly Color PanelEdge = Color.FromBytes(64, 84, 110);
     public static readonly Color ButtonFill = Color.FromBytes(40, 58, 82);
     public static readonly Color Shade = new(0f, 0f, 0f, 0.55f);

@@ -157,7 +157,9 @@ public static class FiringRangeScene
     {
         var slots = new List<WeaponSettings> { WeaponCatalog.Knife };
         slots.AddRange(WeaponCatalog.Store);
-        var rig = PlayerRig.Build(PlayerStart, 0f, slots, s => WeaponModels.Build(s.Name));
+        var rig = PlayerRig.Build(PlayerStart, 0f, slots, s => WeaponModels.BuildInHand(s.Name));
+        rig.Effects.CasingMesh = EffectModels.Shell;
+        rig.Effects.CasingMaterial = ModelKit.Plain;
         foreach (var w in rig.Weapons.Weapons)
         {
             w.Owned = true;

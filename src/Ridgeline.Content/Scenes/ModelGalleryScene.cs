@@ -160,7 +160,7 @@ public static class ModelGalleryScene
     }
 
     private static readonly string[] humanoidClips =
-        [HumanoidClips.IdleName, HumanoidClips.WalkName, HumanoidClips.RunName, HumanoidClips.AimName, HumanoidClips.FireName, HumanoidClips.HitName, HumanoidClips.DieName];
+        [HumanoidClips.IdleName, HumanoidClips.WalkName, HumanoidClips.RunName, HumanoidClips.AimName, HumanoidClips.FireName, HumanoidClips.HitName, HumanoidClips.DieName, HumanoidClips.ReloadName];
 
     private static void Humanoids()
     {

@@ -12,6 +12,19 @@ public sealed class Animation : Component
 
     public bool PlayAutomatically = true;
 
+    /// <summary>
+    /// Poses the object every this many frames, with the time of those between (1, every frame): a far-off character
+    /// (see <see cref="LodGroup"/>) moves just as far at half the cost. Objects take their turns on different frames.
+    /// </summary>
+    [NotCopied] public int UpdateEvery = 1;
+
+    /// <summary>Raised after each pose is written, so a fix-up (feet planted on the ground) works on the new pose.</summary>
+    [field: NotCopied] public event Action? Posed;
+
+    [NotCopied] private float pending;
+    [NotCopied] private int turn = -1;
+    private static int nextTurn;
+
     private readonly List<AnimationClip> clips = [];
     [NotCopied] private ClipPlayer? player;
 
@@ -83,7 +96,18 @@ public sealed class Animation : Component
         if (PlayAutomatically && Clip != null && !Player.AnyPlaying) Play(Clip.Name);
     }
 
-    protected internal override void LateUpdate() => Player.Tick(Runtime.Time.DeltaTime);
+    protected internal override void LateUpdate()
+    {
+        pending += Runtime.Time.DeltaTime;
+        if (UpdateEvery > 1)
+        {
+            if (turn < 0) turn = Interlocked.Increment(ref nextTurn) & 0xFFFF;
+            if ((Runtime.Time.FrameCount + turn) % UpdateEvery != 0) return;
+        }
+        Player.Tick(pending);
+        pending = 0f;
+        Posed?.Invoke();
+    }
 
     private AnimationState? Find(string name)
     {

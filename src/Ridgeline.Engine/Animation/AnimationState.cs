@@ -14,6 +14,9 @@ public sealed class AnimationState
 
     public float NormalizedTime => Time / Clip.Length;
 
+    /// <summary>Seconds into a looping clip where it starts each time it is played (so copies of a character do not move in step); one-shots always start at 0.</summary>
+    public float LoopStart { get; set; }
+
     /// <summary>Multiplies the scaled frame time the clip advances by.</summary>
     public float Speed { get; set; } = 1f;
 

@@ -78,7 +78,7 @@ internal sealed class ClipPlayer(Component owner)
             s.IsPlaying = false;
             s.Weight = s.TargetWeight = 0f;
         }
-        state.Time = 0f;
+        state.Time = StartTime(state);
         state.EventTime = -1f;
         state.Weight = state.TargetWeight = 1f;
         state.IsPlaying = true;
@@ -103,7 +103,7 @@ internal sealed class ClipPlayer(Component owner)
         }
         if (!state.IsPlaying)
         {
-            state.Time = 0f;
+            state.Time = StartTime(state);
             state.EventTime = -1f;
             state.Weight = 0f;
             state.IsPlaying = true;
@@ -113,6 +113,10 @@ internal sealed class ClipPlayer(Component owner)
         state.FadeRate = (1f - state.Weight) / fadeLength;
         state.FadeFrame = frame;
     }
+
+    /// <summary>Where a clip starts: a loop at its own <see cref="AnimationState.LoopStart"/>, anything else at its beginning.</summary>
+    private static float StartTime(AnimationState state) =>
+        state.Clip.WrapMode == WrapMode.Loop && state.Clip.Length > 0f ? state.LoopStart % state.Clip.Length : 0f;
 
     public void Stop(AnimationState state)
     {

@@ -26,6 +26,9 @@ public sealed class Mesh
 
     public int Version { get; private set; }
 
+    /// <summary>A version with fewer triangles that <see cref="LodGroup"/> draws instead far from the camera; null when there is none.</summary>
+    public Mesh? Coarser;
+
     public Vector3 BoundsMin { get; private set; }
     public Vector3 BoundsMax { get; private set; }
 

@@ -12,6 +12,7 @@ public sealed class UiSystem
     private readonly List<Canvas> canvases = [];
     private readonly List<Selectable> selectables = [];
     private readonly List<Selectable> tabOrder = [];
+    private readonly List<TextLine> fitLines = [];
     private Selectable? pressed;
     private bool sorted;
 
@@ -25,6 +26,16 @@ public sealed class UiSystem
 
     /// <summary>When set, only canvases at or above this sort order take pointer input (a full-screen ad).</summary>
     public int? InputSortOrderFloor { get; set; }
+
+    /// <summary>The faces text is measured with to fit its rectangle; without them text keeps its own size.</summary>
+    public FontMetrics? RegularFont { get; private set; }
+    public FontMetrics? BoldFont { get; private set; }
+
+    public void SetFonts(FontMetrics? regular, FontMetrics? bold)
+    {
+        RegularFont = regular;
+        BoldFont = bold ?? regular;
+    }
 
     public bool PointerOverUi { get; private set; }
     public Vector2 PointerPosition { get; private set; }
@@ -77,7 +88,7 @@ public sealed class UiSystem
         }
     }
 
-    private static void LayoutNode(GameObject go, in UiRect parentCanvasRect, float scale)
+    private void LayoutNode(GameObject go, in UiRect parentCanvasRect, float scale)
     {
         var rect = go.GetComponent<RectTransform>();
         var mine = parentCanvasRect;
@@ -90,6 +101,11 @@ public sealed class UiSystem
             rect.ScreenRect = new UiRect(mine.X * scale, mine.Y * scale, mine.Width * scale, mine.Height * scale);
             rect.ScreenPivot = pivot * scale;
             rect.Angle = isCanvas ? 0f : UiAngle(go.Transform.LocalRotation);
+            if (RegularFont != null)
+            {
+                var text = go.GetComponent<Text>();
+                text?.FitTo(mine, text.Bold ? BoldFont : RegularFont, fitLines);
+            }
         }
         var children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++)

@@ -23,6 +23,16 @@ public sealed class hitDirection : Component
     /// <summary>Canvas units from the screen's centre to the arrow's centre, along where it points; 0 leaves it in place.</summary>
     public float RingRadius;
 
+    /// <summary>A mark at the screen's edge toward the shooter, shown with the arrow and fading over <see cref="EdgeMarkSeconds"/>; may be unset.</summary>
+    public Image? edgeMark;
+
+    public float EdgeMarkSeconds = 1.2f;
+
+    /// <summary>Canvas units the mark keeps from the screen's edge.</summary>
+    public float EdgeMargin = 40f;
+
+    [NotCopied] private float edgeLeft;
+
     /// <summary>The art's own turn: the arrow at rotation 0 points this many radians up from the right.</summary>
     public const float ArtTurn = 0.6981317f;
 
@@ -55,8 +65,43 @@ public sealed class hitDirection : Component
             float angle = MathF.Atan2(y, x);
             direction.Transform.LocalRotation = MathUtil.FromEuler(new Vector3(0f, 0f, (angle - ArtTurn) * 57.29578f));
             ShowTurned(angle);
+            ShowEdgeMark(camera.Transform.InverseTransformPoint(enemy.Position));
         }
         Invoke(nameof(off), 0.5f);
+    }
+
+    protected override void Update()
+    {
+        if (edgeMark == null || edgeLeft <= 0f) return;
+        edgeLeft -= Time.DeltaTime;
+        float a = Math.Clamp(edgeLeft / MathF.Max(0.01f, EdgeMarkSeconds), 0f, 1f);
+        edgeMark.Color = edgeMark.Color.WithAlpha(a * 0.9f);
+        if (edgeLeft <= 0f) edgeMark.Enabled = false;
+    }
+
+    /// <summary>
+    /// Puts the edge mark where the shooter is seen from above: straight ahead is the top edge, behind the bottom,
+    /// to the right the right edge; the mark turns to face outward.
+    /// </summary>
+    private void ShowEdgeMark(Vector3 local)
+    {
+        var rect = edgeMark?.Rect;
+        if (rect == null) return;
+        // The camera looks along its +Z, x to its right.
+        var flat = new Vector2(local.X, local.Z);
+        if (flat.LengthSquared() < 1e-8f) flat = new Vector2(0f, 1f);
+        float angle = MathF.Atan2(flat.Y, flat.X);
+        var parent = rect.Transform.Parent?.GameObject.GetComponent<RectTransform>();
+        var half = parent != null ? new Vector2(parent.CanvasRect.Width, parent.CanvasRect.Height) * 0.5f : new Vector2(960f, 540f);
+        float hx = MathF.Max(1f, half.X - EdgeMargin - rect.SizeDelta.Y * 0.5f), hy = MathF.Max(1f, half.Y - EdgeMargin - rect.SizeDelta.Y * 0.5f);
+        float c = MathF.Cos(angle), s = MathF.Sin(angle);
+        float t = MathF.Min(MathF.Abs(c) > 1e-5f ? hx / MathF.Abs(c) : float.MaxValue, MathF.Abs(s) > 1e-5f ? hy / MathF.Abs(s) : float.MaxValue);
+        rect.AnchoredPosition = new Vector2(c * t, -s * t);
+        // The art's bright edge is its top, so a turn of angle less a quarter points it outward.
+        rect.Rotation = (angle - MathF.PI / 2f) * 57.29578f;
+        edgeMark!.Enabled = true;
+        edgeLeft = EdgeMarkSeconds;
+        edgeMark.Color = edgeMark.Color.WithAlpha(0.9f);
     }
 
     public void off()

@@ -79,7 +79,7 @@ public sealed partial class AdsManager : Component
     }
 
     /// <summary>The run's ad manager if it still exists.</summary>
-    private static AdsManager? Live => GameSession.Current.Ads is { IsDestroyed: false } m ? m : null;
+    internal static AdsManager? Live => GameSession.Current.Ads is { IsDestroyed: false } m ? m : null;
 
     private static AdMediation Sdk => AdMediation.Instance;
 

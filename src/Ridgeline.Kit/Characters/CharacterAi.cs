@@ -335,7 +335,7 @@ public sealed class CharacterAi : Component
         {
             StopMoving();
             Face(player!.Position, dt);
-            Play("aim");
+            Play(w.IsReloading && animation?["reload"] != null ? "reload" : "aim");
             w.TryMelee(PlayerAim);
             return;
         }
@@ -363,7 +363,7 @@ public sealed class CharacterAi : Component
             }
             StopMoving();
             Face(player!.Position, dt);
-            Play("aim");
+            Play(w.IsReloading && animation?["reload"] != null ? "reload" : "aim");
             if (Facing(player.Position, 12f) && w.TryShoot(PlayerAim, playerVelocity.Length())) Play("fire", restart: true);
             return;
         }
@@ -386,7 +386,7 @@ public sealed class CharacterAi : Component
         }
         StopMoving();
         if (player != null) Face(player.Position, dt);
-        Play("idle");
+        Play(w is { IsReloading: true } && animation?["reload"] != null ? "reload" : "idle");
         if (w == null || !w.IsReloading)
         {
             CoverPoint = null;
@@ -454,7 +454,11 @@ public sealed class CharacterAi : Component
             hasGoal = true;
             agent.SetDestination(target);
         }
-        Play(speed > WalkSpeed + 0.1f ? "run" : "walk");
+        bool running = speed > WalkSpeed + 0.1f;
+        Play(running ? "run" : "walk");
+        // The stride keeps pace with the ground covered, so feet neither slide nor paddle as the agent speeds up or slows.
+        if (animation?[running ? "run" : "walk"] is { } stride)
+            stride.Speed = Math.Clamp(agent.Velocity.Length() / MathF.Max(running ? RunSpeed : WalkSpeed, 0.1f), 0.6f, 1.4f);
     }
 
     private void StopMoving()

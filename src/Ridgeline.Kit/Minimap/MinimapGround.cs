@@ -46,14 +46,22 @@ public static class MinimapGround
                 if (hit.GameObject.GetComponent<MeshRenderer>() is { } r && SeenColour(r, oneColour) is { } seen) colours[i] = seen;
             }
         float span = MathF.Max(maxH - minH, 1f);
+        float sumR = 0f, sumG = 0f, sumB = 0f;
+        int seenCount = 0;
         for (int i = 0; i < heights.Length; i++)
         {
-            if (float.IsNaN(heights[i])) { texture.Pixels[i] = new Color(0.1f, 0.12f, 0.14f); continue; }
+            if (float.IsNaN(heights[i])) continue;
             float k = (heights[i] - minH) / span;
             var c = colours[i] ?? new Color(low.R + (high.R - low.R) * k, low.G + (high.G - low.G) * k, low.B + (high.B - low.B) * k);
             float shade = 0.65f + 0.35f * slopes[i];
             texture.Pixels[i] = new Color(c.R * shade, c.G * shade, c.B * shade);
+            sumR += c.R * shade; sumG += c.G * shade; sumB += c.B * shade;
+            seenCount++;
         }
+        // Where nothing was struck, the level's own mean colour rather than a hole.
+        var mean = seenCount > 0 ? new Color(sumR / seenCount, sumG / seenCount, sumB / seenCount) : low;
+        for (int i = 0; i < heights.Length; i++)
+            if (float.IsNaN(heights[i])) texture.Pixels[i] = mean;
         texture.MarkChanged();
         return texture;
     }

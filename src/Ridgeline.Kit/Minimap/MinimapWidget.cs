@@ -129,8 +129,9 @@ public sealed class MinimapWidget : Component
                 float wx = centre.X + (right.X * sx + forward.X * sy) * metresPerPixel;
                 float wz = centre.Z + (right.Y * sx + forward.Y * sy) * metresPerPixel;
                 float u = (wx - GroundMin.X) / gw, v = (GroundMax.Y - wz) / gh;
-                if (u < 0f || u >= 1f || v < 0f || v >= 1f) { pixels[i] = Background; continue; }
-                pixels[i] = ground!.Pixels[(int)(v * ground.Height) * ground.Width + (int)(u * ground.Width)];
+                // Beyond the picture its edge carries on, so the disc is the level's own ground to its rim.
+                int px = Math.Clamp((int)(u * ground!.Width), 0, ground.Width - 1), py = Math.Clamp((int)(v * ground.Height), 0, ground.Height - 1);
+                pixels[i] = ground.Pixels[py * ground.Width + px];
             }
         }
     }

@@ -7,7 +7,7 @@ namespace Ridgeline.Kit.Screen;
 public static class ScreenTextures
 {
     private static readonly Lock gate = new();
-    private static Sprite? crosshair, hitMarker, scope;
+    private static Sprite? crosshair, hitMarker, scope, vignette, edgeMark;
 
     /// <summary>Four short bars round a gap and a dot: the tint is the crosshair's colour.</summary>
     public static Sprite Crosshair()
@@ -53,6 +53,36 @@ public static class ScreenTextures
                 float ring = Edge(0.012f - MathF.Abs(r - 0.96f));
                 return Math.Clamp(MathF.Max(MathF.Max(outside, ring), MathF.Max(fine, thick)), 0f, 1f);
             }, black: true);
+        }
+    }
+
+    /// <summary>Clear in the middle, thickening toward the edges and most in the corners: the low-health glow, stretched over the screen.</summary>
+    public static Sprite Vignette()
+    {
+        lock (gate)
+        {
+            return vignette ??= Paint(128, "vignette", (x, y) =>
+            {
+                // An ellipse's distance, so a stretched picture still clears the screen's middle.
+                float r = MathF.Sqrt(x * x + y * y) / 1.41421f;
+                float t = Math.Clamp((r - 0.42f) / 0.58f, 0f, 1f);
+                return t * t * (3f - 2f * t);
+            });
+        }
+    }
+
+    /// <summary>A soft crescent bright at its middle, pointing up: the hit mark at the screen's edge, turned toward the shooter.</summary>
+    public static Sprite EdgeMark()
+    {
+        lock (gate)
+        {
+            return edgeMark ??= Paint(64, "edge mark", (x, y) =>
+            {
+                // y runs down the picture: the mark's bright edge is at its top, fading down and to the sides.
+                float across = 1f - MathF.Min(1f, MathF.Abs(x));
+                float down = Math.Clamp((y + 1f) * 0.5f, 0f, 1f);
+                return across * across * (1f - down) * (1f - down);
+            });
         }
     }
 

@@ -31,6 +31,15 @@ public sealed class WeaponEffects : Component
     [NotCopied] private GameObject? blastLight;
     [NotCopied] private float blastLightUntil;
 
+    /// <summary>When given, spent cases are objects that fall and lie a while (<see cref="Casings"/>) instead of sparks of brass.</summary>
+    public Mesh? CasingMesh;
+    public Material? CasingMaterial;
+
+    [NotCopied] private ShellCasings? casings;
+
+    /// <summary>The pool of cases in the world, once the first was thrown.</summary>
+    public ShellCasings? Casings => casings;
+
     /// <summary>Seconds a blast lights its surroundings.</summary>
     public float BlastLightTime = 0.15f;
 
@@ -93,8 +102,17 @@ public sealed class WeaponEffects : Component
     /// <summary>One shell thrown out to the right of the barrel.</summary>
     public void EjectShell(Weapon w, Transform view)
     {
-        if (shells == null) return;
         var from = w.MuzzlePosition - view.Forward * 0.3f + view.Right * 0.03f;
+        if (CasingMesh != null)
+        {
+            casings ??= new GameObject("Shell casings").AddComponent<ShellCasings>(c => { c.Mesh = CasingMesh; c.Material = CasingMaterial; });
+            var rng = Runtime.Rng;
+            // Out to the right and up, a little back, with some scatter; the case lies across the barrel as it leaves.
+            var velocity = view.Right * (2.2f + (float)rng.NextDouble() * 0.8f) + view.Up * (1.6f + (float)rng.NextDouble() * 0.6f) - view.Forward * 0.4f;
+            casings.Eject(from, velocity, MathUtil.LookRotation(view.Right, view.Up));
+            return;
+        }
+        if (shells == null) return;
         shells.Transform.SetPositionAndRotation(from, MathUtil.LookRotation(view.Right + view.Up * 0.8f, Vector3.UnitY));
         shells.Emit(1);
     }

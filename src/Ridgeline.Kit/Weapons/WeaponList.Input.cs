@@ -24,8 +24,11 @@ public sealed partial class WeaponList
         var now = Runtime.Time.Time;
         if (w.IsReloading && now >= w.ReloadEnds - 1e-4f) FinishReload(w);
 
-        bool wantZoom = w.CanZoom && !w.IsReloading && (keys.IsHeld(PlayerAction.Zoom) || Input.GetAxis(GamepadAxis.LeftTrigger) > 0.5f);
+        bool zoomHeld = keys.IsHeld(PlayerAction.Zoom) || Input.GetAxis(GamepadAxis.LeftTrigger) > 0.5f;
+        bool wantZoom = w.CanZoom && !w.IsReloading && zoomHeld;
         SetZoom(wantZoom);
+        // A weapon without a scope is raised to the eye instead, its sights on the crosshair.
+        ViewModel?.SetAiming(!w.CanZoom && !w.IsMelee && !w.IsReloading && zoomHeld && Input.CursorLocked, w);
 
         // The click that captured the cursor, or one held from before, fires nothing until the trigger is let go.
         bool pressed = keys.WasPressed(PlayerAction.Fire) | TriggerPulled();
@@ -54,7 +57,11 @@ public sealed partial class WeaponList
     }
 
     /// <summary>Weapons put away (the player died, a dialog took over): the scope goes with them.</summary>
-    protected override void OnDisable() => SetZoom(false);
+    protected override void OnDisable()
+    {
+        SetZoom(false);
+        ViewModel?.SetAiming(false, null);
+    }
 
     private void SetZoom(bool on)
     {

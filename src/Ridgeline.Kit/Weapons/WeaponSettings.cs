@@ -60,4 +60,11 @@ public sealed class WeaponSettings
 
     /// <summary>True when the store shows the weapon as owned before anything is bought.</summary>
     public bool OwnedFromStart;
+
+    /// <summary>How it is handled in the view: a melee weapon is a knife, several pellets a shotgun, a scope a sniper rifle, a small semi-automatic magazine a pistol, the rest rifles.</summary>
+    public WeaponFamily Family => Kind == WeaponKind.Melee ? WeaponFamily.Knife
+        : Kind == WeaponKind.Pellets || Pellets > 1 ? WeaponFamily.Shotgun
+        : ZoomFieldOfView > 0f ? WeaponFamily.Sniper
+        : !Automatic && MagazineSize <= 12 ? WeaponFamily.Pistol
+        : WeaponFamily.Rifle;
 }

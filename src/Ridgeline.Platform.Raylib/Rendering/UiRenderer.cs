@@ -12,9 +12,6 @@ namespace Ridgeline.Platform.Raylib;
 /// </summary>
 internal sealed unsafe class UiRenderer(FontLibrary fonts, TextureCache textures, FrameStats stats)
 {
-    /// <summary>Lines are this much taller than the text size, so stacked lines do not touch.</summary>
-    private const float LineSpacing = 1.18f;
-
     private sealed class TextEntry
     {
         public string? Value;
@@ -246,13 +243,13 @@ internal sealed unsafe class UiRenderer(FontLibrary fonts, TextureCache textures
         if (string.IsNullOrEmpty(value)) return;
         var color = text.DrawColor;
         if (color.A <= 0.001f) return;
-        float px = text.FontSize * scale;
+        float px = text.FittedSize * scale;
         if (px < 1f) return;
 
         var entry = Layout(text, value, px, r.Width);
         var face = entry.Face!;
         int lineCount = entry.Lines.Count;
-        float lineStep = px * LineSpacing;
+        float lineStep = px * Text.LineSpacing;
         float blockHeight = px + lineStep * (lineCount - 1);
 
         int column = (int)text.Alignment % 3, row = (int)text.Alignment / 3;

@@ -103,7 +103,7 @@ internal sealed unsafe class FontFace : IDisposable
     }
 
     /// <summary>The face's advances at one pixel size, for <see cref="TextLayout"/>.</summary>
-    public readonly struct Sized(FontFace face, float pixelSize) : IGlyphAdvance
+    public readonly struct Sized(FontFace face, float pixelSize) : Ridgeline.Engine.IGlyphAdvance
     {
         private readonly float scale = pixelSize / face.BaseSize;
         public float Advance(char c) => face.AdvanceAtBase(c) * scale;

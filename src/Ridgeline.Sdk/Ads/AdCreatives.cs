@@ -135,9 +135,9 @@ internal static class AdCreatives
         brand.Bold = true;
         Span(brand.GameObject, 0f, 0f, 1f, 0.25f);
         var headline = Label(column.Transform, "Headline", theme.Headline, H * 0.05f, theme.Ink, TextAnchor.UpperLeft);
-        Span(headline.GameObject, 0f, 0.3f, 1f, 0.5f);
+        Span(headline.GameObject, 0f, 0.28f, 1f, 0.46f);
         var tagline = Label(column.Transform, "Tagline", theme.Tagline, H * 0.034f, theme.Ink.WithAlpha(0.8f), TextAnchor.UpperLeft);
-        Span(tagline.GameObject, 0f, 0.44f, 1f, 0.58f);
+        Span(tagline.GameObject, 0f, 0.48f, 1f, 0.6f);
         var button = Button(column.Transform, "CallToAction", theme.CallToAction, H * 0.042f, theme.ButtonColor, theme.ButtonInk, H * 0.048f, click);
         At(button.GameObject, new Vector2(0f, 1f), Vector2.Zero, new Vector2(W * 0.2f, H * 0.096f));
 

@@ -37,6 +37,27 @@ public sealed class AdOverlay : Component
         return null;
     }
 
+    /// <summary>
+    /// Canvas units of the screen's bottom (or top) edge that a shown banner covers, 0 when none does; the game
+    /// keeps its own display clear of it.
+    /// </summary>
+    public float BannerCover(bool top)
+    {
+        float cover = 0f;
+        if (!GameObject.ActiveSelf) return 0f;
+        foreach (var (unit, slot) in views)
+        {
+            if (unit.Format != AdFormat.Banner || !slot.Root.ActiveSelf) continue;
+            bool atTop = unit.Position is AdViewPosition.TopLeft or AdViewPosition.TopCenter or AdViewPosition.TopRight;
+            bool atBottom = unit.Position is AdViewPosition.BottomLeft or AdViewPosition.BottomCenter or AdViewPosition.BottomRight;
+            if (top ? !atTop : !atBottom) continue;
+            // Sized when built: 50 dp tall whatever its width.
+            var rect = slot.Root.GetComponent<RectTransform>()!;
+            cover = MathF.Max(cover, rect.SizeDelta.Y * rect.Transform.LocalScale.Y);
+        }
+        return cover;
+    }
+
     public FullscreenAdView Fullscreen => fullscreen;
 
     /// <summary>The consent dialog, once it has been asked for.</summary>

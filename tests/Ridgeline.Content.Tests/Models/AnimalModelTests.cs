@@ -38,6 +38,55 @@ public class AnimalModelTests
     }
 
     [Theory, MemberData(nameof(Names))]
+    public void Standing_about_it_grazes_looks_up_and_round_with_its_feet_on_the_ground(string name)
+    {
+        using var host = ModelFixture.Host();
+        var animal = AnimalModels.Build(name);
+        var animation = animal.GetComponent<Animation>()!;
+        animation[AnimalModels.IdleName]!.LoopStart = 0f;
+        animation.Play(AnimalModels.IdleName);
+        var head = animal.Transform.Find(AnimalModels.Paths[AnimalModels.Head])!;
+        float lowest = float.MaxValue, highest = float.MinValue, left = 0f, right = 0f;
+        for (int frame = 0; frame < (int)(AnimalModels.IdleLength * 60f); frame += 1)
+        {
+            host.Step();
+            var (min, _) = ModelFixture.WorldBounds(animal, n => n.StartsWith("Leg", StringComparison.Ordinal));
+            Assert.InRange(min.Y, -0.02f, 0.03f);
+            var facing = Vector3.Transform(Vector3.UnitZ, head.Rotation);
+            float pitchDown = MathF.Asin(Math.Clamp(-facing.Y, -1f, 1f)) * MathUtil.Rad2Deg;
+            float yaw = MathF.Atan2(facing.X, facing.Z) * MathUtil.Rad2Deg;
+            lowest = MathF.Min(lowest, -pitchDown);
+            highest = MathF.Max(highest, -pitchDown);
+            left = MathF.Max(left, yaw);
+            right = MathF.Min(right, yaw);
+        }
+        Assert.True(lowest < -25f, $"{name} never put its head down to graze ({lowest:0} degrees)");
+        Assert.True(highest > 5f, $"{name} never looked up ({highest:0} degrees)");
+        Assert.True(left > 20f && right < -20f, $"{name} turned its head only {right:0}..{left:0} degrees");
+    }
+
+    [Fact]
+    public void Its_gallop_keeps_pace_with_the_ground_it_covers()
+    {
+        using var host = ModelFixture.Host();
+        var deer = AnimalModels.Build("Deer");
+        var pace = deer.GetComponent<StridePace>()!;
+        var animation = deer.GetComponent<Animation>()!;
+        animation.Play(AnimalModels.RunName);
+        var run = animation[AnimalModels.RunName]!;
+        foreach (var metresPerSecond in new[] { pace.MetresPerSecond * 0.75f, pace.MetresPerSecond * 1.5f })
+        {
+            for (int i = 0; i < 60; i++)
+            {
+                deer.Transform.Position += new Vector3(0f, 0f, metresPerSecond / 60f);
+                host.Step();
+            }
+            float expected = metresPerSecond / pace.MetresPerSecond;
+            Assert.InRange(run.Speed, expected - 0.05f, expected + 0.05f);
+        }
+    }
+
+    [Theory, MemberData(nameof(Names))]
     public void TheColliderBoxHoldsTheLegsAndReachesTheBack(string name)
     {
         using var host = ModelFixture.Host();

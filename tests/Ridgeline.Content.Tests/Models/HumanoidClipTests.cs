@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ridgeline.Content.Models;
 using Ridgeline.Engine;
 
@@ -54,6 +55,46 @@ public class HumanoidClipTests
         Assert.InRange(lowest, -0.08f, 0.04f);
         // One foot is always near the ground: the lower of the two never lifts far.
         Assert.True(highestFoot < 0.2f, $"both feet were {highestFoot} m off the ground in '{name}'");
+    }
+
+    [Fact]
+    public void StandingIdleTheyLookBothWaysAndShiftTheirWeight()
+    {
+        using var host = ModelFixture.Host();
+        var root = new GameObject("Guard");
+        var rig = HumanoidModel.Build(root, HumanoidLook.SoldierForest);
+        var animation = HumanoidClips.AddAnimation(root);
+        animation[HumanoidClips.IdleName]!.LoopStart = 0f;
+        animation.Play(HumanoidClips.IdleName);
+        var head = root.Transform.Find(HumanoidModel.Paths[HumanoidModel.Head])!;
+        float left = 0f, right = 0f, side = 0f, sideFrom = rig.Hips.LocalPosition.X;
+        for (int frame = 0; frame < (int)(HumanoidClips.IdleLength * 60f); frame++)
+        {
+            host.Step();
+            var facing = Vector3.Transform(Vector3.UnitZ, head.Rotation);
+            float yaw = MathF.Atan2(facing.X, facing.Z) * MathUtil.Rad2Deg;
+            left = MathF.Max(left, yaw);
+            right = MathF.Min(right, yaw);
+            side = MathF.Max(side, MathF.Abs(rig.Hips.LocalPosition.X - sideFrom));
+            var (min, _) = ModelFixture.WorldBounds(root);
+            Assert.InRange(min.Y, -0.08f, 0.04f);
+        }
+        Assert.True(left > 25f && right < -20f, $"the head turned only {right:0}..{left:0} degrees");
+        Assert.True(side > 0.02f, $"the weight never shifted ({side:0.000} m)");
+    }
+
+    [Fact]
+    public void Copies_of_a_character_join_the_idle_loop_at_their_own_points()
+    {
+        using var host = ModelFixture.Host();
+        var starts = Enumerable.Range(0, 6).Select(i =>
+        {
+            var root = new GameObject($"Guard {i}");
+            HumanoidModel.Build(root, HumanoidLook.SoldierForest);
+            return HumanoidClips.AddAnimation(root)[HumanoidClips.IdleName]!.LoopStart;
+        }).ToList();
+        Assert.True(starts.Distinct().Count() >= 5);
+        Assert.All(starts, s => Assert.InRange(s, 0f, HumanoidClips.IdleLength));
     }
 
     [Theory]

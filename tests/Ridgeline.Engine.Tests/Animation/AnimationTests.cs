@@ -262,4 +262,48 @@ public class AnimationTests
         Assert.Equal(Vector3.Zero, template.Transform.Find("Body/Head")!.LocalPosition);
         Assert.Same(clip, b.GetComponent<Animation>()!.Clip);
     }
+
+    [Theory]
+    [InlineData(WrapMode.Loop, 0.4f, 4f)]
+    [InlineData(WrapMode.Loop, 1.4f, 4f)]
+    [InlineData(WrapMode.Clamp, 0.4f, 0f)]
+    public void A_loop_starts_at_its_own_point_and_a_one_shot_at_its_beginning(WrapMode mode, float loopStart, float expectedX)
+    {
+        using var host = Rig(out var animation, out var head, a => a.AddClip(Slide("slide", mode)));
+        animation["slide"]!.LoopStart = loopStart;
+        host.FrameDelta = 0.0001f;
+        foreach (var start in new Action[] { () => animation.Play("slide"), () => { animation.Stop(); animation.CrossFade("slide", 0.0001f); } })
+        {
+            start();
+            // A fade takes its first frame to begin; the pose is the loop's from then on.
+            host.Step();
+            host.Step();
+            Assert.Equal(expectedX, head.LocalPosition.X, 1);
+        }
+    }
+
+    [Fact]
+    public void Posed_every_other_frame_a_clip_keeps_its_time_and_reaches_the_same_pose()
+    {
+        using var every = Rig(out var a, out var headA, x => x.AddClip(Slide("slide", WrapMode.Clamp)));
+        using var other = Rig(out var b, out var headB, x => x.AddClip(Slide("slide", WrapMode.Clamp)));
+        b.UpdateEvery = 2;
+        a.Play("slide");
+        b.Play("slide");
+        int changes = 0;
+        float last = headB.LocalPosition.X;
+        for (int i = 0; i < 12; i++)
+        {
+            every.Step();
+            other.Step();
+            if (headB.LocalPosition.X != last) changes++;
+            last = headB.LocalPosition.X;
+        }
+        // Half the poses, never more than a frame apart (either way, by which frame its turn falls on).
+        Assert.InRange(changes, 5, 7);
+        Assert.InRange(headA.LocalPosition.X - headB.LocalPosition.X, -0.51f, 0.51f);
+        every.Frames(2);
+        other.Frames(2);
+        Assert.InRange(headA.LocalPosition.X - headB.LocalPosition.X, -0.51f, 0.51f);
+    }
 }

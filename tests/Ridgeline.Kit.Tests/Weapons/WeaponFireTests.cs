@@ -144,6 +144,68 @@ public sealed class WeaponFireTests
     }
 
     [Fact]
+    public void Each_weapon_is_handled_as_its_family()
+    {
+        Assert.Equal([WeaponFamily.Knife, WeaponFamily.Pistol, WeaponFamily.Rifle, WeaponFamily.Shotgun, WeaponFamily.Sniper], TestWeapons.All.Select(w => w.Family));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_reload_moves_the_weapon_away_from_rest_and_brings_it_back_by_its_end(int slot)
+    {
+        using var kit = Holding(slot);
+        var holder = kit.Rig.ViewModel.Holder!;
+        var rest = (holder.LocalPosition, holder.LocalRotation);
+        kit.Input.Hold(MouseButton.Left);
+        kit.Seconds(0.05f);
+        kit.Input.Release(MouseButton.Left);
+        kit.Seconds(1.2f);
+        kit.Input.Press(Key.R);
+        float reload = kit.Weapons.Current!.Settings.ReloadTime;
+        kit.Seconds(reload * 0.4f);
+        float away = Vector3.Distance(holder.LocalPosition, rest.LocalPosition) + (1f - MathF.Abs(Quaternion.Dot(holder.LocalRotation, rest.LocalRotation))) * 10f;
+        Assert.True(away > 0.03f, $"slot {slot} barely moved ({away:0.000}) in its reload");
+        kit.Seconds(reload * 0.6f + 0.3f);
+        Assert.InRange(Vector3.Distance(holder.LocalPosition, rest.LocalPosition), 0f, 0.01f);
+        Assert.InRange(MathF.Abs(Quaternion.Dot(holder.LocalRotation, rest.LocalRotation)), 0.9995f, 1.0001f);
+    }
+
+    [Fact]
+    public void A_weapon_without_a_scope_is_raised_to_the_eye_with_its_sights_on_the_crosshair_and_lowered_again()
+    {
+        using var kit = Holding(1);
+        var holder = kit.Rig.ViewModel.Holder!;
+        var rest = holder.LocalPosition;
+        kit.Input.Hold(MouseButton.Right);
+        kit.Seconds(0.5f);
+        Assert.True(kit.Rig.ViewModel.IsAiming);
+        Assert.False(kit.Weapons.IsZoomed);
+        Assert.Equal(1f, kit.Rig.ViewModel.AimAmount);
+        // Centred: the top of the weapon sits just under the line of sight.
+        var weapon = kit.Weapons.Current!;
+        float top = weapon.GetComponent<MeshRenderer>()?.Mesh?.BoundsMax.Y ?? 0.05f;
+        Assert.InRange(holder.LocalPosition.X, -0.01f, 0.01f);
+        Assert.InRange(holder.LocalPosition.Y + top, -0.02f, 0.001f);
+        Assert.True(kit.Rig.Screen.Crosshair!.GameObject.ActiveSelf);
+
+        kit.Input.Release(MouseButton.Right);
+        kit.Seconds(0.5f);
+        Assert.False(kit.Rig.ViewModel.IsAiming);
+        Assert.InRange(Vector3.Distance(holder.LocalPosition, rest), 0f, 0.02f);
+
+        // A scoped rifle looks through its scope instead.
+        kit.Weapons.Select(4);
+        kit.Seconds(0.5f);
+        kit.Input.Hold(MouseButton.Right);
+        kit.Seconds(0.3f);
+        Assert.False(kit.Rig.ViewModel.IsAiming);
+        Assert.True(kit.Weapons.IsZoomed);
+    }
+
+    [Fact]
     public void A_scoped_rifle_zooms_while_the_right_button_is_held_with_the_scope_up_and_the_crosshair_and_weapon_away()
     {
         using var kit = Holding(4);

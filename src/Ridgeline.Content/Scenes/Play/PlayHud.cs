@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Game;
+using Ridgeline.Kit.Screen;
+using Ridgeline.Sdk.Review;
 
 namespace Ridgeline.Content.Scenes.Play;
 
@@ -23,6 +25,9 @@ internal sealed class PlayHud
 
     public required GameObject Canvas;
     public required Slider Health;
+    public required Text HealthNumber;
+    public required Image LowHealthGlow;
+    public required Image HitEdge;
     public Text? Kills;
     public Text? Target;
     public Text? Countdown;
@@ -48,13 +53,26 @@ internal sealed class PlayHud
     {
         var canvas = Engine.Canvas.Create("Canvas", HudSortOrder).GameObject;
 
+        // The low-health glow over the view, under every panel.
+        var glow = UiBuilder.Stretched(canvas, "Low health glow").AddComponent<Image>(i =>
+        {
+            i.Sprite = ScreenTextures.Vignette();
+            i.Color = Danger.WithAlpha(0f);
+            i.RaycastTarget = false;
+            i.Enabled = false;
+        });
+
         // Health, top left.
         var healthBox = UiBuilder.Panel(canvas, "Health panel", UiBuilder.TopLeft, new Vector2(28f, 24f), new Vector2(460f, 70f), Panel, 16f);
         healthBox.RaycastTarget = false;
-        UiBuilder.Label(healthBox.GameObject, "Health label", UiBuilder.CenterLeft, new Vector2(20f, 0f), new Vector2(110f, 50f), "HEALTH", 30f, Color.White, TextAnchor.MiddleLeft, bold: true);
-        var health = UiBuilder.Slider(healthBox.GameObject, "Health bar", UiBuilder.CenterLeft, new Vector2(140f, 0f), new Vector2(290f, 22f), 0f, 500f,
+        UiBuilder.Label(healthBox.GameObject, "Health label", UiBuilder.CenterLeft, new Vector2(20f, 0f), new Vector2(128f, 50f), "HEALTH", 28f, Color.White, TextAnchor.MiddleLeft, bold: true)
+            .Wrap = false;
+        var health = UiBuilder.Slider(healthBox.GameObject, "Health bar", UiBuilder.CenterLeft, new Vector2(160f, 0f), new Vector2(196f, 22f), 0f, 500f,
             new Color(0f, 0f, 0f, 0.55f), HealthFill, new Color(1f, 1f, 1f, 0f));
         health.Interactable = false;
+        var healthNumber = UiBuilder.Label(healthBox.GameObject, "Health number", UiBuilder.CenterRight, new Vector2(-18f, 0f), new Vector2(80f, 50f), "0", 32f, Color.White, TextAnchor.MiddleRight, bold: true);
+        healthNumber.Wrap = false;
+
 
         Text? kills = null, target = null, countdown = null, score = null, best = null;
         var top = UiBuilder.Panel(canvas, "Score panel", UiBuilder.TopCenter, new Vector2(0f, 24f), new Vector2(520f, 110f), Panel, 18f);
@@ -91,6 +109,15 @@ internal sealed class PlayHud
             i.Sprite = arrowArt.Value;
             i.Color = Danger;
             i.RaycastTarget = false;
+        });
+
+        // The mark at the screen's edge toward whoever hit the player.
+        var edge = UiBuilder.Placed(canvas, "Hit edge mark", UiBuilder.Center, Vector2.Zero, new Vector2(420f, 120f)).AddComponent<Image>(i =>
+        {
+            i.Sprite = ScreenTextures.EdgeMark();
+            i.Color = Danger.WithAlpha(0f);
+            i.RaycastTarget = false;
+            i.Enabled = false;
         });
 
         var headShot = UiBuilder.Placed(canvas, "Head shot", UiBuilder.Center, new Vector2(0f, -210f), new Vector2(560f, 110f));
@@ -163,6 +190,9 @@ internal sealed class PlayHud
         {
             Canvas = canvas,
             Health = health,
+            HealthNumber = healthNumber,
+            LowHealthGlow = glow,
+            HitEdge = edge,
             Kills = kills,
             Target = target,
             Countdown = countdown,

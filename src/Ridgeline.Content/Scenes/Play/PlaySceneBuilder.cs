@@ -8,6 +8,7 @@ using Ridgeline.Engine;
 using Ridgeline.Game;
 using Ridgeline.Kit.Player;
 using Ridgeline.Kit.Rules;
+using Ridgeline.Kit.Screen;
 using Ridgeline.Kit.Weapons;
 
 namespace Ridgeline.Content.Scenes.Play;
@@ -77,7 +78,7 @@ internal static class PlaySceneBuilder
         sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = Color.FromBytes(255, 244, 224); l.Intensity = 1.05f; });
 
         var levelRoot = new GameObject("Level");
-        var player = PlayerRig.Build(Vector3.Zero, 0f, Slots, s => WeaponModels.Build(s.Name));
+        var player = PlayerRig.Build(Vector3.Zero, 0f, Slots, s => WeaponModels.BuildInHand(s.Name));
         player.Player.MaxHealth = LevelTable.PlayerHitPoints;
         // Every weapon's shot, reload and click, the hits and blasts; then the steps on this level's ground.
         PlayerKitSounds.Wire(player);
@@ -85,6 +86,8 @@ internal static class PlaySceneBuilder
         if (ground != null) player.Player.FootstepPicker = FootstepsOn(ground);
         player.Player.HurtSound = GameSounds.PlayerHurt;
         player.Player.DeathSound = GameSounds.PlayerDeath;
+        player.Effects.CasingMesh = EffectModels.Shell;
+        player.Effects.CasingMaterial = ModelKit.Plain;
 
         var managers = new GameObject("UIManagers");
         var forward = managers.AddComponent<_GameUIController>();
@@ -117,6 +120,21 @@ internal static class PlaySceneBuilder
         {
             h.direction = hud.Arrow;
             h.RingRadius = 170f;
+            h.edgeMark = hud.HitEdge;
+        });
+        hud.Canvas.AddComponent<HealthDisplay>(h => { h.Value = hud.HealthNumber; h.Player = player.Player; });
+        hud.Canvas.AddComponent<LowHealthWarning>(w =>
+        {
+            w.Player = player.Player;
+            w.Vignette = hud.LowHealthGlow;
+            // The beat's sound is the mix's to give (Heartbeat); until then the glow pulses alone.
+            w.Source = managers.GetComponent<AudioSource>();
+        });
+        // The minimap and the ammunition move up over a banner at the bottom; the top row down under one at the top.
+        hud.Canvas.AddComponent<BannerClearance>(b =>
+        {
+            b.Bottom = [hud.Minimap.GetComponent<RectTransform>()!, player.Screen.Ammo!.GetComponent<RectTransform>()!];
+            b.Top = [.. TopRow(hud)];
         });
 
         // The minimap in its slot: the ground seen from above once, markers over it every other frame.
@@ -224,6 +242,12 @@ internal static class PlaySceneBuilder
                 e.enemyPrefab = list;
             });
         }
+    }
+
+    private static IEnumerable<RectTransform> TopRow(PlayHud hud)
+    {
+        foreach (var name in new[] { "Health panel", "Score panel", "Countdown panel", "Pause button" })
+            if (hud.Canvas.Transform.Find(name)?.GameObject.GetComponent<RectTransform>() is { } r) yield return r;
     }
 
     private static GameObject EmptyGroup(string name, Transform parent)

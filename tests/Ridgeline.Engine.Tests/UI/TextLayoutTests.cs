@@ -1,6 +1,6 @@
-using Ridgeline.Platform.Raylib;
+using Ridgeline.Engine;
 
-namespace Ridgeline.Platform.Tests;
+namespace Ridgeline.Engine.Tests.UI;
 
 public class TextLayoutTests
 {

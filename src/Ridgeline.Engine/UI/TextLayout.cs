@@ -1,16 +1,7 @@
-namespace Ridgeline.Platform.Raylib;
-
-/// <summary>How far the pen moves for a character, in pixels at the size being laid out.</summary>
-internal interface IGlyphAdvance
-{
-    float Advance(char c);
-}
-
-/// <summary>A laid-out line: a range of the source string and its width in pixels (trailing spaces left out).</summary>
-internal readonly record struct TextLine(int Start, int Length, float Width);
+namespace Ridgeline.Engine;
 
 /// <summary>Breaks text into lines: at every newline, and when wrapping, at the last space that fits (or inside a word too long for a line).</summary>
-internal static class TextLayout
+public static class TextLayout
 {
     /// <summary>Fills <paramref name="lines"/> and returns the widest line's width.</summary>
     public static float Layout<TMetrics>(string text, float maxWidth, bool wrap, TMetrics metrics, List<TextLine> lines)

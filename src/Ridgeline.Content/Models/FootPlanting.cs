@@ -1,0 +1,106 @@
+using System.Numerics;
+using Ridgeline.Engine;
+using Ridgeline.Kit.Rules;
+
+namespace Ridgeline.Content.Models;
+
+/// <summary>
+/// Keeps a standing or walking person's feet on sloping ground: after each pose it finds the ground under each foot,
+/// lowers the hips to the lower foot's ground and bends the other knee to bring that foot up to its own. On the flat
+/// it changes nothing; beyond <see cref="Distance"/> of the camera, dying or on a ragdoll it leaves the pose alone.
+/// </summary>
+public sealed class FootPlanting : Component
+{
+    /// <summary>What feet stand on: the world, not characters, bodies or the player.</summary>
+    public int GroundMask = Physics.DefaultRaycastLayers & ~(1 << KitLayers.Characters) & ~(1 << KitLayers.Ragdoll);
+
+    /// <summary>Metres from the camera within which feet are planted; beyond, a foot's few centimetres do not show.</summary>
+    public float Distance = 16f;
+
+    /// <summary>The most a foot is moved up or down, metres.</summary>
+    public float MaxReach = 0.3f;
+
+    /// <summary>Length of the shin from the knee to the sole, metres.</summary>
+    public const float ShinLength = 0.48f;
+
+    [NotCopied] private Animation? animation;
+    [NotCopied] private LodGroup? lod;
+    [NotCopied] private Transform? hips, thighL, shinL, thighR, shinR;
+
+    /// <summary>How far the hips were lowered at the last pose, for tests.</summary>
+    public float LastDrop { get; private set; }
+
+    protected override void OnEnable()
+    {
+        animation ??= GetComponent<Animation>();
+        lod ??= GetComponent<LodGroup>();
+        hips ??= Transform.Find(HumanoidModel.Paths[HumanoidModel.Hips]);
+        thighL ??= Transform.Find(HumanoidModel.Paths[HumanoidModel.ThighL]);
+        shinL ??= Transform.Find(HumanoidModel.Paths[HumanoidModel.ShinL]);
+        thighR ??= Transform.Find(HumanoidModel.Paths[HumanoidModel.ThighR]);
+        shinR ??= Transform.Find(HumanoidModel.Paths[HumanoidModel.ShinR]);
+        if (animation != null) animation.Posed += Plant;
+    }
+
+    protected override void OnDisable()
+    {
+        if (animation != null) animation.Posed -= Plant;
+    }
+
+    private void Plant()
+    {
+        LastDrop = 0f;
+        if (hips == null || thighL == null || shinL == null || thighR == null || shinR == null || animation == null) return;
+        if (lod is { IsFar: true } || animation.IsPlaying(HumanoidClips.DieName)) return;
+        if (Camera.Main is { } camera && Vector3.DistanceSquared(camera.Transform.Position, Transform.Position) > Distance * Distance) return;
+        float rootY = Transform.Position.Y;
+        float left = GroundUnder(shinL, rootY), right = GroundUnder(shinR, rootY);
+        // Flat enough: nothing to do.
+        if (MathF.Abs(left) < 0.01f && MathF.Abs(right) < 0.01f) return;
+        float lowest = MathF.Min(0f, MathF.Min(left, right));
+        if (lowest < 0f)
+        {
+            var p = hips.LocalPosition;
+            hips.LocalPosition = new Vector3(p.X, p.Y + lowest, p.Z);
+            LastDrop = -lowest;
+        }
+        Bend(thighL, shinL, left - lowest);
+        Bend(thighR, shinR, right - lowest);
+    }
+
+    /// <summary>Half the sole's width and length, metres: the ground is felt at its edges, so no edge sinks in.</summary>
+    private const float SoleHalfWidth = 0.045f, SoleHalfLength = 0.07f;
+
+    /// <summary>
+    /// Height of the ground under a foot over the root's own level: the highest of what lies under the sole's edges
+    /// (clamped to the reach), 0 when nothing is found.
+    /// </summary>
+    private float GroundUnder(Transform shin, float rootY)
+    {
+        var foot = shin.TransformPoint(new Vector3(0f, -ShinLength, 0f));
+        var right = Transform.Right * SoleHalfWidth;
+        var ahead = Transform.Forward * SoleHalfLength;
+        float best = float.NegativeInfinity;
+        best = MathF.Max(best, Probe(foot + right, rootY));
+        best = MathF.Max(best, Probe(foot - right, rootY));
+        best = MathF.Max(best, Probe(foot + ahead, rootY));
+        best = MathF.Max(best, Probe(foot - ahead, rootY));
+        return float.IsNegativeInfinity(best) ? 0f : Math.Clamp(best - rootY, -MaxReach, MaxReach);
+    }
+
+    private float Probe(Vector3 at, float rootY)
+    {
+        var from = new Vector3(at.X, rootY + MaxReach + 0.3f, at.Z);
+        return Physics.Raycast(from, -Vector3.UnitY, out var hit, 2f * MaxReach + 0.6f, GroundMask) ? hit.Point.Y : float.NegativeInfinity;
+    }
+
+    /// <summary>Brings a foot up by <paramref name="raise"/> metres: the thigh forward and the knee bent twice as much, the foot staying under the hip.</summary>
+    private static void Bend(Transform thigh, Transform shin, float raise)
+    {
+        if (raise < 0.005f) return;
+        const float legLength = HumanoidModel.ThighLength + ShinLength;
+        float a = MathF.Acos(Math.Clamp((legLength - raise) / legLength, 0.2f, 1f)) * MathUtil.Rad2Deg;
+        thigh.LocalRotation = thigh.LocalRotation * MathUtil.FromEuler(new Vector3(-a, 0f, 0f));
+        shin.LocalRotation = shin.LocalRotation * MathUtil.FromEuler(new Vector3(2f * a, 0f, 0f));
+    }
+}
