@@ -23,6 +23,9 @@ if (args is ["save-crash", ..]) return SaveCrashCheck.Run(args.Length > 1 && int
 // --loudness FILE.wav ...: integrated loudness, true peak and the rest of a recording's figures (e.g. an --audio-capture).
 if (args.Length > 1 && args[0] == "--loudness") return LoudnessPrint.Run(args[1..]);
 
+// --sound-sheets DIR: shots in every room, reloads, steps, cries, the music and each bed's loop seam as WAVs to draw spectrograms of.
+if (args is ["--sound-sheets", var sheets]) return SoundSheets.Run(sheets);
+
 // --mix: per level, the player's shot over the ambient bed.
 if (args is ["--mix"])
 {
