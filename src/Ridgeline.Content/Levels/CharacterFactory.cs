@@ -66,6 +66,8 @@ public static class CharacterFactory
         }
         character.GameObject.AddComponent<AwarenessMark>(a => a.Mark = AwareMark(character.Transform));
         Grenade(character.Transform);
+        // A fall heard where it happens, one of the kind's takes, never the same twice running.
+        character.DeathTakes = kind == CharacterKind.Robot ? GameSounds.RobotDeathTakes : GameSounds.SoldierDeathTakes;
         return character;
     }
 
