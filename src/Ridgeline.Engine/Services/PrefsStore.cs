@@ -368,6 +368,8 @@ public sealed class PrefsStore
             if (section.NameEquals("ints")) ReadSection("ints", section.Value, drops, newInts, "a whole number", static (JsonElement v, out int x) => { x = 0; return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out x); });
             else if (section.NameEquals("floats")) ReadSection("floats", section.Value, drops, newFloats, "a finite number in the range of a float", TryFloat);
             else if (section.NameEquals("strings")) ReadSection("strings", section.Value, drops, newStrings, "a well-formed text", TryText);
+            // Anything else (a hand-written flat file, say) would be lost at the next save: name it, so the file is kept aside.
+            else if (!section.NameEquals("version")) drops.Add(SectionDrop(section));
         }
         // One key of one type: a later section's value replaces an earlier one of another type, as a Set would.
         foreach (var (k, v) in newInts) { ints[k] = v; }
@@ -462,6 +464,18 @@ public sealed class PrefsStore
             // A duplicate key: the last readable value wins.
             if (tryRead(entry.Value, out var value)) into[name] = value;
             else drops.Add($"{sectionName}.{Shorten(name)} is {Describe(entry.Value)}, not {expected}");
+        }
+    }
+
+    private static string SectionDrop(JsonProperty section)
+    {
+        try
+        {
+            return $"'{Shorten(section.Name)}' is no section of the file (ints, floats, strings)";
+        }
+        catch (InvalidOperationException)
+        {
+            return "a top-level name that is not valid text";
         }
     }
 
