@@ -212,6 +212,42 @@ public class SettingsTests
     }
 
     [Fact]
+    public void What_the_dialog_changes_is_what_the_next_level_plays_with()
+    {
+        var (run, menus) = OpenSettings();
+        using var _run = run;
+        Setting.sensitivitySlider!.Value = 0.2f;
+        Setting.fieldOfViewSlider!.Value = 90f;
+        menus.Click(MenuDriver.Get<Button>("InvertLook"));
+        menus.Click(MenuDriver.Get<Button>("SoundOn")); // the shown "On" switches sound off
+        menus.Focus(Device.Keyboard, MenuDriver.Get<Button>("Bind.Reload"));
+        menus.Press(Key.Enter);
+        menus.Press(Key.T);
+
+        _Constants.level = 1;
+        run.Start("GamePlay");
+        run.Step();
+        _EventManager.RaiseOK();
+        run.Step();
+        var look = GameObject.FindObjectOfType<MouseLook>()!;
+        var player = GameObject.FindObjectOfType<FirstPersonPlayer>()!;
+        Assert.Equal(0.2f, look.Sensitivity, 5);
+        Assert.Equal(90f, look.BaseFieldOfView);
+        Assert.True(look.InvertLook);
+        Assert.Equal("T", player.Keys[PlayerAction.Reload].ToString());
+        Assert.Equal(0f, AudioListener.Volume);
+
+        // And a change of the store during play shows on the next frame.
+        SettingsTable.FieldOfView.Write(run.Runtime.Prefs, 70f);
+        SettingsTable.InvertLook.Write(run.Runtime.Prefs, 0);
+        SettingsTable.Sensitivity.Write(run.Runtime.Prefs, 0.05f);
+        run.Step();
+        Assert.Equal(70f, look.BaseFieldOfView);
+        Assert.False(look.InvertLook);
+        Assert.Equal(0.05f, look.Sensitivity, 5);
+    }
+
+    [Fact]
     public void A_key_is_captured_for_an_action_and_a_shared_key_is_shown_as_a_conflict()
     {
         var (run, menus) = OpenSettings();
