@@ -21,20 +21,6 @@ public class PlaySceneTests
         return run;
     }
 
-    private static GameObject Find(GameRun run, string name) =>
-        FindIn(run.Runtime.Scenes.ActiveScene.RootObjects, name) ?? throw new InvalidOperationException($"no object {name}");
-
-    private static GameObject? FindIn(IEnumerable<GameObject> objects, string name)
-    {
-        foreach (var go in objects)
-        {
-            if (go.Name == name) return go;
-            var found = FindIn(go.Transform.Children.Select(c => c.GameObject), name);
-            if (found != null) return found;
-        }
-        return null;
-    }
-
     public static TheoryData<string, int> Levels()
     {
         var data = new TheoryData<string, int>();
@@ -52,14 +38,14 @@ public class PlaySceneTests
         Assert.DoesNotContain(run.Log.Entries, e => e.Level >= LogLevel.Warning && !e.Message.StartsWith("ad network") && !e.Message.StartsWith("audio"));
         Assert.Equal(LevelTable.KillTarget(level), _Constants.totalEnemies);
         Assert.Equal(0f, run.Runtime.Time.TimeScale);
-        Assert.True(Find(run, "Objective dialog").ActiveSelf);
+        Assert.True(run.Find("Objective dialog").ActiveSelf);
 
-        var targets = Find(run, $"Targets {level}");
+        var targets = run.Find($"Targets {level}");
         Assert.True(targets.ActiveSelf);
         int enemies = targets.GetComponentsInChildren<CharacterDamage>().Length;
         int animals = targets.GetComponentsInChildren<AnimalDamage>().Count(a => a.targetKilling);
         var spawner = GameObject.FindObjectOfType<EnemySpawning>();
-        int points = spawner == null ? 0 : Find(run, $"Spawn points {level}").Transform.ChildCount;
+        int points = spawner == null ? 0 : run.Find($"Spawn points {level}").Transform.ChildCount;
         // A spawner level has exactly as many points as the table's target, so the spawner and the controller agree;
         // elsewhere the placed targets are the target.
         if (spawner != null) Assert.Equal(LevelTable.KillTarget(level), points);
@@ -67,21 +53,21 @@ public class PlaySceneTests
 
         var player = GameObject.Find("FPS Player")!;
         Assert.Equal(500f, player.GetComponent<IPlayerDamage>()!.HitPoints);
-        var start = Find(run, $"Player start {level}").Transform.Position;
+        var start = run.Find($"Player start {level}").Transform.Position;
         Assert.Equal(new Vector2(start.X, start.Z), new Vector2(player.Transform.Position.X, player.Transform.Position.Z));
-        Assert.Equal(mode == 1, Find(run, "Countdown panel").ActiveSelf);
-        Assert.Equal(mode == 1, Find(run, "Time limit").ActiveSelf);
-        Assert.Equal(LevelTable.KillTarget(level).ToString(System.Globalization.CultureInfo.InvariantCulture), Find(run, "Target").GetComponent<Text>()!.Value);
+        Assert.Equal(mode == 1, run.Find("Countdown panel").ActiveSelf);
+        Assert.Equal(mode == 1, run.Find("Time limit").ActiveSelf);
+        Assert.Equal(LevelTable.KillTarget(level).ToString(System.Globalization.CultureInfo.InvariantCulture), run.Find("Target").GetComponent<Text>()!.Value);
     }
 
     [Fact]
     public void ThePlaySceneBuildsOnlyTheLevelItPlays()
     {
         using var run = Play("GamePlay", 4);
-        Assert.Empty(Find(run, "Targets 5").Transform.Children);
-        Assert.Empty(Find(run, "Player start 5").Transform.Children);
-        Assert.Null(FindIn(run.Runtime.Scenes.ActiveScene.RootObjects, "Level 5"));
-        Assert.NotNull(FindIn(run.Runtime.Scenes.ActiveScene.RootObjects, "Level 4"));
+        Assert.Empty(run.Find("Targets 5").Transform.Children);
+        Assert.Empty(run.Find("Player start 5").Transform.Children);
+        Assert.Null(run.FindOrNull("Level 5"));
+        Assert.NotNull(run.FindOrNull("Level 4"));
     }
 
     [Fact]
@@ -92,13 +78,13 @@ public class PlaySceneTests
         _EventManager.RaiseOK();
         run.Step();
         var player = GameObject.Find("FPS Player")!;
-        foreach (var guard in Find(run, "Targets 1").GetComponentsInChildren<CharacterDamage>())
+        foreach (var guard in run.Find("Targets 1").GetComponentsInChildren<CharacterDamage>())
             guard.Parts.First(p => p.Name == "Torso").TakeDamage(new DamageRecord { Amount = 500f, ByPlayer = true, AttackerPosition = player.Transform.Position, Attacker = player.Transform });
         Assert.Equal(3, _Constants.killCounter);
-        run.RunUntil(() => Find(run, "Completed dialog").ActiveSelf, 10f);
+        run.RunUntil(() => run.Find("Completed dialog").ActiveSelf, 10f);
         Assert.Equal(3 * 10 + 3 * 500, run.Runtime.Prefs.GetInt("totalCoins"));
         Assert.Equal(2, run.Runtime.Prefs.GetInt("LastLevelUnlockClassicMode"));
-        Assert.Equal("+1500 coins", Find(run, "Reward").GetComponent<Text>()!.Value);
+        Assert.Equal("+1500 coins", run.Find("Reward").GetComponent<Text>()!.Value);
         _EventManager.RaiseNext();
         run.Step();
         Assert.Equal(2, _Constants.level);
@@ -113,11 +99,11 @@ public class PlaySceneTests
         using var run = Play("GamePlay", 7);
         _EventManager.RaiseOK();
         run.Step();
-        var lava = Find(run, "Lava");
+        var lava = run.Find("Lava");
         var player = GameObject.Find("FPS Player")!;
         player.Transform.Position = lava.Transform.Position + new Vector3(0f, 0.1f, 0f);
         Physics.SyncTransforms();
-        run.RunUntil(() => Find(run, "Failed dialog").ActiveSelf, 6f);
+        run.RunUntil(() => run.Find("Failed dialog").ActiveSelf, 6f);
         Assert.Equal(0f, run.Runtime.Time.TimeScale);
     }
 
@@ -127,7 +113,7 @@ public class PlaySceneTests
         using var run = Play("GamePlay", 2);
         _EventManager.RaiseOK();
         run.Step();
-        var deer = Find(run, "Targets 2").GetComponentsInChildren<AnimalDamage>().First(a => a.Name == "Deer");
+        var deer = run.Find("Targets 2").GetComponentsInChildren<AnimalDamage>().First(a => a.Name == "Deer");
         for (int i = 0; i < 4; i++) deer.TakeDamage(new DamageRecord { Amount = 34f, ByPlayer = true });
         Assert.True(deer.IsDead);
         Assert.Equal(1, _Constants.killCounter);
@@ -148,6 +134,6 @@ public class PlaySceneTests
         Assert.All(robots, r => Assert.True(r.HuntPlayer));
         Assert.Equal(0, _Constants.survivalModeKillCounter);
         Assert.NotNull(GameObject.Find("FPS Player")!.GetComponent<HealthPick>());
-        Assert.Equal("Score : 0", Find(run, "Score").GetComponent<Text>()!.Value);
+        Assert.Equal("Score : 0", run.Find("Score").GetComponent<Text>()!.Value);
     }
 }
