@@ -20,7 +20,7 @@ public class HudLayoutTests
     [InlineData("GamePlay", 3840, 2160)]
     [InlineData("SurvivalMode", 800, 600)]
     [InlineData("SurvivalMode", 3840, 2160)]
-    public void Every_label_fits_inside_its_panel_and_the_screen_and_every_card_is_opaque(string scene, int width, int height)
+    public void EveryLabelFitsInsideItsPanelAndTheScreenAndEveryCardIsOpaque(string scene, int width, int height)
     {
         using var run = Open(scene, width, height);
         // Measured with the shipped faces, as the window draws them (without them nothing could be found too wide).
@@ -60,7 +60,7 @@ public class HudLayoutTests
     [InlineData(1920, 1080, 96f, 0)]
     [InlineData(3840, 2160, 160f, 0)]
     [InlineData(3840, 2160, 96f, 1)]
-    public void Nothing_of_the_display_lies_under_a_banner(int width, int height, float dpi, int bannerIndex)
+    public void NothingOfTheDisplayLiesUnderABanner(int width, int height, float dpi, int bannerIndex)
     {
         using var run = Open("GamePlay", width, height, dpi);
         Show(run, "HUD");

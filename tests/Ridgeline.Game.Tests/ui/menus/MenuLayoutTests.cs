@@ -12,7 +12,7 @@ public class MenuLayoutTests
     [InlineData(1920, 1080, 160f)]
     [InlineData(2560, 1080, 110f)]
     [InlineData(1024, 768, 160f)]
-    public void Controls_stay_on_screen_apart_and_clear_of_the_banner(int width, int height, float dpi)
+    public void ControlsStayOnScreenApartAndClearOfTheBanner(int width, int height, float dpi)
     {
         using var run = new GameRun(dpi: dpi, width: width, height: height).StartedAndLoaded();
         var menus = new MenuDriver(run);

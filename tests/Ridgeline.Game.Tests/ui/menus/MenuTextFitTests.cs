@@ -9,7 +9,7 @@ public class MenuTextFitTests
     [InlineData(800, 600)]
     [InlineData(1920, 1080)]
     [InlineData(3840, 2160)]
-    public void Every_label_fits_its_box_and_every_dialog_card_is_opaque(int width, int height)
+    public void EveryLabelFitsItsBoxAndEveryDialogCardIsOpaque(int width, int height)
     {
         using var run = new GameRun(width: width, height: height).StartedAndLoaded();
         var menus = new MenuDriver(run);

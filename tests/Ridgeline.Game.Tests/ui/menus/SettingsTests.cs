@@ -21,7 +21,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void With_the_menus_defaults_the_dialog_shows_automatic_fire_sound_on_and_0_12_in_the_middle()
+    public void WithTheMenusDefaultsTheDialogShowsAutomaticFireSoundOnAnd0_12InTheMiddle()
     {
         var (run, _) = OpenSettings();
         using var _run = run;
@@ -41,7 +41,7 @@ public class SettingsTests
     [InlineData(0, 0, false, 0f)]
     [InlineData(1, 1, true, 1f)]
     [InlineData(2, 1, true, 0.6f)] // anything else: nothing written, nothing changes
-    public void Sound_values_0_1_and_2(int value, int stored, bool onShown, float volume)
+    public void SoundValues0_1And2(int value, int stored, bool onShown, float volume)
     {
         var (run, _) = OpenSettings();
         using var _run = run;
@@ -57,7 +57,7 @@ public class SettingsTests
     [InlineData(0, 0, false)]
     [InlineData(1, 1, true)]
     [InlineData(2, 1, true)]
-    public void Fire_mode_values_0_1_and_2_and_the_stored_value_is_logged_each_time(int value, int stored, bool autoShown)
+    public void FireModeValues0_1And2AndTheStoredValueIsLoggedEachTime(int value, int stored, bool autoShown)
     {
         var (run, _) = OpenSettings();
         using var _run = run;
@@ -71,7 +71,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void Pressing_the_shown_sound_button_switches_sound_off_and_the_next_screen_starts_silent()
+    public void PressingTheShownSoundButtonSwitchesSoundOffAndTheNextScreenStartsSilent()
     {
         var (run, menus) = OpenSettings();
         using var _run = run;
@@ -86,7 +86,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void Opened_while_sound_and_fire_mode_are_missing_the_dialog_stores_0_for_both()
+    public void OpenedWhileSoundAndFireModeAreMissingTheDialogStores0ForBoth()
     {
         using var run = new GameRun();
         run.Start("MainMenu");
@@ -106,7 +106,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void Moving_the_slider_writes_each_value_and_closing_writes_nothing()
+    public void MovingTheSliderWritesEachValueAndClosingWritesNothing()
     {
         var (run, menus) = OpenSettings();
         using var _run = run;
@@ -125,7 +125,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void Our_own_settings_save_at_once_and_fullscreen_applies_at_once()
+    public void OurOwnSettingsSaveAtOnceAndFullscreenAppliesAtOnce()
     {
         var (run, menus) = OpenSettings();
         using var _run = run;
@@ -149,7 +149,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void Graphics_difficulty_kill_camera_captions_and_the_volumes_save_at_once_from_their_defaults()
+    public void GraphicsDifficultyKillCameraCaptionsAndTheVolumesSaveAtOnceFromTheirDefaults()
     {
         var (run, menus) = OpenSettings();
         using var _run = run;
@@ -189,7 +189,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void Saved_values_out_of_range_show_as_the_defaults_and_a_stored_fullscreen_reaches_the_window_at_once()
+    public void SavedValuesOutOfRangeShowAsTheDefaultsAndAStoredFullscreenReachesTheWindowAtOnce()
     {
         var (run, _) = OpenSettings(() =>
         {
@@ -212,7 +212,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void What_the_dialog_changes_is_what_the_next_level_plays_with()
+    public void WhatTheDialogChangesIsWhatTheNextLevelPlaysWith()
     {
         var (run, menus) = OpenSettings();
         using var _run = run;
@@ -248,7 +248,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void A_key_is_captured_for_an_action_and_a_shared_key_is_shown_as_a_conflict()
+    public void AKeyIsCapturedForAnActionAndASharedKeyIsShownAsAConflict()
     {
         var (run, menus) = OpenSettings();
         using var _run = run;
@@ -275,7 +275,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void Escape_cancels_a_capture_without_binding_and_the_dialog_stays_open()
+    public void EscapeCancelsACaptureWithoutBindingAndTheDialogStaysOpen()
     {
         var (run, menus) = OpenSettings();
         using var _run = run;
