@@ -23,6 +23,9 @@ if (args is ["save-crash", ..]) return SaveCrashCheck.Run(args.Length > 1 && int
 // --loudness FILE.wav ...: integrated loudness, true peak and the rest of a recording's figures (e.g. an --audio-capture).
 if (args.Length > 1 && args[0] == "--loudness") return LoudnessPrint.Run(args[1..]);
 
+// --sound-sheets DIR: shots in every room, reloads, steps, cries, the music and each bed's loop seam as WAVs to draw spectrograms of.
+if (args is ["--sound-sheets", var sheets]) return SoundSheets.Run(sheets);
+
 // --mix: per level, the player's shot over the ambient bed.
 if (args is ["--mix"])
 {
@@ -92,6 +95,10 @@ if (args.Length > 0 && args[0] == "--window-levels")
 
 // --survival-bags PNG: survival in the window with two head shots' health bags on the ground, saved to PNG (under xvfb-run).
 if (args.Length > 1 && args[0] == "--survival-bags") return SurvivalBagsWindow.Run(args[1]);
+// --results PNG: classic level 1 won in the window, its completion dialog with the level's figures, saved to PNG (under xvfb-run).
+if (args.Length > 1 && args[0] == "--results") return ResultsWindow.Run(args[1]);
+// --burn PNG: classic level 7 with the player in a lava pit, the burn on screen before the failure dialog (under xvfb-run).
+if (args.Length > 1 && args[0] == "--burn") return ResultsWindow.Burn(args[1]);
 
 // --window-menus: each menu screen's drawing figures, one window per screen (under xvfb-run).
 if (args.Length > 0 && args[0] == "--window-menus")
@@ -99,6 +106,12 @@ if (args.Length > 0 && args[0] == "--window-menus")
     foreach (var scene in WindowBench.MenuScenes) WindowBench.RunMenu(scene);
     return 0;
 }
+
+// --bare-window: one frame in a plain raylib window, the yardstick of --first-frame (run by it as a child).
+if (args is ["--bare-window"]) return BareWindow.Run();
+
+// --first-frame [PACKAGE_DIR]: launch to first frame of the package, the build and `dotnet run` beside a bare window (under xvfb-run).
+if (args.Length > 0 && args[0] == "--first-frame") return FirstFrameBench.Run(args.Length > 1 ? args[1] : null);
 
 // --window-range [DIR]: "FiringRange" with 100 characters in view, in the window (under xvfb-run).
 if (args.Length > 0 && args[0] == "--window-range")
