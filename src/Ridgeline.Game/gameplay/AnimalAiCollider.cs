@@ -49,8 +49,12 @@ public sealed class AnimalAiCollider : Component
     /// <summary>The player is inside the animal's attack volume.</summary>
     public bool attack;
 
+    // The bite's own figure stays; the difficulty and the level scale what it takes.
+    private float biteScale = 1f;
+
     protected override void Start()
     {
+        biteScale = GameDifficulty.BiteFactor(GameDifficulty.Of(Runtime), _Constants.survivalMode ? 1 : _Constants.level);
         anim = GetComponent<Animation>();
         player = GameObject.Find("FPS Player");
         agent = GetComponent<NavMeshAgent>();
@@ -101,14 +105,16 @@ public sealed class AnimalAiCollider : Component
             attackRate = now;
         }
         else attackRate = 3f;
-        Runtime.Log.Debug(now.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // Every physics step in reach: the number is written only when debug lines are kept.
+        var log = Runtime.Log;
+        if (LogLevel.Debug >= log.MinimumLevel) log.Debug(now.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (now > nextAttack && !animalDie)
         {
             AnimalMotion.Play(anim, attack2Anim);
             nextAttack += attackRate;
             if (player == null) return;
             AnimalMotion.Face(Transform, player.Transform.Position);
-            player.GetComponent<IPlayerDamage>()?.ApplyDamage(damagePower, null, false);
+            player.GetComponent<IPlayerDamage>()?.ApplyDamage(damagePower * biteScale, null, false);
         }
     }
 }

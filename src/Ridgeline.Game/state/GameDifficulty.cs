@@ -25,25 +25,69 @@ public sealed class GameDifficulty
     /// <summary>The difficulty in force: the run's own when one was given, else the saved setting.</summary>
     public static int Of(Runtime runtime) => runtime.Services.Get<GameDifficulty>()?.Value ?? SettingsTable.Difficulty.Read(runtime.Prefs);
 
-    // Per difficulty, easy to hard.
-    private static readonly float[] AccuracyScale = [0.6f, 1f, 1.2f];
-    private static readonly float[] DamageScale = [0.6f, 1f, 1.35f];
+    // Per difficulty, easy to hard, at the first level; the later levels add their growth on top.
+    private static readonly float[] AccuracyScale = [0.7f, 1.1f, 1.4f];
+    private static readonly float[] DamageScale = [0.5f, 1.5f, 2.5f];
     private static readonly float[] ReactionSeconds = [0.9f, 0.5f, 0.25f];
     private static readonly float[] AggressionLevel = [0.1f, 0.45f, 0.85f];
 
-    /// <summary>Tunes one opponent as it starts; its weapon's accuracy never passes 0.98; grenades on hard only.</summary>
-    public static void Apply(int difficulty, CharacterAi ai)
+    // What the opponents gain from the first level to the tenth (and keep beyond it), so that each difficulty
+    // itself grows harder level by level: a share of the first level's figure.
+    private static readonly float[] DamageGrowth = [0f, 0.9f, 1.2f];
+    private static readonly float[] AccuracyGrowth = [0f, 0.3f, 0.4f];
+    private static readonly float[] ReactionGrowth = [0f, 0.4f, 0.4f];
+    private static readonly float[] AggressionGrowth = [0f, 0.4f, 0.15f];
+
+    // How far along its growth each level puts the opponents. The tenth level already sends the most soldiers
+    // at once and holds the fewest bags, so its opponents gain less than the ninth's.
+    private static readonly float[] Ramp = [0f, 0.1f, 0.2f, 0.3f, 0.4f, 0.45f, 0.5f, 0.55f, 0.7f, 0.35f];
+
+    /// <summary>0 at the first level, rising level by level; levels beyond the table keep the last figure.</summary>
+    public static float LevelRamp(int level) => Ramp[Math.Clamp(level, 1, Ramp.Length) - 1];
+
+    /// <summary>How much harder than the levels' own figure the opponents hit at this difficulty and level.</summary>
+    public static float DamageFactor(int difficulty, int level)
     {
         int d = Math.Clamp(difficulty, Easy, Hard);
-        ai.ReactionTime = ReactionSeconds[d];
-        ai.Aggression = AggressionLevel[d];
+        return DamageScale[d] * (1f + DamageGrowth[d] * LevelRamp(level));
+    }
+
+    // Animals' bites: a bear's bite already takes a tenth of the bar, so they grow less than the soldiers' fire.
+    private static readonly float[] BiteScale = [0.5f, 1f, 1.35f];
+    private static readonly float[] BiteGrowth = [0f, 1f, 1f];
+
+    /// <summary>How much harder than its own figure an animal bites at this difficulty and level.</summary>
+    public static float BiteFactor(int difficulty, int level)
+    {
+        int d = Math.Clamp(difficulty, Easy, Hard);
+        return BiteScale[d] * (1f + BiteGrowth[d] * LevelRamp(level));
+    }
+
+    /// <summary>How much surer the opponents' aim is than their weapon's own figure at this difficulty and level.</summary>
+    public static float AccuracyFactor(int difficulty, int level)
+    {
+        int d = Math.Clamp(difficulty, Easy, Hard);
+        return AccuracyScale[d] * (1f + AccuracyGrowth[d] * LevelRamp(level));
+    }
+
+    /// <summary>Tunes one opponent as it starts at the given level; its weapon's accuracy never passes 0.98; grenades on hard only.</summary>
+    public static void Apply(int difficulty, int level, CharacterAi ai)
+    {
+        int d = Math.Clamp(difficulty, Easy, Hard);
+        float ramp = LevelRamp(level);
+        ai.ReactionTime = ReactionSeconds[d] * (1f - ReactionGrowth[d] * ramp);
+        ai.Aggression = MathF.Min(1f, AggressionLevel[d] + AggressionGrowth[d] * ramp);
         // Only on hard does a camper behind cover get a grenade.
         ai.GrenadeCooldown = d == Hard ? 15f : float.PositiveInfinity;
         if (ai.Weapon is { } w)
         {
-            w.Accuracy = MathF.Min(0.98f, w.Accuracy * AccuracyScale[d]);
-            w.Damage *= DamageScale[d];
-            w.MeleeDamage *= DamageScale[d];
+            float aim = AccuracyFactor(d, level), damage = DamageFactor(d, level);
+            w.Accuracy = MathF.Min(0.98f, w.Accuracy * aim);
+            // A surer aim also loses less with range and with a moving target.
+            w.AccuracyLossPerMetre /= aim;
+            w.AccuracyLossPerSpeed /= aim;
+            w.Damage *= damage;
+            w.MeleeDamage *= damage;
         }
     }
 }

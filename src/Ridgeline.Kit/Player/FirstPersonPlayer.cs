@@ -358,9 +358,10 @@ public sealed class FirstPersonPlayer : Component, IPlayerDamage
     {
         if (dead || !(amount > 0f) || !float.IsFinite(amount)) return;
         hitPoints = MathF.Max(0f, hitPoints - amount);
-        // One line per hit, so a fight can be read back from the log.
-        Runtime.Log.Debug($"damage: {GameObject.Name} part=- amount={amount:0.##} attacker={attacker?.GameObject.Name ?? "-"} " +
-            $"kind={(melee ? "melee" : "ranged")} left={hitPoints:0.##}");
+        // One line per hit, so a fight can be read back from the log; made only when debug lines are kept.
+        if (LogLevel.Debug >= Runtime.Log.MinimumLevel)
+            Runtime.Log.Debug($"damage: {GameObject.Name} part=- amount={amount:0.##} attacker={attacker?.GameObject.Name ?? "-"} " +
+                $"kind={(melee ? "melee" : "ranged")} left={hitPoints:0.##}");
         LastAttacker = attacker;
         flash = MathF.Max(flash, HurtFlashFor(amount));
         Damaged?.Invoke(amount, attacker);
