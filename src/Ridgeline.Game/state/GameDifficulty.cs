@@ -39,8 +39,8 @@ public sealed class GameDifficulty
     private static readonly float[] AggressionGrowth = [0f, 0.4f, 0.15f];
 
     // How far along its growth each level puts the opponents. The tenth level already sends the most soldiers
-    // at once and holds the fewest bags, so its opponents gain less than the ninth's.
-    private static readonly float[] Ramp = [0f, 0.1f, 0.2f, 0.3f, 0.4f, 0.45f, 0.5f, 0.55f, 0.7f, 0.35f];
+    // at once, the eighth and sixth bring their own hard fights, so their opponents gain less than the others'.
+    private static readonly float[] Ramp = [0f, 0.1f, 0.2f, 0.3f, 0.35f, 0.35f, 0.45f, 0.4f, 0.6f, 0.25f];
 
     /// <summary>0 at the first level, rising level by level; levels beyond the table keep the last figure.</summary>
     public static float LevelRamp(int level) => Ramp[Math.Clamp(level, 1, Ramp.Length) - 1];

@@ -69,10 +69,10 @@ public class CombatRulesTests
 
     // saved difficulty, the run's own (or none): what an opponent starts with against normal; its hit points never change
     [Theory]
-    [InlineData(1, null, 1f, 1f, 0.5f)]
-    [InlineData(0, null, 0.6f, 0.6f, 0.9f)]
-    [InlineData(2, null, 1.2f, 1.35f, 0.25f)]
-    [InlineData(0, 2, 1.2f, 1.35f, 0.25f)]
+    [InlineData(1, null, 1.1f, 1.5f, 0.5f)]
+    [InlineData(0, null, 0.7f, 0.5f, 0.9f)]
+    [InlineData(2, null, 1.4f, 2.5f, 0.25f)]
+    [InlineData(0, 2, 1.4f, 2.5f, 0.25f)]
     public void DifficultyScalesTheOpponentsAimDamageAndReactionNeverTheirHitPoints(int saved, int? forRun, float accuracy, float damage, float reaction)
     {
         using var f = new PlayFixture(1, beforeLoad: r =>
@@ -90,9 +90,29 @@ public class CombatRulesTests
         Assert.Equal(0.7f * accuracy, weapon.Accuracy, 3);
         Assert.Equal(5f * damage, weapon.Damage, 3);
         Assert.Equal(reaction, soldier.Ai!.ReactionTime, 3);
-        Assert.Equal(accuracy > 1f, float.IsFinite(soldier.Ai.GrenadeCooldown)); // grenades on hard only
+        Assert.Equal((forRun ?? saved) == GameDifficulty.Hard, float.IsFinite(soldier.Ai.GrenadeCooldown)); // grenades on hard only
         Assert.Equal(120f, soldier.HitPoints);
         Assert.Equal(saved, f.Runtime.Prefs.GetInt("Difficulty"));
+    }
+
+    // Each difficulty is harder than the one below at every level, and the opponents only gain from the first level on.
+    [Theory]
+    [InlineData(GameDifficulty.Easy)]
+    [InlineData(GameDifficulty.Normal)]
+    [InlineData(GameDifficulty.Hard)]
+    public void TheOpponentsGrowFromTheFirstLevelOnAndEachDifficultyIsHarderThanTheOneBelow(int difficulty)
+    {
+        for (int level = 1; level <= 20; level++)
+        {
+            Assert.True(GameDifficulty.DamageFactor(difficulty, level) >= GameDifficulty.DamageFactor(difficulty, 1), $"damage at level {level}");
+            Assert.True(GameDifficulty.AccuracyFactor(difficulty, level) >= GameDifficulty.AccuracyFactor(difficulty, 1), $"aim at level {level}");
+            Assert.True(GameDifficulty.BiteFactor(difficulty, level) >= GameDifficulty.BiteFactor(difficulty, 1), $"bites at level {level}");
+            if (difficulty == GameDifficulty.Easy) continue;
+            Assert.True(GameDifficulty.DamageFactor(difficulty, level) > GameDifficulty.DamageFactor(difficulty - 1, level), $"damage at level {level}");
+            Assert.True(GameDifficulty.AccuracyFactor(difficulty, level) > GameDifficulty.AccuracyFactor(difficulty - 1, level), $"aim at level {level}");
+            Assert.True(GameDifficulty.BiteFactor(difficulty, level) > GameDifficulty.BiteFactor(difficulty - 1, level), $"bites at level {level}");
+        }
+        if (difficulty != GameDifficulty.Easy) Assert.True(GameDifficulty.DamageFactor(difficulty, 9) > GameDifficulty.DamageFactor(difficulty, 1) * 1.5f);
     }
 
     [Fact]
