@@ -18,23 +18,35 @@ internal static class LevelWindowBench
 {
     public const double Seconds = 3;
 
-    public static void Run(string? screenshotDir)
+    public static GraphicsQuality? Quality(string name) => name switch
     {
-        Console.WriteLine($"load-average: {File.ReadAllText("/proc/loadavg").Trim()}");
+        "low" => GraphicsQuality.Low,
+        "medium" => GraphicsQuality.Medium,
+        "high" => GraphicsQuality.High,
+        _ => null,
+    };
+
+    public static void Run(string? screenshotDir, GraphicsQuality quality, string? only)
+    {
+        Console.WriteLine($"load-average: {File.ReadAllText("/proc/loadavg").Trim()}, graphics {quality.ToString().ToLowerInvariant()}");
         foreach (var (scene, mode) in new[] { ("GamePlay", 0), ("ChallengeGamePlay", 1) })
             for (int level = 1; level <= LevelBuilders.Count; level++)
-                if (!RunLevel(scene, mode, level, screenshotDir)) return;
+                if ((only == null || only == Tag(mode, level)) && !RunLevel(scene, mode, level, screenshotDir, quality)) return;
+        if (only == null || only == "survival") RunLevel("SurvivalMode", 0, 0, screenshotDir, quality);
     }
 
-    private static bool RunLevel(string scene, int mode, int level, string? screenshotDir)
+    private static string Tag(int mode, int level) => level == 0 ? "survival" : $"{(mode == 0 ? "classic" : "challenge")}-level{level}";
+
+    private static bool RunLevel(string scene, int mode, int level, string? screenshotDir, GraphicsQuality quality)
     {
         using var runtime = new Runtime(new RuntimeOptions { Seed = 1 });
         GameContent.Register(runtime);
         runtime.Services.Set(new AdMediation(runtime, new AdNetworkSettings()));
         runtime.MakeCurrent();
+        runtime.Rendering.Graphics = quality;
         _Constants.ModeSelected = mode;
-        _Constants.survivalMode = false;
-        _Constants.level = level;
+        _Constants.survivalMode = level == 0;
+        _Constants.level = Math.Max(1, level);
         runtime.Scenes.LoadNow(scene);
         // Two frames without drawing: every Start, then the objective dialog's OK, as a player would press it.
         runtime.Frame(1f / 60f);
@@ -48,7 +60,7 @@ internal static class LevelWindowBench
             player.HitPoints = 1e6f;
             FaceNearestTarget(player);
         }
-        string tag = $"{(mode == 0 ? "classic" : "challenge")}-level{level}";
+        string tag = Tag(mode, level);
         var timings = new FrameTimings(1024);
         var options = new WindowOptions
         {
@@ -57,7 +69,7 @@ internal static class LevelWindowBench
             Silent = true,
             MaxSeconds = Seconds,
             Timings = timings,
-            ScreenshotPath = screenshotDir == null ? null : Path.Combine(screenshotDir, $"window-{tag}.png"),
+            ScreenshotPath = screenshotDir == null ? null : Path.Combine(screenshotDir, $"window-{tag}-{quality.ToString().ToLowerInvariant()}.png"),
         };
         using var host = new WindowHost(runtime, options);
         if (host.Run() != 0)
@@ -69,7 +81,7 @@ internal static class LevelWindowBench
         // The host's own work per frame (game frame plus issuing the draws).
         string workText = host.Figures is { } f ? $"work {f.WorkAverageMs:F2} ms avg / {f.WorkP95Ms:F2} ms p95, " : "";
         Console.WriteLine($"window-{tag}: frame {median:0.0} ms median / {timings.Percentile(0.95):0.0} ms p95, {1000.0 / Math.Max(median, 1e-3):0} fps, {workText}"
-            + $"{timings.DrawCallsPerFrame:0} draw calls, {timings.TrianglesPerFrame:0} triangles, {timings.Count} frames, load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
+            + $"{timings.DrawCallsPerFrame:0} draw calls, {timings.TrianglesPerFrame:0} triangles, shadow pass {timings.ShadowDrawCallsPerFrame:0} draws / {timings.ShadowMillisecondsPerFrame:0.00} ms, {timings.Count} frames, load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
         return true;
     }
 

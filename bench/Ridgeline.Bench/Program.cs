@@ -69,10 +69,24 @@ if (args.Length > 0 && args[0] == "--window")
     return 0;
 }
 
-// --window-levels [DIR]: each level of both modes in the window, facing its targets (under xvfb-run).
+// --scenery: each level's scenery meshes (triangles, first build time), headless.
+if (args.Length > 0 && args[0] == "--scenery")
+{
+    SceneryBench.Run();
+    return 0;
+}
+
+// --window-levels [DIR] [low|medium|high] [ONLY]: each level of both modes and survival in the window, facing its targets
+// (under xvfb-run), at the graphics quality given (high when none); ONLY (e.g. classic-level8) runs one.
 if (args.Length > 0 && args[0] == "--window-levels")
 {
-    LevelWindowBench.Run(args.Length > 1 ? args[1] : null);
+    var quality = args.Length > 2 ? LevelWindowBench.Quality(args[2]) : GraphicsQuality.High;
+    if (quality == null)
+    {
+        Console.Error.WriteLine($"--window-levels: the quality is low, medium or high, not '{args[2]}'");
+        return 2;
+    }
+    LevelWindowBench.Run(args.Length > 1 && args[1] != "-" ? args[1] : null, quality.Value, args.Length > 3 ? args[3] : null);
     return 0;
 }
 

@@ -45,6 +45,9 @@ public sealed record LaunchOptions
     /// <summary>The play scene to open at once, with its game state (--mode, --level); null starts as --scene says.</summary>
     public PlayLaunch? Play { get; init; }
 
+    /// <summary>The world's drawing quality for this run (--graphics); null reads the "Graphics" setting.</summary>
+    public GraphicsQuality? Graphics { get; init; }
+
     /// <summary>A bot plays the level (--autoplay).</summary>
     public bool Autoplay { get; init; }
 

@@ -54,6 +54,12 @@ using var captureEnd = new CaptureEnd(capture, runtime);
 using var signals = QuitOnSignal.Install(runtime);
 runtime.Log.Info($"profile: {launch.ProfileDirectory}");
 launch.Play?.Apply(runtime.Prefs);
+// --graphics holds for this run only; else the "Graphics" setting, followed as the Settings dialog changes it
+// (the renderer at once, a level's ground cover and houses from its next load).
+runtime.Rendering.Graphics = launch.Graphics ?? RenderRegistry.GraphicsFrom(SettingsTable.Graphics.Read(runtime.Prefs));
+using var graphicsSetting = launch.Graphics == null
+    ? SettingsTable.Graphics.Subscribe(runtime, v => runtime.Rendering.Graphics = RenderRegistry.GraphicsFrom(v))
+    : null;
 var bot = launch.Autoplay ? new Ridgeline.Game.AutoplayBot() : null;
 runtime.Scenes.LoadNow(launch.Play?.Scene ?? launch.Scene ?? runtime.Scenes.NameAt(0));
 

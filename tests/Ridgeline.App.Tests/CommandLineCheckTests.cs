@@ -1,3 +1,4 @@
+using Ridgeline.Engine;
 using FsCheck;
 using FsCheck.Fluent;
 
@@ -67,6 +68,9 @@ public sealed class CommandLineCheckTests : IDisposable
     [InlineData(new[] { "--bogus" }, "'--bogus'")]
     [InlineData(new[] { "--mode", "arcade" }, "--mode expects classic, challenge or survival, not 'arcade'")]
     [InlineData(new[] { "--mode" }, "--mode needs a value (MODE)")]
+    [InlineData(new[] { "--graphics", "ultra" }, "--graphics expects low, medium or high, not 'ultra'")]
+    [InlineData(new[] { "--graphics", "High" }, "--graphics expects low, medium or high, not 'High'")]
+    [InlineData(new[] { "--graphics" }, "--graphics needs a value (QUALITY)")]
     [InlineData(new[] { "--level", "11" }, "--level expects a level from 1 to 10, not '11'")]
     [InlineData(new[] { "--scene", "Start", "--level", "2" }, "--scene can't be used with --mode or --level")]
     [InlineData(new[] { "--record", "" }, "--record needs a file, not an empty value")]
@@ -122,12 +126,25 @@ public sealed class CommandLineCheckTests : IDisposable
         Assert.Equal(new PlayLaunch(scene, mode, survival, level), o!.Play);
     }
 
+    [Theory]
+    [InlineData("low", GraphicsQuality.Low)]
+    [InlineData("medium", GraphicsQuality.Medium)]
+    [InlineData("high", GraphicsQuality.High)]
+    public void GraphicsChoosesTheQualityForTheRun(string value, GraphicsQuality expected)
+    {
+        var (code, _, error, o) = Run("--graphics", value);
+        Assert.Null(code);
+        Assert.Equal("", error);
+        Assert.Equal(expected, o!.Graphics);
+    }
+
     [Fact]
     public void DefaultsNeedNoOptions()
     {
         var (code, _, _, o) = Run();
         Assert.Null(code);
         Assert.Equal((null, 1280, 720, (int?)null, false), (o!.Scene, o.Width, o.Height, o.Fps, o.Headless));
+        Assert.Null(o.Graphics);
         Assert.Equal(LaunchOptions.DefaultProfileDirectory(), o.ProfileDirectory);
     }
 
@@ -149,7 +166,7 @@ public sealed class CommandLineCheckTests : IDisposable
         var words = Gen.Elements("--scene", "--profile", "--seed", "--headless", "--frames", "--seconds", "--screenshot", "--input", "--log",
             "--width", "--height", "--fps", "--ads", "--offline", "--headless=true", "--headless:false", "--frames=3", "@x", "", " ", "-", "--", "-h",
             "MainMenu", "mainmenu", "0", "-1", "1e9", "NaN", "99999999999", "{dir}", "{dir}/file.txt", "{dir}/walk.txt", "/dev/zero", "fill=2", "a.png",
-            "--mode", "--level", "survival", "arcade", "11", "--record", "--replay", "--timedemo", "--window",
+            "--mode", "--level", "survival", "arcade", "11", "--graphics", "low", "ultra", "--record", "--replay", "--timedemo", "--window",
             "--audio-capture", "{dir}/mix.wav", "{dir}/file.txt/mix.wav", "mix.mp3");
         Prop.ForAll(Gen.ListOf(words).Select(l => l.ToArray()).ToArbitrary(), args =>
         {

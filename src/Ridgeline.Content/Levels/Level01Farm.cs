@@ -9,6 +9,8 @@ internal static class Level01Farm
 {
     public static void Build(LevelSite s)
     {
+        s.Biome = LevelBiome.Meadow;
+        s.Clouds = 0.4f;
         s.EnemyHitPoints = 70f;
         s.EnemyDamage = 2f;
         s.Ground(40f, TerrainMesh.Grass, TerrainMesh.DryGrass, 101);

@@ -9,6 +9,10 @@ internal static class Level02DeerValley
 {
     public static void Build(LevelSite s)
     {
+        // The look: morning
+        s.Biome = LevelBiome.Meadow;
+        s.Clouds = 0.5f;
+        s.SunColor = Color.FromBytes(255, 232, 204);
         s.Ground(55f, Color.FromBytes(78, 124, 58), Color.FromBytes(110, 140, 70), 202);
         s.Path(new Vector2(0f, -50f), new Vector2(0f, 50f), 2.5f, TerrainMesh.Dirt);
         s.Building(new Vector2(-8f, -40f), 30f, new Vector3(6f, 3.5f, 5f), PropMeshes.Plank, PropMeshes.RoofShingle);

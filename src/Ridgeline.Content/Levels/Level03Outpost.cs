@@ -9,6 +9,10 @@ internal static class Level03Outpost
 {
     public static void Build(LevelSite s)
     {
+        // The look: dry haze
+        s.Biome = LevelBiome.Barren;
+        s.Clouds = 0.25f;
+        s.SunIntensity = 1.1f;
         s.EnemyHitPoints = 90f;
         s.EnemyDamage = 3f;
         s.SpawnKind = CharacterKind.Desert;

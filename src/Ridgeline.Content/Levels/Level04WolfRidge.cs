@@ -9,6 +9,11 @@ internal static class Level04WolfRidge
 {
     public static void Build(LevelSite s)
     {
+        // The look: dawn on the ridge
+        s.Biome = LevelBiome.Forest;
+        s.Clouds = 0.5f;
+        s.SunColor = Color.FromBytes(255, 204, 164);
+        s.SunIntensity = 0.95f;
         s.EnemyHitPoints = 100f;
         s.EnemyDamage = 2.5f;
         s.Sky = Color.FromBytes(120, 130, 170);

@@ -9,6 +9,11 @@ internal static class Level05Village
 {
     public static void Build(LevelSite s)
     {
+        // The look: overcast
+        s.Biome = LevelBiome.Meadow;
+        s.Clouds = 0.85f;
+        s.SunColor = Color.FromBytes(228, 232, 240);
+        s.SunIntensity = 0.7f;
         s.EnemyHitPoints = 100f;
         s.EnemyDamage = 4f;
         s.SpawnKind = CharacterKind.Urban;

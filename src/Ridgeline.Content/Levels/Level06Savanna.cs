@@ -8,6 +8,11 @@ internal static class Level06Savanna
 {
     public static void Build(LevelSite s)
     {
+        // The look: noon
+        s.Biome = LevelBiome.Savanna;
+        s.Clouds = 0.2f;
+        s.SunColor = Color.FromBytes(255, 240, 212);
+        s.SunIntensity = 1.15f;
         s.Sky = Color.FromBytes(120, 160, 210);
         s.Horizon = Color.FromBytes(236, 214, 170);
         s.FogColor = Color.FromBytes(230, 210, 170);

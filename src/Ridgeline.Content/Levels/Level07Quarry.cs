@@ -9,6 +9,11 @@ internal static class Level07Quarry
 {
     public static void Build(LevelSite s)
     {
+        // The look: dusk
+        s.Biome = LevelBiome.Barren;
+        s.Clouds = 0.45f;
+        s.SunColor = Color.FromBytes(255, 176, 124);
+        s.SunIntensity = 0.9f;
         s.EnemyHitPoints = 110f;
         s.EnemyDamage = 3.5f;
         s.SpawnKind = CharacterKind.Urban;

@@ -8,6 +8,11 @@ internal static class Level08BearForest
 {
     public static void Build(LevelSite s)
     {
+        // The look: haze under cloud
+        s.Biome = LevelBiome.Forest;
+        s.Clouds = 0.75f;
+        s.SunColor = Color.FromBytes(236, 238, 226);
+        s.SunIntensity = 0.8f;
         s.EnemyHitPoints = 120f;
         s.EnemyDamage = 3.5f;
         s.Sky = Color.FromBytes(70, 110, 150);

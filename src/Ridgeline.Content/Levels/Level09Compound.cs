@@ -9,6 +9,11 @@ internal static class Level09Compound
 {
     public static void Build(LevelSite s)
     {
+        // The look: late evening
+        s.Biome = LevelBiome.Barren;
+        s.Clouds = 0.6f;
+        s.SunColor = Color.FromBytes(222, 214, 236);
+        s.SunIntensity = 0.8f;
         s.EnemyHitPoints = 110f;
         s.EnemyDamage = 3.5f;
         s.SpawnKind = CharacterKind.Urban;

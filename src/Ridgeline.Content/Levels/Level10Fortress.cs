@@ -9,6 +9,11 @@ internal static class Level10Fortress
 {
     public static void Build(LevelSite s)
     {
+        // The look: sunset
+        s.Biome = LevelBiome.Barren;
+        s.Clouds = 0.4f;
+        s.SunColor = Color.FromBytes(255, 156, 104);
+        s.SunIntensity = 1f;
         s.EnemyHitPoints = 140f;
         s.EnemyDamage = 4.5f;
         s.Sky = Color.FromBytes(70, 60, 90);

@@ -20,5 +20,9 @@ public static class LevelBuilders
     public const int Count = 10;
 
     /// <summary>Builds level <paramref name="level"/> (1 to 10) into <paramref name="site"/>.</summary>
-    public static void Build(int level, LevelSite site) => builders[level - 1](site);
+    public static void Build(int level, LevelSite site)
+    {
+        builders[level - 1](site);
+        site.Finish();
+    }
 }

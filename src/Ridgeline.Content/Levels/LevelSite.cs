@@ -71,6 +71,28 @@ public sealed class LevelSite
     /// <summary>Half the ground's side; the level's walls stand at its edge.</summary>
     public float Extent { get; private set; } = 60f;
 
+    /// <summary>What grows here: tree species, ground cover, the far hills' colour.</summary>
+    public LevelBiome Biome = LevelBiome.Meadow;
+
+    /// <summary>How much of the sky the clouds cover (0 clear, 1 overcast).</summary>
+    public float Clouds = 0.45f;
+
+    /// <summary>The sun's colour and strength, and the light the ground throws back up: the level's time of day.</summary>
+    public Color SunColor = Color.FromBytes(255, 244, 224);
+    public float SunIntensity = 1.05f;
+    public Color? GroundLight;
+
+    // What the scenery needs to know once the level is placed (see Finish).
+    internal Color GroundA, GroundB;
+    internal int GroundSeed;
+    internal MeshRenderer? GroundRenderer;
+    internal readonly List<(Vector2 From, Vector2 To, float Width, Color Color, GameObject Strip)> Paths = [];
+
+    /// <summary>Ground taken by solids, trees and rocks (centre, half size, yaw in degrees): no grass grows there.</summary>
+    internal readonly List<(Vector2 Center, Vector2 Half, float Yaw)> Footprints = [];
+
+    internal Transform PropsRoot => props;
+
     private Transform Under(string name)
     {
         var go = new GameObject(name);
@@ -84,6 +106,9 @@ public sealed class LevelSite
     public void Ground(float extent, Color a, Color b, int seed, Color? edge = null)
     {
         Extent = extent;
+        GroundA = a;
+        GroundB = b;
+        GroundSeed = seed;
         var mesh = ModelKit.Mesh($"level/{Level}/ground", m =>
         {
             var rng = new Random(seed);
@@ -101,12 +126,41 @@ public sealed class LevelSite
         });
         var ground = ModelKit.Single("Ground", mesh);
         ground.Transform.SetParent(props, keepWorldPosition: false);
+        GroundRenderer = ground.GetComponent<MeshRenderer>();
         ground.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0f, -0.5f, 0f); c.Size = new Vector3(extent * 2f, 1f, extent * 2f); });
-        var wall = edge ?? Color.FromBytes(96, 92, 86);
-        Block("Edge N", new Vector3(0f, 2f, extent), new Vector3(extent * 2f, 4f, 1f), wall);
-        Block("Edge S", new Vector3(0f, 2f, -extent), new Vector3(extent * 2f, 4f, 1f), wall);
-        Block("Edge E", new Vector3(extent, 2f, 0f), new Vector3(1f, 4f, extent * 2f), wall);
-        Block("Edge W", new Vector3(-extent, 2f, 0f), new Vector3(1f, 4f, extent * 2f), wall);
+        // The edge is held by walls no one sees: trees, rocks and far hills dress it (LevelScenery).
+        EdgeWall("Edge N", new Vector3(0f, 2f, extent), new Vector3(extent * 2f, 4f, 1f));
+        EdgeWall("Edge S", new Vector3(0f, 2f, -extent), new Vector3(extent * 2f, 4f, 1f));
+        EdgeWall("Edge E", new Vector3(extent, 2f, 0f), new Vector3(1f, 4f, extent * 2f));
+        EdgeWall("Edge W", new Vector3(-extent, 2f, 0f), new Vector3(1f, 4f, extent * 2f));
+    }
+
+    private void EdgeWall(string name, Vector3 center, Vector3 size)
+    {
+        var go = new GameObject($"{name} {count++}");
+        go.Transform.SetParent(props, keepWorldPosition: false);
+        go.Transform.LocalPosition = center;
+        go.AddComponent<BoxCollider>(c => c.Size = size);
+    }
+
+    /// <summary>
+    /// Dresses the placed level: its edge and the hills beyond it on every graphics setting; on medium and high the
+    /// textured ground with its paths worn in, and the grass, flowers, bushes, stones and wood over it.
+    /// </summary>
+    public void Finish() => LevelScenery.Dress(this, Runtime.Current.Rendering.Graphics);
+
+    /// <summary>The level's time of day on the scene's sun and air, once the play scene has made them: its clouds, sun colour and ground light.</summary>
+    public void ApplyMood()
+    {
+        var settings = Runtime.Current.Rendering.Settings;
+        settings.Clouds = Clouds;
+        settings.AmbientGround = GroundLight ?? Color.Lerp(settings.Ambient, Color.Lerp(GroundA, GroundB, 0.5f), 0.3f);
+        foreach (var light in Runtime.Current.Rendering.Lights)
+            if (light.Type == LightType.Directional)
+            {
+                light.Color = SunColor;
+                light.Intensity = SunIntensity;
+            }
     }
 
     /// <summary>A trodden strip over the ground from <paramref name="from"/> to <paramref name="to"/> (drawn only).</summary>
@@ -119,6 +173,7 @@ public sealed class LevelSite
         strip.LocalPosition = new Vector3(mid.X, 0.02f, mid.Y);
         strip.LocalRotation = MathUtil.FromEuler(new Vector3(0f, MathF.Atan2(d.X, d.Y) * MathUtil.Rad2Deg, 0f));
         ColouredBox.Build("Mesh", Vector3.Zero, new Vector3(width, 0.02f, length), color, strip);
+        Paths.Add((from, to, width, color, strip.GameObject));
     }
 
     // Solids --------------------------------------------------------------------------
@@ -132,6 +187,7 @@ public sealed class LevelSite
         go.Transform.LocalPosition = center;
         go.Transform.LocalRotation = MathUtil.FromEuler(new Vector3(0f, yaw, 0f));
         go.AddComponent<BoxCollider>(c => c.Size = size);
+        if (parent == null) Footprints.Add((new Vector2(center.X, center.Z), new Vector2(size.X, size.Z) / 2f, yaw));
         ColouredBox.Build("Mesh", Vector3.Zero, size, color, go.Transform);
         return go;
     }
@@ -157,7 +213,16 @@ public sealed class LevelSite
         var t = Under("Tree");
         t.LocalPosition = new Vector3(at.X, 0f, at.Y);
         t.LocalScale = new Vector3(scale);
-        t.GameObject.AddComponent<MeshRenderer>(r => { r.Mesh = Pines[seed % 4]; r.Material = ModelKit.Plain; });
+        var species = LevelScenery.Trees(Biome);
+        var far = LevelScenery.FarTrees(Biome);
+        t.GameObject.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = species[seed % species.Length];
+            r.FarMesh = far[seed % far.Length];
+            r.FarDistance = LevelScenery.TreeFarDistance;
+            r.Material = LevelScenery.TreeMaterial;
+        });
+        Footprints.Add((at, new Vector2(1.2f * scale), 0f));
         t.GameObject.AddComponent<CapsuleCollider>(c => { c.Center = new Vector3(0f, 1.5f, 0f); c.Radius = PropMeshes.TrunkRadius; c.Height = 3f; });
     }
 
@@ -168,10 +233,10 @@ public sealed class LevelSite
         t.LocalPosition = new Vector3(at.X, 0f, at.Y);
         t.LocalScale = new Vector3(scale);
         t.GameObject.AddComponent<MeshRenderer>(r => { r.Mesh = Rocks[seed % 4]; r.Material = ModelKit.Plain; });
+        Footprints.Add((at, new Vector2(0.7f * scale), 0f));
         t.GameObject.AddComponent<SphereCollider>(c => { c.Center = new Vector3(0f, 0.25f, 0f); c.Radius = 0.5f; });
     }
 
-    private static readonly Mesh[] Pines = [.. Enumerable.Range(0, 4).Select(i => PropMeshes.Pine(11 + i))];
     private static readonly Mesh[] Rocks = [.. Enumerable.Range(0, 4).Select(i => PropMeshes.Rock(21 + i))];
 
     /// <summary>
@@ -181,6 +246,7 @@ public sealed class LevelSite
     public void Building(Vector2 at, float yaw, Vector3 size, Color wall, Color roof)
     {
         var house = Under("Building");
+        Footprints.Add((at, new Vector2(size.X, size.Z) / 2f + new Vector2(0.6f), yaw));
         house.LocalPosition = new Vector3(at.X, 0f, at.Y);
         house.LocalRotation = MathUtil.FromEuler(new Vector3(0f, yaw, 0f));
         float w = size.X, d = size.Z, h = size.Y, t = 0.3f, door = 1.8f;
@@ -192,6 +258,7 @@ public sealed class LevelSite
         Block("Wall front", new Vector3((door + side) / 2f, h / 2f, -d / 2f), new Vector3(side, h, t), wall, parent: house);
         Block("Lintel", new Vector3(0f, h - 0.3f, -d / 2f), new Vector3(door, 0.6f, t), wall, parent: house);
         Block("Roof", new Vector3(0f, h + 0.15f, 0f), new Vector3(w + 0.6f, 0.3f, d + 0.6f), roof, parent: house);
+        if (Runtime.Current.Rendering.Graphics != GraphicsQuality.Low) LevelScenery.DressBuilding(house, size, wall, roof);
 
         var doorObject = Block("Door", new Vector3(0f, (h - 0.6f) / 2f, -d / 2f - 0.05f), new Vector3(door, h - 0.6f, 0.12f), PropMeshes.DarkPlank, parent: house);
         doorObject.AddComponent<AudioSource>(a => { a.Clip = DoorSound.Value; a.Spatial = true; });
@@ -232,6 +299,7 @@ public sealed class LevelSite
     public void Cliff(Vector2 at, Vector2 size, float height, Color rock)
     {
         Block("Cliff", new Vector3(at.X, height / 2f, at.Y), new Vector3(size.X, height, size.Y), rock);
+        if (Runtime.Current.Rendering.Graphics != GraphicsQuality.Low) LevelScenery.DressCliff(props, at, size, height, rock, count);
         // Steps up its south face.
         for (int i = 1; i <= 4; i++)
         {

@@ -21,6 +21,11 @@ public static class SurvivalArena
         site.FogColor = Color.FromBytes(120, 110, 130);
         site.FogEnd = 120f;
         site.SunAngles = new Vector3(40f, 120f, 0f);
+        // The look: a cold evening over a dead wood.
+        site.Biome = LevelBiome.Barren;
+        site.Clouds = 0.6f;
+        site.SunColor = Color.FromBytes(204, 194, 232);
+        site.SunIntensity = 0.75f;
         site.Ground(38f, Color.FromBytes(120, 120, 118), Color.FromBytes(100, 102, 104), 4242, Color.FromBytes(70, 74, 80));
         for (int i = 0; i < 8; i++)
         {

@@ -19,6 +19,12 @@ public sealed class Material
     /// <summary>Drawn at full colour, ignoring lights and fog (sky, muzzle flashes).</summary>
     public bool Unlit;
 
+    /// <summary>How much the wind sways it (0 not at all, 1 a tree): vertices bend more the higher they stand above the object's origin.</summary>
+    public float Sway;
+
+    /// <summary>Seen from both sides (grass blades, leaves): the platform draws it without culling back faces.</summary>
+    public bool TwoSided;
+
     /// <summary>Drawn after the opaque meshes with alpha blending.</summary>
     public bool Transparent;
 

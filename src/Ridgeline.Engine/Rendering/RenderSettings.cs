@@ -6,6 +6,12 @@ public sealed class RenderSettings
     public Color SkyTop = Color.FromBytes(86, 140, 206);
     public Color SkyHorizon = Color.FromBytes(196, 214, 228);
     public Color Ambient = new(0.38f, 0.40f, 0.45f);
+
+    /// <summary>Ambient light thrown up by the ground, on faces turned down (at medium and high graphics); null is <see cref="Ambient"/>.</summary>
+    public Color? AmbientGround;
+
+    /// <summary>How much of the sky the clouds cover (0 clear, 1 overcast), at medium and high graphics.</summary>
+    public float Clouds = 0.5f;
     public bool Fog = true;
     public Color FogColor = Color.FromBytes(196, 214, 228);
 

@@ -22,6 +22,9 @@ public sealed class Texture2D
     public Color[] Pixels { get; }
 
     public bool Smooth = true;
+
+    /// <summary>Repeated many times over a surface (ground detail): the platform gives it mipmaps so it does not shimmer far off.</summary>
+    public bool Tiled;
     public int Version { get; private set; }
 
     public void SetPixel(int x, int y, Color c) => Pixels[y * Width + x] = c;

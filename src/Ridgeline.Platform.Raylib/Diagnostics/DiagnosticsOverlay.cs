@@ -23,7 +23,7 @@ internal sealed class DiagnosticsOverlay(FontLibrary fonts)
         face.DrawLine(w.Span, pos, TextSize, color);
 
         pos.Y += lineStep;
-        w.Clear().Put("draw calls ").Put(s.DrawCalls).Put("  (mesh ").Put(s.MeshDrawCalls).Put(", inst ").Put(s.InstancedDrawCalls).Put(", ui ").Put(s.UiBatches).Put(")");
+        w.Clear().Put("draw calls ").Put(s.DrawCalls).Put("  (mesh ").Put(s.MeshDrawCalls).Put(", inst ").Put(s.InstancedDrawCalls).Put(", ui ").Put(s.UiBatches).Put(", shadow ").Put(s.ShadowDrawCalls).Put(")");
         face.DrawLine(w.Span, pos, TextSize, color);
 
         pos.Y += lineStep;

@@ -11,6 +11,11 @@ public sealed class FrameStats
     /// <summary>Texture switches while drawing the canvases; each one starts a new GL draw.</summary>
     public int UiBatches { get; internal set; }
 
+    /// <summary>Draws into the sun's shadow map (apart from <see cref="DrawCalls"/>, the draws of the picture), and the time spent issuing them, in milliseconds.</summary>
+    public int ShadowDrawCalls { get; internal set; }
+    public long ShadowTriangles { get; internal set; }
+    public double ShadowMilliseconds { get; internal set; }
+
     public int DrawCalls => MeshDrawCalls + InstancedDrawCalls + WorldBatches + UiBatches;
 
     /// <summary>Mesh draws (and their triangles) lit per pixel: those a point light reaches, and meshes without normals.</summary>
@@ -39,8 +44,9 @@ public sealed class FrameStats
 
     internal void BeginFrame()
     {
-        MeshDrawCalls = InstancedDrawCalls = WorldBatches = UiBatches = PixelLitDrawCalls = DebugLines = 0;
-        PixelLitTriangles = 0;
+        MeshDrawCalls = InstancedDrawCalls = WorldBatches = UiBatches = PixelLitDrawCalls = DebugLines = ShadowDrawCalls = 0;
+        PixelLitTriangles = ShadowTriangles = 0;
+        ShadowMilliseconds = 0;
         Triangles = 0;
         RenderersVisible = RenderersCulled = Particles = 0;
     }

@@ -9,6 +9,8 @@ public sealed class FrameTimings(int capacity)
     private double[] milliseconds = new double[Math.Max(16, capacity)];
     private long drawCalls;
     private long triangles;
+    private double shadowMilliseconds;
+    private long shadowDrawCalls;
 
     public int Count { get; private set; }
 
@@ -18,6 +20,8 @@ public sealed class FrameTimings(int capacity)
         milliseconds[Count++] = frameMilliseconds;
         drawCalls += stats.DrawCalls;
         triangles += stats.Triangles;
+        shadowMilliseconds += stats.ShadowMilliseconds;
+        shadowDrawCalls += stats.ShadowDrawCalls;
     }
 
     public double TotalMilliseconds
@@ -41,4 +45,10 @@ public sealed class FrameTimings(int capacity)
 
     public double DrawCallsPerFrame => Count == 0 ? 0 : drawCalls / (double)Count;
     public double TrianglesPerFrame => Count == 0 ? 0 : triangles / (double)Count;
+
+    /// <summary>Average time a frame spent issuing the shadow pass, in milliseconds.</summary>
+    public double ShadowMillisecondsPerFrame => Count == 0 ? 0 : shadowMilliseconds / Count;
+
+    /// <summary>Mean draws into the shadow map a frame (not in <see cref="DrawCallsPerFrame"/>).</summary>
+    public double ShadowDrawCallsPerFrame => Count == 0 ? 0 : shadowDrawCalls / (double)Count;
 }

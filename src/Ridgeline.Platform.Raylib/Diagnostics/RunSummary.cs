@@ -6,7 +6,7 @@ internal sealed class RunSummary
     private readonly double[] work = new double[4096];
     private int count;
     private double frameSum, workSum, workMax;
-    private long drawCallSum, triangleSum;
+    private long drawCallSum, triangleSum, shadowDrawSum;
 
     public void Add(double frameMs, double workMs, FrameStats s)
     {
@@ -15,6 +15,7 @@ internal sealed class RunSummary
         workMax = Math.Max(workMax, workMs);
         drawCallSum += s.DrawCalls;
         triangleSum += s.Triangles;
+        shadowDrawSum += s.ShadowDrawCalls;
         work[count % work.Length] = workMs;
         count++;
     }
@@ -35,6 +36,7 @@ internal sealed class RunSummary
         if (Figures(frames) is not { } f) return $"window: {frames} frame(s)";
         return $"window: {frames} frames, frame {f.FrameAverageMs:F2} ms avg ({f.FramesPerSecond:F0} fps), " +
             $"work {f.WorkAverageMs:F2} ms avg / {f.WorkP95Ms:F2} ms p95 / {f.WorkMaxMs:F2} ms max, " +
-            $"{f.DrawCallsPerFrame:F1} draw calls and {f.TrianglesPerFrame} triangles a frame";
+            $"{f.DrawCallsPerFrame:F1} draw calls and {f.TrianglesPerFrame} triangles a frame"
+            + (shadowDrawSum > 0 ? $", {shadowDrawSum / (double)count:F1} draws into the shadow map" : "");
     }
 }

@@ -33,7 +33,7 @@ internal sealed class FrameRenderer : IFrameRenderer, IDisposable
         meshes = new MeshCache(log);
         fonts = new FontLibrary(options.FontPath, options.BoldFontPath, log);
         shader = new LitShader(log);
-        world = new WorldRenderer(meshes, textures, shader, stats);
+        world = new WorldRenderer(meshes, textures, shader, stats, log);
         ui = new UiRenderer(fonts, textures, stats);
         overlay = new DiagnosticsOverlay(fonts);
         ShowDiagnostics = options.ShowDiagnostics;

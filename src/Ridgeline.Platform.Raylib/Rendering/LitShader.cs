@@ -40,7 +40,10 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform float unlit;
+        uniform float sway;
+        uniform float windTime;
         uniform vec3 ambient;
+        uniform vec3 ambientGround;
         uniform int dirCount;
         uniform vec3 dirDirection[4];
         uniform vec3 dirColor[4];
@@ -50,7 +53,15 @@ internal sealed unsafe class LitShader : IDisposable
         out vec4 fragColor;
         #ifdef TEXTURED
         out vec2 fragTexCoord;
+        #endif
+        #if defined(TEXTURED) || defined(SHADOW)
         out float fragFog;
+        #endif
+        #ifdef SHADOW
+        uniform mat4 lightVP;
+        uniform vec4 shadowParams;
+        out vec3 fragShadow;
+        out vec3 fragSun;
         #endif
         #ifdef POINTS
         out vec3 fragWorld;
@@ -58,10 +69,19 @@ internal sealed unsafe class LitShader : IDisposable
         out vec3 fragAlbedo;
         out float fragKeep;
         #endif
+        // The wind: each object by its own place in the world, bending with the square of the height.
+        vec3 Swayed(vec3 p, vec2 origin)
+        {
+            if (sway <= 0.0) return p;
+            float h = max(p.y, 0.0);
+            vec2 w = vec2(sin(windTime * 1.3 + origin.x * 0.21 + origin.y * 0.17), cos(windTime * 0.9 + origin.y * 0.23) * 0.6);
+            return p + vec3(w.x, 0.0, w.y) * (sway * 0.006 * h * h);
+        }
         void main()
         {
         #ifdef INSTANCED
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec3 position = Swayed(vertexPosition, instanceTransform[3].xz);
+            vec4 world = instanceTransform * vec4(position, 1.0);
             mat3 m = mat3(instanceTransform);
             // The cofactor matrix is the inverse transpose times the determinant: the normalize drops the
             // scale, the sign keeps mirrored instances right, and it costs three cross products.
@@ -69,13 +89,25 @@ internal sealed unsafe class LitShader : IDisposable
             n *= sign(dot(m[0], cross(m[1], m[2])));
             gl_Position = mvp * world;
         #else
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 position = Swayed(vertexPosition, matModel[3].xz);
+            vec4 world = matModel * vec4(position, 1.0);
             vec3 n = mat3(matNormal) * vertexNormal;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(position, 1.0);
         #endif
             n = normalize(n);
-            vec3 light = ambient;
+            // Sky light from above, light thrown back by the ground from below.
+            vec3 light = mix(ambientGround, ambient, n.y * 0.5 + 0.5);
+        #ifdef SHADOW
+            // The first sun is the one the shadow map sees: its light is added per pixel, where the map says it reaches.
+            float lambert = dirCount > 0 ? max(dot(n, -dirDirection[0]), 0.0) : 0.0;
+            fragSun = dirCount > 0 ? dirColor[0] * lambert * (vertexColor * colDiffuse).rgb * (1.0 - unlit) : vec3(0.0);
+            // Pushed out along the normal by about a texel: no surface shadows itself.
+            vec4 ls = lightVP * vec4(world.xyz + n * shadowParams.z, 1.0);
+            fragShadow = ls.xyz * 0.5 + 0.5;
+            for (int i = 1; i < dirCount; i++) light += dirColor[i] * max(dot(n, -dirDirection[i]), 0.0);
+        #else
             for (int i = 0; i < dirCount; i++) light += dirColor[i] * max(dot(n, -dirDirection[i]), 0.0);
+        #endif
             vec4 shade = vertexColor * colDiffuse;
             shade.rgb *= mix(light, vec3(1.0), unlit);
             float fog = (1.0 - unlit) * fogParams.z * clamp((length(viewPos - world.xyz) - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
@@ -88,6 +120,9 @@ internal sealed unsafe class LitShader : IDisposable
         #ifdef TEXTURED
             fragColor = shade;
             fragTexCoord = vertexTexCoord;
+            fragFog = fog;
+        #elif defined(SHADOW)
+            fragColor = vec4(shade.rgb + emission, shade.a);
             fragFog = fog;
         #else
             fragColor = vec4(mix(shade.rgb + emission, fogColor, fog), shade.a);
@@ -102,11 +137,18 @@ internal sealed unsafe class LitShader : IDisposable
         in vec4 fragColor;
         #ifdef TEXTURED
         in vec2 fragTexCoord;
-        in float fragFog;
         uniform sampler2D texture0;
         uniform vec3 emission;
+        #endif
+        #if defined(TEXTURED) || defined(SHADOW)
+        in float fragFog;
         uniform vec3 fogColor;
         #endif
+        #ifdef SHADOW
+        in vec3 fragShadow;
+        in vec3 fragSun;
+        #endif
+        SHADOW_LOOKUP
         #ifdef POINTS
         in vec3 fragWorld;
         in vec3 fragNormal;
@@ -133,9 +175,14 @@ internal sealed unsafe class LitShader : IDisposable
             }
             points *= fragAlbedo;
         #endif
+        #ifdef SHADOW
+            points += fragSun * Sunlit(fragShadow);
+        #endif
         #ifdef TEXTURED
             vec4 t = texture(texture0, fragTexCoord);
             finalColor = vec4(mix((fragColor.rgb + points) * t.rgb + emission, fogColor, fragFog), fragColor.a * t.a);
+        #elif defined(SHADOW)
+            finalColor = vec4(mix(fragColor.rgb + points, fogColor, fragFog), fragColor.a);
         #else
         #ifdef POINTS
             points *= fragKeep;
@@ -179,7 +226,6 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     private const string PixelLitFragment = """
-        #version 330
         in vec3 fragWorld;
         in vec3 fragNormal;
         in vec4 fragColor;
@@ -190,9 +236,14 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 emission;
         uniform float unlit;
         uniform vec3 ambient;
+        uniform vec3 ambientGround;
         uniform int dirCount;
         uniform vec3 dirDirection[4];
         uniform vec3 dirColor[4];
+        #ifdef SHADOW
+        uniform mat4 lightVP;
+        #endif
+        SHADOW_LOOKUP
         uniform int pointCount;
         uniform vec4 pointPosRange[8];
         uniform vec3 pointColor[8];
@@ -217,8 +268,19 @@ internal sealed unsafe class LitShader : IDisposable
                     if (dot(n, toView) < 0.0) n = -n;
                 }
                 n = normalize(n);
-                vec3 light = ambient;
-                for (int i = 0; i < dirCount; i++) light += dirColor[i] * max(dot(n, -dirDirection[i]), 0.0);
+                vec3 light = mix(ambientGround, ambient, n.y * 0.5 + 0.5);
+                for (int i = 0; i < dirCount; i++)
+                {
+                    float lit = max(dot(n, -dirDirection[i]), 0.0);
+        #ifdef SHADOW
+                    if (i == 0 && lit > 0.0)
+                    {
+                        vec4 ls = lightVP * vec4(fragWorld + n * shadowParams.z, 1.0);
+                        lit *= Sunlit(ls.xyz * 0.5 + 0.5);
+                    }
+        #endif
+                    light += dirColor[i] * lit;
+                }
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 d = pointPosRange[i].xyz - fragWorld;
@@ -234,54 +296,119 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    /// <summary>Indexed by <see cref="Index"/>: the way of lighting, instanced or not, textured or not.</summary>
-    private readonly Variant[] variants = new Variant[12];
+    // The shadow lookup both world shaders share: outside the map is sunlit; one tap on Medium, four on High
+    // (shadowParams: x one texel, y taps, z the normal offset, w the depth bias).
+    private const string ShadowLookup = """
+        #ifdef SHADOW
+        uniform vec4 shadowParams;
+        #ifdef COMPARE
+        // The driver compares and filters: one lookup, four texels blended when the map's filter is linear.
+        uniform sampler2DShadow shadowMap;
+        float Sunlit(vec3 p)
+        {
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            return texture(shadowMap, vec3(p.xy, p.z - shadowParams.w));
+        }
+        #else
+        uniform sampler2D shadowMap;
+        float Sunlit(vec3 p)
+        {
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float z = p.z - shadowParams.w;
+            if (shadowParams.y < 2.0) return step(z, texture(shadowMap, p.xy).r);
+            float d = shadowParams.x * 0.75;
+            return 0.25 * (step(z, texture(shadowMap, p.xy + vec2(-d, -d)).r) + step(z, texture(shadowMap, p.xy + vec2(d, -d)).r)
+                + step(z, texture(shadowMap, p.xy + vec2(-d, d)).r) + step(z, texture(shadowMap, p.xy + vec2(d, d)).r));
+        }
+        #endif
+        #endif
+        """;
+
+    /// <summary>Indexed by <see cref="Index"/>: shadowed or not, the way of lighting, instanced or not, textured or not.</summary>
+    private readonly Variant[] variants = new Variant[2 * Unshadowed];
+
+    /// <summary>Variants without the shadow lookup; the shadowed ones follow them.</summary>
+    private const int Unshadowed = 12;
+
+    private readonly LogHub log;
 
     public LitShader(LogHub log)
     {
-        for (int i = 0; i < variants.Length; i++)
+        this.log = log;
+        for (int i = 0; i < Unshadowed; i++) Build(i, "");
+        Valid = Array.TrueForAll(variants[..Unshadowed], v => v.Valid);
+    }
+
+    private void Build(int i, string extra)
+    {
+        var mode = (Lighting)((i % Unshadowed) >> 2);
+        bool instancedDraw = (i & 2) != 0, textured = (i & 1) != 0;
+        // The per-pixel shader tests the texture flag itself; one program serves both.
+        if (mode == Lighting.PerPixel && textured)
         {
-            var mode = (Lighting)(i >> 2);
-            bool instancedDraw = (i & 2) != 0, textured = (i & 1) != 0;
-            // The per-pixel shader tests the texture flag itself; one program serves both.
-            if (mode == Lighting.PerPixel && textured)
-            {
-                variants[i] = variants[i - 1];
-                continue;
-            }
-            var defines = "#version 330\n" + (instancedDraw ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "")
-                + (mode == Lighting.VertexWithPoints ? "#define POINTS\n" : "");
-            variants[i] = mode == Lighting.PerPixel
-                ? new Variant(defines + PixelLitVertex, PixelLitFragment, instancedDraw, log)
-                : new Variant(defines + VertexLitVertex, defines + VertexLitFragment, instancedDraw, log);
+            variants[i] = variants[i - 1];
+            return;
         }
-        Valid = Array.TrueForAll(variants, v => v.Valid);
+        var defines = "#version 330\n" + (instancedDraw ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "")
+            + (mode == Lighting.VertexWithPoints ? "#define POINTS\n" : "") + extra;
+        variants[i] = mode == Lighting.PerPixel
+            ? new Variant(defines + PixelLitVertex, defines + PixelLitFragment.Replace("SHADOW_LOOKUP", ShadowLookup), instancedDraw, log)
+            : new Variant(defines + VertexLitVertex, defines + VertexLitFragment.Replace("SHADOW_LOOKUP", ShadowLookup), instancedDraw, log);
     }
 
     public bool Valid { get; }
 
-    private static int Index(bool instancedDraw, Lighting mode, bool textured) =>
-        ((int)mode << 2) | (instancedDraw ? 2 : 0) | (textured ? 1 : 0);
+    /// <summary>
+    /// Compiles the shadowed variants the first time shadows are wanted (a game on low graphics never pays for them):
+    /// with the driver's depth compare when the map has it, else with taps of our own. False when they did not compile.
+    /// </summary>
+    public bool PrepareShadows(bool driverCompare)
+    {
+        if (variants[Unshadowed] == null)
+        {
+            var extra = "#define SHADOW\n" + (driverCompare ? "#define COMPARE\n" : "");
+            for (int i = Unshadowed; i < variants.Length; i++) Build(i, extra);
+            ShadowsValid = Array.TrueForAll(variants[Unshadowed..], v => v.Valid);
+        }
+        return ShadowsValid;
+    }
+
+    public bool ShadowsValid { get; private set; }
+
+    /// <summary>Whether this frame's draws take the shadowed variants (set by <see cref="SetFrame"/>).</summary>
+    public bool Shadowed { get; private set; }
+
+    private int Index(bool instancedDraw, Lighting mode, bool textured) =>
+        (Shadowed ? Unshadowed : 0) + (((int)mode << 2) | (instancedDraw ? 2 : 0) | (textured ? 1 : 0));
 
     /// <summary>The material to draw with: instanced for DrawMeshInstanced, single for DrawMesh, lit the way given.</summary>
     public ref Raylib_cs.Material Material(bool instancedDraw, Lighting mode, bool textured) =>
         ref variants[Index(instancedDraw, mode, textured)].Material;
 
-    /// <summary>Per-frame uniforms: eye, ambient, fog and lights, for every variant.</summary>
-    public void SetFrame(FrameLighting lighting)
+    /// <summary>
+    /// Per-frame uniforms: eye, ambient, fog and lights, for the variants this frame draws with: the shadowed ones
+    /// when <paramref name="shadow"/> is given (its map, the sun's matrix and the lookup's texel, taps and offsets).
+    /// </summary>
+    public void SetFrame(FrameLighting lighting, ShadowFrame? shadow)
     {
-        for (int i = 0; i < variants.Length; i++)
-            if (i == 0 || variants[i] != variants[i - 1]) variants[i].SetFrame(lighting);
+        Shadowed = shadow != null;
+        int from = Shadowed ? Unshadowed : 0;
+        for (int i = from; i < from + Unshadowed; i++)
+            if (i == from || variants[i] != variants[i - 1])
+            {
+                variants[i].SetFrame(lighting);
+                if (shadow != null) variants[i].SetShadow(shadow);
+            }
     }
 
     /// <summary>Per-object look that raylib's material does not carry; sent only when it changes.</summary>
-    public void SetSurface(bool instancedDraw, Lighting mode, Vector3 emission, bool unlit, bool textured) =>
-        variants[Index(instancedDraw, mode, textured)].SetSurface(unlit ? Vector3.Zero : emission, unlit, textured);
+    public void SetSurface(bool instancedDraw, Lighting mode, Vector3 emission, bool unlit, bool textured, float sway) =>
+        variants[Index(instancedDraw, mode, textured)].SetSurface(unlit ? Vector3.Zero : emission, unlit, textured, sway);
 
     public void Dispose()
     {
         for (int i = 0; i < variants.Length; i++)
-            if (i == 0 || variants[i] != variants[i - 1]) variants[i].Dispose();
+            if (variants[i] != null && (i == 0 || variants[i] != variants[i - 1])) variants[i].Dispose();
     }
 
     private sealed class Variant : IDisposable
@@ -291,6 +418,8 @@ internal sealed unsafe class LitShader : IDisposable
         private readonly Shader shader;
         private readonly int locEmission, locUnlit, locTextured, locAmbient, locDirCount, locDirDirection, locDirColor;
         private readonly int locPointCount, locPointPosRange, locPointColor, locViewPos, locFogParams, locFogColor;
+        private readonly int locAmbientGround, locLightVP, locShadowParams, locSway, locWindTime;
+        private float lastSway = -1f;
         private Vector3 lastEmission = new(-1f);
         private float lastUnlit = -1f;
         private float lastTextured = -1f;
@@ -319,6 +448,13 @@ internal sealed unsafe class LitShader : IDisposable
             locViewPos = Rl.GetShaderLocation(shader, "viewPos");
             locFogParams = Rl.GetShaderLocation(shader, "fogParams");
             locFogColor = Rl.GetShaderLocation(shader, "fogColor");
+            locAmbientGround = Rl.GetShaderLocation(shader, "ambientGround");
+            locLightVP = Rl.GetShaderLocation(shader, "lightVP");
+            locShadowParams = Rl.GetShaderLocation(shader, "shadowParams");
+            locSway = Rl.GetShaderLocation(shader, "sway");
+            locWindTime = Rl.GetShaderLocation(shader, "windTime");
+            // The shadow map rides in the material's second map, which raylib binds to unit 1 for every draw.
+            if (Valid) shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Rl.GetShaderLocation(shader, "shadowMap");
 
             Material = Rl.LoadMaterialDefault();
             Material.Shader = shader;
@@ -329,6 +465,8 @@ internal sealed unsafe class LitShader : IDisposable
             if (!Valid) return;
             Set(locViewPos, l.ViewPosition);
             Set(locAmbient, l.Ambient);
+            Set(locAmbientGround, l.AmbientGround);
+            if (locWindTime >= 0) Rl.SetShaderValue(shader, locWindTime, l.WindTime, ShaderUniformDataType.Float);
             Set(locFogParams, l.FogParams);
             Set(locFogColor, l.FogColor);
             int dirCount = l.DirectionalCount, pointCount = l.PointCount;
@@ -350,9 +488,22 @@ internal sealed unsafe class LitShader : IDisposable
             }
         }
 
-        public void SetSurface(Vector3 emission, bool unlit, bool textured)
+        public void SetShadow(ShadowFrame s)
         {
             if (!Valid) return;
+            Rl.SetShaderValueMatrix(shader, locLightVP, RenderMath.ToRaylib(s.ViewProjection));
+            Rl.SetShaderValue(shader, locShadowParams, s.Params, ShaderUniformDataType.Vec4);
+            Material.Maps[(int)MaterialMapIndex.Metalness].Texture = s.Map;
+        }
+
+        public void SetSurface(Vector3 emission, bool unlit, bool textured, float sway)
+        {
+            if (!Valid) return;
+            if (sway != lastSway && locSway >= 0)
+            {
+                Rl.SetShaderValue(shader, locSway, sway, ShaderUniformDataType.Float);
+                lastSway = sway;
+            }
             float t = textured ? 1f : 0f;
             if (t != lastTextured)
             {
@@ -388,7 +539,13 @@ internal sealed unsafe class LitShader : IDisposable
 internal sealed class FrameLighting
 {
     public Vector3 ViewPosition;
+
+    /// <summary>Ambient light from the sky (on faces turned up) and from the ground (on faces turned down).</summary>
     public Vector3 Ambient;
+    public Vector3 AmbientGround;
+
+    /// <summary>Seconds of wind, for the swaying of trees and grass (0 on low graphics: nothing sways).</summary>
+    public float WindTime;
 
     /// <summary>Fog start, fog end (metres) and 1 when fog is on.</summary>
     public Vector3 FogParams;

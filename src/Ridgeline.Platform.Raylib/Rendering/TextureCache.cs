@@ -61,7 +61,15 @@ internal sealed unsafe class TextureCache : IDisposable
                 e.Gpu = Rl.LoadTextureFromImage(image);
             }
         }
-        Rl.SetTextureFilter(e.Gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        if (texture.Tiled && texture.Smooth)
+        {
+            var gpu = e.Gpu;
+            Rl.GenTextureMipmaps(ref gpu);
+            e.Gpu = gpu;
+            // One mip level a pixel (no blend between two): software GL pays per texel read.
+            Rl.SetTextureFilter(e.Gpu, TextureFilter.Bilinear);
+        }
+        else Rl.SetTextureFilter(e.Gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         e.Version = texture.Version;
         e.Smooth = texture.Smooth;
     }

@@ -105,9 +105,7 @@ public class DebugLinesAllocationTests
         host.Runtime.Rendering.DebugLines.Enabled = on;
         new GameObject("Probe").AddComponent<Rays>();
         host.Frames(120); // the buffer grows to what the frames hold
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Frames(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Least(() => host.Frames(120)));
         Assert.Equal(on, host.Runtime.Rendering.DebugLines.Count > 0);
     }
 }

@@ -172,6 +172,7 @@ internal static class PlaySceneBuilder
             : $"Kill {target} enemies.";
         goal += site.Targets.GetComponentInChildren<Animator>(includeInactive: true) != null ? "\nDon't shoot the scientist!" : "";
         var common = Common(goal, survival: false, site.Sky, site.Horizon, site.FogColor, site.FogEnd, site.SunAngles, site.Extent, LevelAmbience.Of(built));
+        site.ApplyMood();
         site.Root.Transform.SetParent(common.LevelRoot.Transform, keepWorldPosition: false);
         common.Player.Root.AddComponent<HealthPick>();
 

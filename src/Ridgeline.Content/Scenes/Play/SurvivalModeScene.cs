@@ -18,9 +18,11 @@ public static class SurvivalModeScene
         var holder = new GameObject("Levels");
         var site = new LevelSite(0, holder.Transform);
         SurvivalArena.Build(site);
+        site.Finish();
         site.Targets.SetActive(true);
         var common = PlaySceneBuilder.Common("Survive as long as you can.\nHead shots drop health bags.", survival: true,
             site.Sky, site.Horizon, site.FogColor, site.FogEnd, site.SunAngles, site.Extent, LevelAmbience.Survival);
+        site.ApplyMood();
         site.Root.Transform.SetParent(common.LevelRoot.Transform, keepWorldPosition: false);
         common.Player.Root.AddComponent<HealthPick>();
         // The score of this run starts from 0 here.

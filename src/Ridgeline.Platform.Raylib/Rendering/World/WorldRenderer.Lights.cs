@@ -9,10 +9,15 @@ namespace Ridgeline.Platform.Raylib;
 
 internal sealed unsafe partial class WorldRenderer
 {
-    private void GatherLights(RenderRegistry reg, RenderSettings s, Vector3 eye, in Frustum frustum)
+    private void GatherLights(RenderRegistry reg, RenderSettings s, Vector3 eye, in Frustum frustum, bool rich)
     {
         lighting.ViewPosition = eye;
         lighting.Ambient = s.Ambient.ToVector3();
+        // Low graphics keeps one flat ambient, as the game always had.
+        lighting.AmbientGround = rich && s.AmbientGround is { } ground ? ground.ToVector3() : lighting.Ambient;
+        hasSun = false;
+        swayOn = rich;
+        lighting.WindTime = rich ? (float)(Time.RealtimeSinceStartup % 3600.0) : 0f;
         lighting.FogParams = new Vector3(s.FogStart, s.FogEnd, s.Fog ? 1f : 0f);
         lighting.FogColor = s.FogColor.ToVector3();
         lighting.DirectionalCount = 0;
@@ -27,6 +32,11 @@ internal sealed unsafe partial class WorldRenderer
                 if (lighting.DirectionalCount == LitShader.MaxDirectional) continue;
                 lighting.DirectionalDirections[lighting.DirectionalCount] = Vector3.Normalize(l.Transform.Forward);
                 lighting.DirectionalColors[lighting.DirectionalCount] = color;
+                if (lighting.DirectionalCount == 0)
+                {
+                    hasSun = true;
+                    sunRotation = l.Transform.Rotation;
+                }
                 lighting.DirectionalCount++;
                 continue;
             }

@@ -9,6 +9,21 @@ namespace Ridgeline.Platform.Raylib;
 
 internal sealed unsafe partial class WorldRenderer
 {
+    private SkyDome? skyDome;
+    private bool skyDomeFailed;
+
+    /// <summary>The sky dome, made the first time a frame wants it; null when its shader cannot be had here.</summary>
+    private SkyDome? Sky()
+    {
+        if (skyDome != null || skyDomeFailed) return skyDome;
+        skyDome = new SkyDome(log);
+        if (skyDome.Valid) return skyDome;
+        skyDome.Dispose();
+        skyDome = null;
+        skyDomeFailed = true;
+        return null;
+    }
+
     private void DrawSky(RenderSettings s, float horizonY, int height, in Matrix4x4 projection, in Matrix4x4 view)
     {
         // Below the horizon the clear colour is the sky already; above it, the gradient is drawn after the

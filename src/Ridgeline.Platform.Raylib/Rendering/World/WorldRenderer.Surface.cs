@@ -37,6 +37,6 @@ internal sealed unsafe partial class WorldRenderer
     {
         mat.Maps[(int)MaterialMapIndex.Diffuse].Color = material.Color.ToRaylib();
         mat.Maps[(int)MaterialMapIndex.Diffuse].Texture = material.Texture != null ? textures.Get(material.Texture) : TextureCache.White;
-        shader.SetSurface(instanced, mode, material.Emission.ToVector3(), material.Unlit, material.Texture != null);
+        shader.SetSurface(instanced, mode, material.Emission.ToVector3(), material.Unlit, material.Texture != null, swayOn ? material.Sway : 0f);
     }
 }

@@ -32,7 +32,14 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         /// <summary>Instances within a point light's reach, drawn lit per pixel; the rest stay lit per vertex.</summary>
         public Matrix4x4[] LitTransforms = new Matrix4x4[4];
         public int LitCount;
+
+        /// <summary>Instances within the sun's shadow box, seen or not: drawn into the shadow map.</summary>
+        public Matrix4x4[] CasterTransforms = new Matrix4x4[4];
+        public int CasterCount;
         public int LastFrame;
+
+        /// <summary>The renderers' draw distance (metres, 0 for none): a tiled mesh's far tiles are skipped.</summary>
+        public float DrawDistance;
     }
 
     private readonly struct TransparentItem(float distance, GpuMesh mesh, EngineMaterial material, Matrix4x4 transform, bool lit)
@@ -63,14 +70,16 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     private Raylib_cs.Material? particleMaterial;
     private readonly List<long> staleGroups = [];
     private readonly float[] pointDistances = new float[LitShader.MaxPoint];
+    private readonly LogHub log;
     private int frame;
 
-    public WorldRenderer(MeshCache meshes, TextureCache textures, LitShader shader, FrameStats stats)
+    public WorldRenderer(MeshCache meshes, TextureCache textures, LitShader shader, FrameStats stats, LogHub log)
     {
         this.meshes = meshes;
         this.textures = textures;
         this.shader = shader;
         this.stats = stats;
+        this.log = log;
     }
 
     public void Draw(Runtime runtime, Camera camera, Vector3 shake, int width, int height)
@@ -94,9 +103,12 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         var viewProjection = view * lens;
         var frustum = Frustum.FromViewProjection(viewProjection);
 
-        GatherLights(runtime.Rendering, settings, position, frustum);
-        shader.SetFrame(lighting);
-        Collect(runtime.Rendering, frustum, position);
+        var quality = runtime.Rendering.Graphics;
+        GatherLights(runtime.Rendering, settings, position, frustum, quality != GraphicsQuality.Low);
+        bool shadows = ShadowsWanted(quality);
+        if (shadows) shadowFit = ShadowFit.Fit(position, forward, sunRotation, ShadowHalf(quality), ShadowDepth, ShadowMap.Size);
+        Collect(runtime.Rendering, frustum, position, shadows);
+        shader.SetFrame(lighting, shadows ? DrawShadowPass(quality, width, height) : null);
 
         Rl.BeginMode3D(new Camera3D(position, position + forward, up, fov, CameraProjection.Perspective));
         // Our own matrices: the engine's view is left-handed (+X right, +Z ahead), which raylib's look-at is not.
@@ -107,7 +119,17 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
 
         DrawOpaque(frustum);
-        DrawSky(settings, RenderMath.HorizonY(position, forward, viewProjection, width, height), height, projection, view);
+        if (quality != GraphicsQuality.Low && Sky() is { } dome)
+        {
+            var sunDir = hasSun ? lighting.DirectionalDirections[0] : -Vector3.UnitY;
+            var sunColor = hasSun ? lighting.DirectionalColors[0] : Vector3.Zero;
+            dome.Draw(settings, viewProjection, position, sunDir, sunColor, (float)Time.RealtimeSinceStartup);
+            stats.WorldBatches++;
+            Rlgl.SetCullFace(CullFront);
+            Rlgl.SetMatrixProjection(RenderMath.ToRaylib(projection));
+            Rlgl.SetMatrixModelView(RenderMath.ToRaylib(view));
+        }
+        else DrawSky(settings, RenderMath.HorizonY(position, forward, viewProjection, width, height), height, projection, view);
         DrawTransparent();
         DrawParticles(runtime.Rendering, position, right, up, settings);
         DrawViewLayer(camera, aspect, near, far, fov, view);
@@ -128,6 +150,10 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        shadowMap?.Dispose();
+        shadowMap = null;
+        skyDome?.Dispose();
+        skyDome = null;
         groups.Clear();
         active.Clear();
         transparent.Clear();

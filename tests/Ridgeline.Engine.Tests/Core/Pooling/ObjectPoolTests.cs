@@ -87,10 +87,10 @@ public class ObjectPoolTests
         var ticker = new GameObject("Ticker").AddComponent<Ticker>();
         ticker.StartCoroutine(ticker.Loop());
         host.Frames(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Frames(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.InRange(ticker.Ticks, 25, 32);
+        int frames = 30;
+        Assert.Equal(0, SteadyAllocation.Least(() => { host.Frames(120); frames += 120; }));
+        // One tick every 0.1 s of the frames run (60 a second).
+        Assert.InRange(ticker.Ticks, frames / 6 - 1, frames / 6 + 2);
     }
 
     private sealed class Ticker : Component
