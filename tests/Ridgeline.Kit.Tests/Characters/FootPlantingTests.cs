@@ -11,7 +11,7 @@ public class FootPlantingTests
     private const float SoleHalfWidth = 0.045f, SoleHalfLength = 0.07f;
 
     /// <summary>Legs only: hips, two thighs and two shins, held straight by a looping stand clip as the real rigs are.</summary>
-    private static GameObject Legs(bool planted, string dieClip = "")
+    private static GameObject Legs(bool planted, string dieClip = "", float stride = 0f)
     {
         var root = new GameObject("Guard");
         var hips = Bone(root.Transform, "Hips", new Vector3(0f, HipHeight, 0f));
@@ -21,8 +21,9 @@ public class FootPlantingTests
         Bone(thighR, "ShinR", new Vector3(0f, -ThighLength, 0f));
         var stand = new AnimationClip("stand", 1f, WrapMode.Loop);
         stand.Curve("Hips").Position(0f, new Vector3(0f, HipHeight, 0f)).Position(1f, new Vector3(0f, HipHeight, 0f));
-        foreach (var leg in new[] { "Hips/ThighL", "Hips/ThighL/ShinL", "Hips/ThighR", "Hips/ThighR/ShinR" })
-            stand.Curve(leg).Euler(0f, Vector3.Zero).Euler(1f, Vector3.Zero);
+        // A stride holds the left leg forward off the ground, its knee bent, on the straight right one.
+        foreach (var (leg, pitch) in new[] { ("Hips/ThighL", -stride), ("Hips/ThighL/ShinL", 1.6f * stride), ("Hips/ThighR", 0f), ("Hips/ThighR/ShinR", 0f) })
+            stand.Curve(leg).Euler(0f, new Vector3(pitch, 0f, 0f)).Euler(1f, new Vector3(pitch, 0f, 0f));
         var die = new AnimationClip("die", 5f, WrapMode.Clamp);
         die.Curve("Hips").Position(0f, new Vector3(0f, HipHeight, 0f)).Position(5f, new Vector3(0f, HipHeight, 0f));
         root.AddComponent<Animation>(a => { a.Clip = stand; a.AddClip(die); });
@@ -100,6 +101,20 @@ public class FootPlantingTests
             // Without it, one sole floats above the slope and the other sinks into it, more than twice the slack apart.
             Assert.True(MathF.Max(left, right) - MathF.Min(left, right) > 2f * Tolerance, note);
         }
+    }
+
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(-30f)]
+    public void In_a_running_stride_the_standing_foot_meets_the_slope_and_no_heel_sinks_into_it(float slopeDegrees)
+    {
+        GameObject? runner = null;
+        using var host = KitScene.Start(() => { Slope(slopeDegrees); runner = Legs(planted: true, stride: 30f); });
+        host.Frames(3);
+        float swing = SoleClearance(runner!, "Hips/ThighL/ShinL"), stance = SoleClearance(runner!, "Hips/ThighR/ShinR");
+        var note = $"swinging sole at {swing:0.000}, standing sole at {stance:0.000}";
+        Assert.True(MathF.Abs(stance) < Tolerance, note);
+        Assert.True(swing > -Tolerance, note);
     }
 
     [Fact]
