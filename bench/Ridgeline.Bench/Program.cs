@@ -23,6 +23,9 @@ if (args is ["save-crash", ..]) return SaveCrashCheck.Run(args.Length > 1 && int
 // --loudness FILE.wav ...: integrated loudness, true peak and the rest of a recording's figures (e.g. an --audio-capture).
 if (args.Length > 1 && args[0] == "--loudness") return LoudnessPrint.Run(args[1..]);
 
+// --sound-sheets DIR: shots in every room, reloads, steps, cries, the music and each bed's loop seam as WAVs to draw spectrograms of.
+if (args is ["--sound-sheets", var sheets]) return SoundSheets.Run(sheets);
+
 // --mix: per level, the player's shot over the ambient bed.
 if (args is ["--mix"])
 {
@@ -99,6 +102,12 @@ if (args.Length > 0 && args[0] == "--window-menus")
     foreach (var scene in WindowBench.MenuScenes) WindowBench.RunMenu(scene);
     return 0;
 }
+
+// --bare-window: one frame in a plain raylib window, the yardstick of --first-frame (run by it as a child).
+if (args is ["--bare-window"]) return BareWindow.Run();
+
+// --first-frame [PACKAGE_DIR]: launch to first frame of the package, the build and `dotnet run` beside a bare window (under xvfb-run).
+if (args.Length > 0 && args[0] == "--first-frame") return FirstFrameBench.Run(args.Length > 1 ? args[1] : null);
 
 // --window-range [DIR]: "FiringRange" with 100 characters in view, in the window (under xvfb-run).
 if (args.Length > 0 && args[0] == "--window-range")

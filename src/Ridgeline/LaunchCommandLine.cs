@@ -33,7 +33,7 @@ public static class LaunchCommandLine
 
         cmd.Add(new Option<string?>("--profile")
         {
-            Description = "Folder for saved progress and every file the game writes (default: $XDG_CONFIG_HOME/ridgeline or ~/.config/ridgeline)",
+            Description = "Folder for saved progress and every file the game writes (default: $XDG_CONFIG_HOME/ridgeline or ~/.config/ridgeline; %APPDATA%\\Ridgeline on Windows; ~/Library/Application Support/Ridgeline on macOS)",
             HelpName = "DIR",
         }, v => OptionChecks.Folder("--profile", v!), (o, v) => v == null ? o : o with { ProfileDirectory = Path.GetFullPath(v) });
 
@@ -116,6 +116,8 @@ public static class LaunchCommandLine
         AutoplayCommandLine.AddTo(cmd);
         GraphicsOption.Add(cmd);
         AudioCaptureCommandLine.AddTo(cmd);
+        VersionCommandLine.AddTo(cmd);
+        IconExportCommandLine.AddTo(cmd);
         return cmd;
     }
 

@@ -54,13 +54,6 @@ public sealed record LaunchOptions
     /// <summary>The WAV the mix is written to (--audio-capture); null writes none.</summary>
     public string? AudioCapturePath { get; init; }
 
-    /// <summary>The default profile folder: $XDG_CONFIG_HOME/ridgeline, else ~/.config/ridgeline.</summary>
-    public static string DefaultProfileDirectory()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        var configRoot = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
-        return Path.Combine(configRoot, "ridgeline");
-    }
+    /// <summary>The default profile folder of this platform (see <see cref="ProfileFolder"/>).</summary>
+    public static string DefaultProfileDirectory() => ProfileFolder.Default();
 }

@@ -40,16 +40,8 @@ public sealed class ReplayLaunch : IDisposable
     /// <summary>Whether the run goes without a window: a replay unless --window or --timedemo, otherwise as launched.</summary>
     public bool Headless => Session != null ? !(options.Window || IsTimedemo) : Launch.Headless;
 
-    /// <summary>The game's version as the build states it (without the source revision), kept in every recording.</summary>
-    public static string GameVersion
-    {
-        get
-        {
-            var v = typeof(ReplayLaunch).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
-            int plus = v.IndexOf('+');
-            return plus >= 0 ? v[..plus] : v;
-        }
-    }
+    /// <summary>The game's version, kept in every recording.</summary>
+    public static string GameVersion => Engine.GameVersion.Text;
 
     /// <summary>
     /// Reads the file of --replay or --timedemo and takes the run's settings from it. A file that cannot be played

@@ -49,6 +49,8 @@ public static class CharacterFactory
         character.GetComponent<CharacterWeapon>()!.Damage = damage;
         // Bodies go sooner than in the range: a long level leaves many.
         character.CorpseSeconds = 8f;
+        // A fall heard where it happens, one of the kind's takes, never the same twice running.
+        character.DeathTakes = kind == CharacterKind.Robot ? GameSounds.RobotDeathTakes : GameSounds.SoldierDeathTakes;
         return character;
     }
 

@@ -18,7 +18,7 @@ internal static class Level06Savanna
         s.FogColor = Color.FromBytes(230, 210, 170);
         s.SunAngles = new Vector3(35f, 60f, 0f);
         s.Ground(65f, Color.FromBytes(196, 170, 96), Color.FromBytes(170, 150, 84), 606);
-        s.Block("Waterhole", new Vector3(0f, 0.05f, 20f), new Vector3(16f, 0.1f, 10f), Color.FromBytes(70, 110, 130));
+        s.Water("Waterhole", new Vector2(0f, 20f), new Vector2(16f, 10f), Color.FromBytes(70, 110, 130));
         s.Path(new Vector2(-50f, -55f), new Vector2(0f, 10f), 2.5f, Color.FromBytes(160, 130, 90));
         for (int i = 0; i < 8; i++) s.Rock(new Vector2(-50f + i * 14f, 50f - (i % 2) * 8f), i, 3f, turnsAnimals: true);
         for (int i = 0; i < 6; i++) s.Tree(new Vector2(-40f + i * 16f, -20f + (i % 3) * 14f), i, 1.8f);

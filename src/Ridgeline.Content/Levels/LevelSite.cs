@@ -32,7 +32,11 @@ public sealed class LevelSite
         Targets = new GameObject($"Targets {level}");
         Targets.Transform.SetParent(Root.Transform, keepWorldPosition: false);
         Targets.SetActive(false);
+        Surfaces = new GroundSurfaces(LevelAmbience.Of(level).Ground);
     }
+
+    /// <summary>What the feet land on across the level: its ground and every path, floor, rock, crate and pool placed on it.</summary>
+    public GroundSurfaces Surfaces { get; }
 
     public int Level { get; }
     public GameObject Root { get; }
@@ -169,6 +173,7 @@ public sealed class LevelSite
         var d = to - from;
         float length = d.Length();
         var mid = (from + to) / 2f;
+        Surfaces.Strip(from, to, width, FootSurface.Dirt);
         var strip = Under("Path");
         strip.LocalPosition = new Vector3(mid.X, 0.02f, mid.Y);
         strip.LocalRotation = MathUtil.FromEuler(new Vector3(0f, MathF.Atan2(d.X, d.Y) * MathUtil.Rad2Deg, 0f));
@@ -192,12 +197,18 @@ public sealed class LevelSite
         return go;
     }
 
-    public void Crate(Vector2 at, float yaw = 0f, float size = 1.2f) =>
+    public void Crate(Vector2 at, float yaw = 0f, float size = 1.2f)
+    {
+        Surfaces.Box(at, new Vector2(size), yaw, FootSurface.Wood);
         Block("Crate", new Vector3(at.X, size / 2f, at.Y), new Vector3(size), PropMeshes.Plank, yaw);
+    }
 
     /// <summary>A low wall to crouch behind.</summary>
-    public void Cover(Vector2 at, float yaw, float length = 4f, float height = 1.1f) =>
+    public void Cover(Vector2 at, float yaw, float length = 4f, float height = 1.1f)
+    {
+        Surfaces.Box(at, new Vector2(length, 0.5f), yaw, FootSurface.Rock);
         Block("Cover", new Vector3(at.X, height / 2f, at.Y), new Vector3(length, height, 0.5f), Color.FromBytes(128, 122, 112), yaw);
+    }
 
     /// <summary>A fence that fleeing animals turn away from (tagged "NoHitMark").</summary>
     public void Fence(Vector2 from, Vector2 to, Color? color = null)
@@ -228,6 +239,8 @@ public sealed class LevelSite
 
     public void Rock(Vector2 at, int seed, float scale = 1.5f, bool turnsAnimals = false)
     {
+        // The stone's footprint and a little round it, where a foot lands on its flank.
+        Surfaces.Disc(at, 0.6f * scale, FootSurface.Rock);
         var t = Under("Rock");
         if (turnsAnimals) t.GameObject.Tag = "NoHitMark";
         t.LocalPosition = new Vector3(at.X, 0f, at.Y);
@@ -245,6 +258,7 @@ public sealed class LevelSite
     /// </summary>
     public void Building(Vector2 at, float yaw, Vector3 size, Color wall, Color roof)
     {
+        Surfaces.Box(at, new Vector2(size.X, size.Z), yaw, FootSurface.Wood);
         var house = Under("Building");
         Footprints.Add((at, new Vector2(size.X, size.Z) / 2f + new Vector2(0.6f), yaw));
         house.LocalPosition = new Vector3(at.X, 0f, at.Y);
@@ -298,6 +312,8 @@ public sealed class LevelSite
     /// <summary>A raised ledge to climb onto, with the drop beside it a fail volume (a fall off the cliff).</summary>
     public void Cliff(Vector2 at, Vector2 size, float height, Color rock)
     {
+        Surfaces.Box(at, size, 0f, FootSurface.Rock);
+        Surfaces.Box(new Vector2(at.X - size.X / 2f + 1.5f, at.Y - size.Y / 2f - 2.1f), new Vector2(2.5f, 4.4f), 0f, FootSurface.Rock);
         Block("Cliff", new Vector3(at.X, height / 2f, at.Y), new Vector3(size.X, height, size.Y), rock);
         if (Runtime.Current.Rendering.Graphics != GraphicsQuality.Low) LevelScenery.DressCliff(props, at, size, height, rock, count);
         // Steps up its south face.
@@ -307,6 +323,13 @@ public sealed class LevelSite
             Block("Step", new Vector3(at.X - size.X / 2f + 1.5f, stepHeight / 2f, at.Y - size.Y / 2f - 4.5f + i * 0.8f), new Vector3(2.5f, stepHeight, 0.8f), rock);
         }
         Lava(new Vector2(at.X + size.X / 2f + 3f, at.Y), new Vector2(5f, size.Y));
+    }
+
+    /// <summary>A shallow pool the feet splash through (a waterhole, a ford).</summary>
+    public void Water(string name, Vector2 at, Vector2 size, Color color)
+    {
+        Surfaces.Box(at, size, 0f, FootSurface.Water);
+        Block(name, new Vector3(at.X, 0.05f, at.Y), new Vector3(size.X, 0.1f, size.Y), color);
     }
 
     // The level's people and animals ----------------------------------------------------

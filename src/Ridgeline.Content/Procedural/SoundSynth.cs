@@ -135,7 +135,9 @@ public sealed class SoundSynth
 
     private void Mix(float[] part, int from, float attack, float decay, float gain)
     {
-        int fade = Math.Min(part.Length, Rate / 100);
+        // The last fifth of a part (10 ms at the least) fades out: a tail still ringing when its part ends would stop
+        // dead, a hard edge across the whole spectrum.
+        int fade = Math.Min(part.Length, Math.Max(Rate / 100, part.Length / 5));
         for (int i = 0; i < part.Length; i++)
         {
             float t = i / (float)Rate;

@@ -21,6 +21,7 @@ public static class MainMenuScene
         var canvas = MenuScenery.Canvas();
         UiBuilder.Label(canvas, "Title", UiBuilder.TopCenter, new Vector2(0f, 120f), new Vector2(1600f, 190f), "RIDGELINE", 160f, MenuPalette.Ink, shadow: true, bold: true);
         UiBuilder.Panel(canvas, "Rule", UiBuilder.TopCenter, new Vector2(0f, 318f), new Vector2(360f, 8f), MenuPalette.Accent, 4f);
+        UiBuilder.Label(canvas, "Version", UiBuilder.BottomRight, new Vector2(-28f, -14f), new Vector2(420f, 44f), $"v{GameVersion.Text}", 28f, MenuPalette.InkSoft, TextAnchor.MiddleRight);
 
         var managerObject = MenuScenery.Audio("MainMenuUIManager");
         var forwarder = managerObject.AddComponent<MainMenuUIController>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ridgeline.Content.Sounds;
 using Ridgeline.Engine;
 using Ridgeline.Game;
 
@@ -7,7 +8,7 @@ namespace Ridgeline.Content.Scenes;
 /// <summary>
 /// The start scene (index 0 of the build list): the ad manager, made from its resource, runs the
 /// start-up and hands over to the main menu; the analytics manager checks its client; the screen shows
-/// the title and a loading bar that follows the hand-over delay.
+/// the title and a loading bar that follows the hand-over delay, over the menus' music.
 /// </summary>
 public static class StartScene
 {
@@ -18,6 +19,8 @@ public static class StartScene
         // A copy from the resource, so a later copy (the scene loaded again) removes itself.
         GameObject.Instantiate(Resources.Load(AdsManager.ResourceName)!);
         new GameObject("FireBaseManager").AddComponent<FireBaseManager>();
+        // The menus' music starts with the title and goes on, unbroken, into the menus after it.
+        MusicPlayer.Play(GameSounds.MenuMusic);
 
         var canvas = Canvas.Create("Canvas").GameObject;
         MenuPalette.Backdrop(canvas);

@@ -1,3 +1,5 @@
+using Ridgeline.Kit.Characters;
+using Ridgeline.Kit.Player;
 using Ridgeline.Content.Procedural;
 using Ridgeline.Engine;
 
@@ -169,6 +171,52 @@ public static class GameSounds
         }, $"footstep-{surface.ToString().ToLowerInvariant()}-{v}", 0.45f));
     }
 
+    /// <summary>
+    /// A footstep on <paramref name="surface"/> at <paramref name="pace"/>: a walk is the surface's step; a run lands
+    /// harder, a heel's scuff before it and a brighter, shorter body; a crouch rolls the foot down, slower and duller.
+    /// </summary>
+    public static AudioClip Footstep(FootSurface surface, StepPace pace, int variant)
+    {
+        var walk = Footstep(surface, variant);
+        if (pace == StepPace.Walk) return walk;
+        int v = ((variant % FootstepVariants) + FootstepVariants) % FootstepVariants;
+        string name = $"footstep-{surface.ToString().ToLowerInvariant()}-{pace.ToString().ToLowerInvariant()}-{v}";
+        return Get(name, () => Captioned("Footsteps", pace == StepPace.Run ? RunStep(walk, v, name) : CrouchStep(walk, name)));
+    }
+
+    private static AudioClip RunStep(AudioClip walk, int v, string name)
+    {
+        var body = Repitch(walk, 1.12f, name).Samples;
+        const float lead = 0.025f;
+        var scuff = new SoundSynth(lead + body.Length / (float)walk.SampleRate, 180 + v)
+            .Noise(0f, 0.04f, 0.003f, 70f, 0.35f, bandHz: 2600f + v * 200f, q: 0.9f);
+        var samples = scuff.Samples;
+        int offset = (int)(lead * walk.SampleRate);
+        for (int i = 0; i < body.Length && offset + i < samples.Length; i++) samples[offset + i] += body[i];
+        return Normalised(name, samples, walk.SampleRate, 0.5f);
+    }
+
+    private static AudioClip CrouchStep(AudioClip walk, string name)
+    {
+        var samples = Repitch(walk, 0.9f, name).Samples;
+        // Two passes of a one-pole low-pass near 900 Hz take the click off the heel.
+        float k = 1f - MathF.Exp(-2f * MathF.PI * 900f / walk.SampleRate);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            float y = 0f;
+            for (int i = 0; i < samples.Length; i++) samples[i] = y += k * (samples[i] - y);
+        }
+        return Normalised(name, samples, walk.SampleRate, 0.3f);
+    }
+
+    private static AudioClip Normalised(string name, float[] samples, int rate, float peak)
+    {
+        float max = 1e-6f;
+        foreach (var x in samples) max = MathF.Max(max, MathF.Abs(x));
+        for (int i = 0; i < samples.Length; i++) samples[i] *= peak / max;
+        return new AudioClip(name, samples, rate);
+    }
+
     /// <summary>The player's grunt when hit.</summary>
     public static AudioClip PlayerHurt => Get("hurt", () => Voice("player-hurt", 0.34f, 51, 170f, 120f, 700f, 1200f, 0.5f));
 
@@ -191,6 +239,18 @@ public static class GameSounds
 
     /// <summary>A soldier's cry as he falls.</summary>
     public static AudioClip SoldierDeath => Get("soldier-death", () => Voice("soldier-death", 0.7f, 55, 210f, 110f, 750f, 1150f, 0.65f, vibrato: 7f));
+
+    /// <summary>Three takes of a soldier's fall (lower, as made, higher), shared by every soldier so no two falls in a row sound alike.</summary>
+    public static TakeRotation SoldierDeathTakes => soldierDeathTakes.Value;
+
+    /// <summary>Three takes of a robot's breakdown, as the soldiers' falls.</summary>
+    public static TakeRotation RobotDeathTakes => robotDeathTakes.Value;
+
+    private static readonly Lazy<TakeRotation> soldierDeathTakes = new(() => new TakeRotation(
+        [SoldierDeath, Get("soldier-death-1", () => Repitch(SoldierDeath, 0.9f, "soldier-death-1")), Get("soldier-death-2", () => Repitch(SoldierDeath, 1.12f, "soldier-death-2"))], 55));
+
+    private static readonly Lazy<TakeRotation> robotDeathTakes = new(() => new TakeRotation(
+        [RobotDeath, Get("robot-death-1", () => Repitch(RobotDeath, 0.88f, "robot-death-1")), Get("robot-death-2", () => Repitch(RobotDeath, 1.1f, "robot-death-2"))], 54));
 
     /// <summary>The cry of an animal, by its object name.</summary>
     public static AudioClip AnimalCry(string animal) => Get($"cry-{animal}", () => Captioned($"{Spoken(animal)} cries", animal switch

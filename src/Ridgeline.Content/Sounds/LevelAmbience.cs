@@ -17,7 +17,7 @@ public sealed record LevelAmbience(string Name, float Wind, float Birds, float I
         2 => new("deer-valley", 0.3f, 0.9f, 0.3f, 0.6f, 0f, false, FootSurface.Grass, AudioSpace.OpenField),
         3 => new("outpost", 0.6f, 0.3f, 0.3f, 0f, 0f, false, FootSurface.Dirt, AudioSpace.WalledCompound),
         4 => new("wolf-ridge", 0.8f, 0.1f, 0.6f, 0f, 0.2f, true, FootSurface.Rock, AudioSpace.OpenField),
-        5 => new("village", 0.3f, 0.7f, 0.4f, 0.3f, 0f, false, FootSurface.Wood, AudioSpace.WalledCompound),
+        5 => new("village", 0.3f, 0.7f, 0.4f, 0.3f, 0f, false, FootSurface.Grass, AudioSpace.WalledCompound),
         6 => new("savanna", 0.5f, 0.3f, 0.9f, 0f, 0f, false, FootSurface.Dirt, AudioSpace.OpenField),
         7 => new("quarry", 0.7f, 0f, 0.3f, 0f, 0.6f, true, FootSurface.Rock, AudioSpace.WalledCompound),
         8 => new("bear-forest", 0.4f, 0.9f, 0.4f, 0.7f, 0f, false, FootSurface.Grass, AudioSpace.Forest),

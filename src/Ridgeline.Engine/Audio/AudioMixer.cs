@@ -36,6 +36,8 @@ public sealed class AudioMixer
     private readonly float[] busTarget = new float[4];
     private readonly List<IAudioSink> sinks = [];
     private readonly PeakLimiter limiter = new();
+    // Just under the clips' own top (22 050 Hz clips): what lies above is the read-in's mirror images.
+    private readonly AntiImageFilter antiImage = new(10000f, SampleRate);
     private readonly RoomReverb reverb = new();
     private double carry;
     private float master, masterTarget, roomGain, roomTarget;
@@ -255,6 +257,7 @@ public sealed class AudioMixer
         float roomFrom = roomGain;
         roomGain = roomTarget;
         reverb.Process(wet, out2, roomFrom, roomGain);
+        antiImage.Process(out2);
         float from = master, to = masterTarget;
         master = to;
         if (from == 0f && to == 0f) out2.Clear();

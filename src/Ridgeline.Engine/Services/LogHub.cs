@@ -24,12 +24,36 @@ public sealed class LogHub : IDisposable
 
     public void AddSink(ILogSink sink) => sinks.Add(sink);
 
+    // Lines written while the log is held, in order; null when it is not.
+    private List<LogEntry>? held;
+
+    /// <summary>Keeps every line back until <see cref="Release"/>, so a first line known only later (the renderer's) still comes first.</summary>
+    public void Hold() => held ??= [];
+
+    public bool Held => held != null;
+
+    /// <summary>Writes <paramref name="firstLine"/> at Info, then the lines held back; from here lines go straight out. Does nothing when not held.</summary>
+    public void Release(string firstLine)
+    {
+        if (held == null) return;
+        var queued = held;
+        held = null;
+        Dispatch(new LogEntry(LogLevel.Info, firstLine, 0, 0));
+        foreach (var entry in queued) Dispatch(entry);
+    }
+
     public void RemoveSink(ILogSink sink) => sinks.Remove(sink);
 
     public void Write(LogLevel level, string message)
     {
         if (level < MinimumLevel) return;
         var entry = new LogEntry(level, message, FrameSource?.Invoke() ?? 0, TimeSource?.Invoke() ?? 0);
+        if (held != null) held.Add(entry);
+        else Dispatch(entry);
+    }
+
+    private void Dispatch(in LogEntry entry)
+    {
         for (int i = 0; i < sinks.Count; i++)
         {
             var sink = sinks[i];
@@ -73,6 +97,13 @@ public sealed class LogHub : IDisposable
 
     public void Dispose()
     {
+        // Lines still held (a run that ended before its first line was known) are not lost.
+        if (held != null)
+        {
+            var queued = held;
+            held = null;
+            foreach (var entry in queued) Dispatch(entry);
+        }
         foreach (var s in sinks)
         {
             try

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Kit.Rules;
 
@@ -55,7 +56,8 @@ public sealed class AnimalDamage : Component, IDamageable
             _Constants.killCounter++;
             if (_Constants.killCounter == _Constants.totalEnemies) _EventManager.RaiseGameCompleted();
         }
-        GameObject.Find("SoundManager")?.GetComponent<SoundManager>()?.PlayAnimalSound(GameObject.Name);
+        // The cry comes from where the animal falls, about its head's height.
+        GameObject.Find("SoundManager")?.GetComponent<SoundManager>()?.PlayAnimalSound(GameObject.Name, Transform.Position + new Vector3(0f, 0.8f, 0f));
         GameObject.Destroy(GameObject, 3f);
     }
 

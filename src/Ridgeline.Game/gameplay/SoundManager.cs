@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ridgeline.Engine;
 
 namespace Ridgeline.Game;
@@ -29,21 +30,38 @@ public sealed class SoundManager : Component
     {
         audioSource ??= GetComponent<AudioSource>();
         if (audioSource == null) return;
+        var clip = CryOf(animalName);
+        if (clip != null) audioSource.PlayOneShot(clip);
+    }
+
+    /// <summary>Plays the animal's cry where it falls, a voice in the world that pans and fades with distance.</summary>
+    public void PlayAnimalSound(string animalName, Vector3 at)
+    {
+        var clip = CryOf(animalName);
+        if (clip != null) AudioSource.PlayClipAtPoint(clip, at);
+    }
+
+    /// <summary>The cry to play now: a take other than the last one when takes are given, else the animal's one clip.</summary>
+    private AudioClip? CryOf(string animalName)
+    {
         if (takes != null && takes.TryGetValue(animalName, out var clips) && clips.Length > 0)
         {
             int last = lastTake.TryGetValue(animalName, out var l) ? l : -1;
             int next = clips.Length == 1 ? 0 : last < 0 ? takeChoice.Next(clips.Length) : (last + 1 + takeChoice.Next(clips.Length - 1)) % clips.Length;
             lastTake[animalName] = next;
-            audioSource.PlayOneShot(clips[next]);
-            return;
+            return clips[next];
         }
-        if (animalName == "Fox") audioSource.PlayOneShot(foxSound);
-        if (animalName == "Deer") audioSource.PlayOneShot(deerSound);
-        if (animalName == "Wolf") audioSource.PlayOneShot(wolfSound);
-        if (animalName == "HIPPOPOTAMUS") audioSource.PlayOneShot(hippotmousSound);
-        if (animalName == "BEAR") audioSource.PlayOneShot(bearSound);
-        if (animalName == "Gorilla") audioSource.PlayOneShot(gorrilaSound);
-        if (animalName == "cheetah") audioSource.PlayOneShot(cheetahSound);
-        if (animalName == "LION") audioSource.PlayOneShot(lionSound);
+        return animalName switch
+        {
+            "Fox" => foxSound,
+            "Deer" => deerSound,
+            "Wolf" => wolfSound,
+            "HIPPOPOTAMUS" => hippotmousSound,
+            "BEAR" => bearSound,
+            "Gorilla" => gorrilaSound,
+            "cheetah" => cheetahSound,
+            "LION" => lionSound,
+            _ => null,
+        };
     }
 }

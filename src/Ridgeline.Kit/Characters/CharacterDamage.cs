@@ -27,6 +27,9 @@ public sealed class CharacterDamage : Component, IDamageable
     /// <summary>The cry (or the crash of metal) heard where the character dies, once its voice is silenced.</summary>
     public AudioClip? DeathSound;
 
+    /// <summary>Takes of the death cry shared with the character's kind; given, one of them plays instead of <see cref="DeathSound"/>.</summary>
+    public TakeRotation? DeathTakes;
+
     /// <summary>Chance (0..1) that a kill slows the game for a moment.</summary>
     public float KillSlowMotionChance = 0.15f;
 
@@ -127,7 +130,8 @@ public sealed class CharacterDamage : Component, IDamageable
         Died?.Invoke(this);
         ai?.OnKilled();
         Voice?.Stop();
-        if (DeathSound != null) AudioSource.PlayClipAtPoint(DeathSound, Transform.Position + new Vector3(0f, 1.5f, 0f));
+        var cry = DeathTakes?.Next() ?? DeathSound;
+        if (cry != null) AudioSource.PlayClipAtPoint(cry, Transform.Position + new Vector3(0f, 1.5f, 0f));
         SlowMotion.Of(Runtime).TryStart(KillSlowMotionChance);
         if (bodyCount > 1) RagdollDeath(killingBlow);
         else DeadModelDeath(killingBlow);

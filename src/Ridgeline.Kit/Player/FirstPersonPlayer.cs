@@ -57,8 +57,13 @@ public sealed class FirstPersonPlayer : Component, IPlayerDamage
     /// <summary>Reach of the use key towards "Usable" things, metres.</summary>
     public float UseReach = 2.5f;
 
-    /// <summary>Footsteps, played in turn one per step.</summary>
+    /// <summary>Footsteps, played in turn one per step when no <see cref="FootstepPicker"/> is set.</summary>
     public AudioClip[] FootstepSounds = [];
+    /// <summary>
+    /// Picks each step's clip from where the feet are, the pace and the step's count (for taking turns between takes);
+    /// a null clip falls back to <see cref="FootstepSounds"/>. Lets the level say what ground lies under every step.
+    /// </summary>
+    public Func<Vector3, StepPace, int, AudioClip?>? FootstepPicker;
     /// <summary>Played on leaving the ground, on a hard landing, on each hit taken, and once on death.</summary>
     public AudioClip? JumpSound;
     public AudioClip? LandSound;
@@ -133,6 +138,9 @@ public sealed class FirstPersonPlayer : Component, IPlayerDamage
 
     /// <summary>How many footsteps have sounded (tests and the HUD's noise meter read it).</summary>
     [NotCopied] public int FootstepCount;
+
+    /// <summary>The clip the last footstep played, or null (tests and the captions read it).</summary>
+    [NotCopied] public AudioClip? LastFootstep;
 
     /// <summary>The last one who hurt the player, or null (a fall, a fire, an animal that passed none).</summary>
     [NotCopied] public Transform? LastAttacker;
@@ -271,8 +279,12 @@ public sealed class FirstPersonPlayer : Component, IPlayerDamage
         if (stepTravel < length) return;
         stepTravel -= length;
         FootstepCount++;
-        if (FootstepSounds.Length == 0) return;
-        var clip = FootstepSounds[footstep++ % FootstepSounds.Length];
+        var pace = crouching ? StepPace.Crouch : running ? StepPace.Run : StepPace.Walk;
+        var clip = FootstepPicker?.Invoke(Transform.Position, pace, footstep);
+        if (clip == null && FootstepSounds.Length > 0) clip = FootstepSounds[footstep % FootstepSounds.Length];
+        footstep++;
+        if (clip == null) return;
+        LastFootstep = clip;
         PlayOneShot(clip, crouching ? 0.4f : running ? 1f : 0.75f);
     }
 

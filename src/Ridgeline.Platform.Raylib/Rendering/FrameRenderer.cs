@@ -59,6 +59,8 @@ internal sealed class FrameRenderer : IFrameRenderer, IDisposable
         {
             Rl.DrawRectangleGradientV(0, 0, w, h, settings.SkyTop.ToRaylib(), settings.SkyHorizon.ToRaylib());
             stats.WorldBatches++;
+            // Screens without a world (the start screen, menus) make the world's shaders ready, one a frame.
+            if (frame > 1) shader.WarmNext();
         }
 
         // The debug view's lines come with the diagnostics (F3): kept and drawn only while it shows.

@@ -324,56 +324,85 @@ internal sealed unsafe class LitShader : IDisposable
         #endif
         """;
 
-    /// <summary>Indexed by <see cref="Index"/>: shadowed or not, the way of lighting, instanced or not, textured or not.</summary>
-    private readonly Variant[] variants = new Variant[2 * Unshadowed];
+    /// <summary>Indexed by <see cref="Index"/>: shadowed or not, the way of lighting, instanced or not, textured or not; null until first needed.</summary>
+    private readonly Variant?[] variants = new Variant?[2 * Unshadowed];
 
     /// <summary>Variants without the shadow lookup; the shadowed ones follow them.</summary>
     private const int Unshadowed = 12;
 
     private readonly LogHub log;
+    private FrameLighting? lastLighting;
+    private ShadowFrame? lastShadow;
 
+    /// <summary>The shadowed variants' defines, known once <see cref="PrepareShadows"/> has been asked.</summary>
+    private string? shadowDefines;
+
+    /// <summary>
+    /// Compiles the plain variant at once, which tells whether this GL can run the shaders at all; the others are
+    /// compiled when a draw first needs them, or one a frame by <see cref="WarmNext"/> while a screen without a world shows,
+    /// so neither the first frame nor the first frame of play waits for all of them.
+    /// </summary>
     public LitShader(LogHub log)
     {
         this.log = log;
-        for (int i = 0; i < Unshadowed; i++) Build(i, "");
-        Valid = Array.TrueForAll(variants[..Unshadowed], v => v.Valid);
+        Get(0);
     }
 
-    private void Build(int i, string extra)
+    private Variant Get(int i)
     {
+        if (variants[i] is { } ready) return ready;
+        bool shadowed = i >= Unshadowed;
         var mode = (Lighting)((i % Unshadowed) >> 2);
         bool instancedDraw = (i & 2) != 0, textured = (i & 1) != 0;
         // The per-pixel shader tests the texture flag itself; one program serves both.
-        if (mode == Lighting.PerPixel && textured)
-        {
-            variants[i] = variants[i - 1];
-            return;
-        }
+        if (mode == Lighting.PerPixel && textured) return variants[i] = Get(i - 1);
         var defines = "#version 330\n" + (instancedDraw ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "")
-            + (mode == Lighting.VertexWithPoints ? "#define POINTS\n" : "") + extra;
-        variants[i] = mode == Lighting.PerPixel
+            + (mode == Lighting.VertexWithPoints ? "#define POINTS\n" : "") + (shadowed ? shadowDefines ?? "#define SHADOW\n" : "");
+        var variant = mode == Lighting.PerPixel
             ? new Variant(defines + PixelLitVertex, defines + PixelLitFragment.Replace("SHADOW_LOOKUP", ShadowLookup), instancedDraw, log)
             : new Variant(defines + VertexLitVertex, defines + VertexLitFragment.Replace("SHADOW_LOOKUP", ShadowLookup), instancedDraw, log);
+        if (shadowed) ShadowsValid &= variant.Valid;
+        else Valid &= variant.Valid;
+        // Made in the middle of a frame that draws with its kind: it gets that frame's lights (and shadow) too.
+        if (lastLighting != null && shadowed == Shadowed)
+        {
+            variant.SetFrame(lastLighting);
+            if (shadowed && lastShadow != null) variant.SetShadow(lastShadow);
+        }
+        return variants[i] = variant;
     }
 
-    public bool Valid { get; }
+    /// <summary>Compiles the next variant not made yet (the shadowed ones once shadows were prepared); false when all are.</summary>
+    public bool WarmNext()
+    {
+        int count = shadowDefines != null ? variants.Length : Unshadowed;
+        for (int i = 0; i < count; i++)
+        {
+            if (variants[i] != null) continue;
+            Get(i);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>False once a variant has failed to compile: the scene is then drawn without instancing.</summary>
+    public bool Valid { get; private set; } = true;
 
     /// <summary>
-    /// Compiles the shadowed variants the first time shadows are wanted (a game on low graphics never pays for them):
+    /// Readies the shadowed variants the first time shadows are wanted (a game on low graphics never pays for them):
     /// with the driver's depth compare when the map has it, else with taps of our own. False when they did not compile.
     /// </summary>
     public bool PrepareShadows(bool driverCompare)
     {
-        if (variants[Unshadowed] == null)
+        if (shadowDefines == null)
         {
-            var extra = "#define SHADOW\n" + (driverCompare ? "#define COMPARE\n" : "");
-            for (int i = Unshadowed; i < variants.Length; i++) Build(i, extra);
-            ShadowsValid = Array.TrueForAll(variants[Unshadowed..], v => v.Valid);
+            shadowDefines = "#define SHADOW\n" + (driverCompare ? "#define COMPARE\n" : "");
+            Get(Unshadowed);
         }
         return ShadowsValid;
     }
 
-    public bool ShadowsValid { get; private set; }
+    public bool ShadowsValid { get; private set; } = true;
 
     /// <summary>Whether this frame's draws take the shadowed variants (set by <see cref="SetFrame"/>).</summary>
     public bool Shadowed { get; private set; }
@@ -383,32 +412,35 @@ internal sealed unsafe class LitShader : IDisposable
 
     /// <summary>The material to draw with: instanced for DrawMeshInstanced, single for DrawMesh, lit the way given.</summary>
     public ref Raylib_cs.Material Material(bool instancedDraw, Lighting mode, bool textured) =>
-        ref variants[Index(instancedDraw, mode, textured)].Material;
+        ref Get(Index(instancedDraw, mode, textured)).Material;
 
     /// <summary>
-    /// Per-frame uniforms: eye, ambient, fog and lights, for the variants this frame draws with: the shadowed ones
-    /// when <paramref name="shadow"/> is given (its map, the sun's matrix and the lookup's texel, taps and offsets).
+    /// Per-frame uniforms: eye, ambient, fog and lights, for the variants this frame draws with (made so far, and those
+    /// made later this frame): the shadowed ones when <paramref name="shadow"/> is given (its map, the sun's matrix and
+    /// the lookup's texel, taps and offsets).
     /// </summary>
     public void SetFrame(FrameLighting lighting, ShadowFrame? shadow)
     {
+        lastLighting = lighting;
+        lastShadow = shadow;
         Shadowed = shadow != null;
         int from = Shadowed ? Unshadowed : 0;
         for (int i = from; i < from + Unshadowed; i++)
-            if (i == from || variants[i] != variants[i - 1])
+            if (variants[i] is { } v && (i == from || v != variants[i - 1]))
             {
-                variants[i].SetFrame(lighting);
-                if (shadow != null) variants[i].SetShadow(shadow);
+                v.SetFrame(lighting);
+                if (shadow != null) v.SetShadow(shadow);
             }
     }
 
     /// <summary>Per-object look that raylib's material does not carry; sent only when it changes.</summary>
     public void SetSurface(bool instancedDraw, Lighting mode, Vector3 emission, bool unlit, bool textured, float sway) =>
-        variants[Index(instancedDraw, mode, textured)].SetSurface(unlit ? Vector3.Zero : emission, unlit, textured, sway);
+        Get(Index(instancedDraw, mode, textured)).SetSurface(unlit ? Vector3.Zero : emission, unlit, textured, sway);
 
     public void Dispose()
     {
         for (int i = 0; i < variants.Length; i++)
-            if (variants[i] != null && (i == 0 || variants[i] != variants[i - 1])) variants[i].Dispose();
+            if (variants[i] is { } v && (i == 0 || v != variants[i - 1])) v.Dispose();
     }
 
     private sealed class Variant : IDisposable

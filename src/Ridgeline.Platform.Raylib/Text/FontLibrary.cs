@@ -63,9 +63,12 @@ internal sealed class FontLibrary : IDisposable
         return Sizes.Length - 1;
     }
 
+    /// <summary>Starts rasterising the faces the first screens need on other threads (see <see cref="FontAtlasAhead"/>).</summary>
+    public static void PrepareAhead(string regularPath, string boldPath) => FontAtlasAhead.Start(regularPath, boldPath, Codepoints);
+
     private static FontFace? Load(string path, int size)
     {
-        var font = Rl.LoadFontEx(path, size, Codepoints, Codepoints.Length);
+        if (!FontAtlasAhead.TryTake(path, size, out var font)) font = Rl.LoadFontEx(path, size, Codepoints, Codepoints.Length);
         if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.Texture.Id == Rl.GetFontDefault().Texture.Id) return null;
         Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return new FontFace(font, owned: true, spacing: 0f);

@@ -38,7 +38,9 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
     {
         var log = Runtime.Log;
         Runtime.MakeCurrent();
-        if (!OpenWindow())
+        bool opened = OpenWindow();
+        Options.Opened?.Invoke(opened ? GlInfo.Renderer() : null);
+        if (!opened)
         {
             log.Error("could not open a window: no display or no OpenGL 3.3 (on a headless machine run under xvfb-run)");
             return 1;
@@ -54,14 +56,36 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
         }
     }
 
-    private bool OpenWindow()
+    // Whether OpenEarly has run, and what it found.
+    private static bool? openedEarly;
+
+    /// <summary>
+    /// Opens the native window before the runtime exists, on the thread that will draw, so the game can set itself
+    /// up on another thread meanwhile; <see cref="Run"/> then takes this window. Size, title, vsync and antialiasing
+    /// come from <paramref name="options"/>; fullscreen and the rest are applied when the host runs. False when no window opened.
+    /// </summary>
+    public static bool OpenEarly(WindowOptions options)
+    {
+        FontLibrary.PrepareAhead(options.FontPath, options.BoldFontPath);
+        InitWindow(options);
+        openedEarly = Rl.IsWindowReady();
+        return openedEarly.Value;
+    }
+
+    private static void InitWindow(WindowOptions options)
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (Options.Vsync) flags |= ConfigFlags.VSyncHint;
-        if (Options.Antialias) flags |= ConfigFlags.Msaa4xHint;
+        if (options.Vsync) flags |= ConfigFlags.VSyncHint;
+        if (options.Antialias) flags |= ConfigFlags.Msaa4xHint;
         Rl.SetConfigFlags(flags);
-        Rl.InitWindow(Math.Max(320, Options.Width), Math.Max(200, Options.Height), Options.Title);
+        Rl.InitWindow(Math.Max(320, options.Width), Math.Max(200, options.Height), options.Title);
+    }
+
+    private bool OpenWindow()
+    {
+        if (openedEarly == null) InitWindow(Options);
+        openedEarly = null;
         if (!Rl.IsWindowReady()) return false;
         windowOpen = true;
         Rl.SetWindowMinSize(640, 360);
@@ -134,6 +158,7 @@ public sealed class WindowHost(Runtime runtime, WindowOptions options) : IDispos
             if (frames > 1) Options.Timings?.Add(dt * 1000.0, Stats);
 
             Rl.EndDrawing();
+            if (frames == 1) Runtime.Log.Info($"first frame drawn {LaunchClock.MillisecondsSinceLaunch():0} ms after launch");
             if (final) break;
             limiter!.Wait();
         }

@@ -4,11 +4,11 @@ using Rl = Raylib_cs.Raylib;
 namespace Ridgeline.Platform.Raylib;
 
 /// <summary>The window's icon, drawn in code like every other picture of the game: two ridges under a dusk sky and a sight's ring.</summary>
-internal static unsafe class WindowIcon
+public static unsafe class WindowIcon
 {
     public const int Size = 64;
 
-    public static void Apply()
+    internal static void Apply()
     {
         var pixels = Pixels();
         fixed (byte* data = pixels)
@@ -16,6 +16,18 @@ internal static unsafe class WindowIcon
             var image = new Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             // The window system copies the pixels; the buffer may go after the call.
             Rl.SetWindowIcon(image);
+        }
+    }
+
+    /// <summary>Writes the icon as a PNG (for the desktop entry of a package); needs no window. False when the file could not be written.</summary>
+    public static bool WritePng(string path)
+    {
+        var pixels = Pixels();
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        fixed (byte* data = pixels)
+        {
+            var image = new Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return Rl.ExportImage(image, path);
         }
     }
 

@@ -43,6 +43,9 @@ public sealed record WindowOptions
     /// <summary>Starts with the diagnostics overlay (F3) shown.</summary>
     public bool ShowDiagnostics { get; init; }
 
+    /// <summary>Called once the window is open, with the GL renderer's name (or once it failed to open, with null).</summary>
+    public Action<string?>? Opened { get; init; }
+
     /// <summary>Opens no sound device even when one is there (tests, benchmarks).</summary>
     public bool Silent { get; init; }
 }

@@ -243,4 +243,27 @@ public class AudioMixerTests
         Assert.True(tails[AudioSpace.Forest].Early > tails[AudioSpace.OpenField].Early, $"a forest rings more than open ground ({tails[AudioSpace.Forest].Early:0.0000} vs {tails[AudioSpace.OpenField].Early:0.0000})");
         Assert.True(tails[AudioSpace.WalledCompound].Bright > tails[AudioSpace.Forest].Bright * 1.3, $"walls give back more highs than leaves ({tails[AudioSpace.WalledCompound].Bright:0.00} vs {tails[AudioSpace.Forest].Bright:0.00})");
     }
+
+    [Fact]
+    public void AClipsHighsLeaveNoMirrorImageAboveThem()
+    {
+        // A 5 kHz tone made at 22 050 Hz: read into the 48 kHz mix by linear steps it would leave its image at
+        // 22 050 - 5 000 = 17 050 Hz only some 22 dB down, a hiss that was never in the clip.
+        var (host, mix) = Start();
+        using var _ = host;
+        var tone = new AudioClip("tone", Enumerable.Range(0, 22050).Select(i => 0.3f * MathF.Sin(MathF.Tau * 5000f * i / 22050f)).ToArray());
+        Source("Tone", a => { a.Clip = tone; a.Loop = true; }).Play();
+        host.Frames(30);
+        int from = 10 * FrameSamples, to = 30 * FrameSamples;
+        double Level(float hz)
+        {
+            // Goertzel over whole 20 frames: the power at one frequency.
+            double w = 2 * Math.PI * hz / 48000, c = 2 * Math.Cos(w), s1 = 0, s2 = 0;
+            for (int k = from; k < to; k++) (s1, s2) = (mix.Left[k] + c * s1 - s2, s1);
+            return s1 * s1 + s2 * s2 - c * s1 * s2;
+        }
+        double image = 10 * Math.Log10(Level(17050f) / Level(5000f));
+        Assert.True(image < -40, $"the image stands {image:0.0} dB under the tone");
+        Assert.True(MixCapture.Peak(mix.Left, from, to) > 0.1f, "the tone itself passes");
+    }
 }

@@ -115,6 +115,28 @@ public class LogTests
         Assert.Equal(30, host.Log.Entries.Count(e => e.Message.StartsWith("frame ")));
     }
 
+    [Fact]
+    public void AHeldLogWritesItsFirstLineBeforeEverythingHeldAndLosesNothingWhenNeverReleased()
+    {
+        var sink = new MemoryLogSink();
+        using (var runtime = new Runtime(new RuntimeOptions { LogSinks = [sink], HoldLog = true }))
+        {
+            runtime.Log.Info("early");
+            runtime.Log.Warning("also early");
+            Assert.Empty(sink.Entries);
+            runtime.Log.Release("first");
+            runtime.Log.Release("ignored: released once");
+            runtime.Log.Info("later");
+            Assert.Equal(["first", "early", "also early", "later"], sink.Messages);
+            Assert.Equal(LogLevel.Warning, sink.Entries[2].Level);
+        }
+
+        var never = new MemoryLogSink();
+        using (var runtime = new Runtime(new RuntimeOptions { LogSinks = [never], HoldLog = true }))
+            runtime.Log.Info("kept");
+        Assert.Equal(["kept"], never.Messages);
+    }
+
     private sealed class Chatty : Component
     {
         protected internal override void Update() => Log.Info($"frame {Time.FrameCount}");

@@ -73,6 +73,35 @@ public class AnimalTests
     }
 
     [Fact]
+    public void ADyingAnimalCriesFromWhereItFallsNeverTheSameTakeTwiceRunning()
+    {
+        var takes = Enumerable.Range(0, 3).Select(i => new AudioClip($"deer-{i}", new float[2000])).ToArray();
+        using var f = WithAnimal("Deer", false, new Vector3(-15f, 0f, 20f));
+        f.Begin();
+        var manager = GameObject.Find("SoundManager")!.GetComponent<SoundManager>()!;
+        manager.takes = new() { ["Deer"] = takes };
+        var deer = GameObject.Find("Deer")!;
+        var at = deer.Transform.Position;
+        deer.GetComponent<AnimalDamage>()!.AnimalDie();
+        f.Run.Step();
+        var cry = f.Runtime.Audio.LastFrameCommands.Single(c => c.Clip != null && takes.Contains(c.Clip));
+        Assert.True(cry.Source.Spatial);
+        Assert.NotEqual("SoundManager", cry.Source.Name);
+        Assert.InRange(Vector3.Distance(cry.Source.Transform.Position, at), 0f, 1.5f);
+
+        var played = new List<AudioClip>();
+        for (int i = 0; i < 30; i++)
+        {
+            manager.PlayAnimalSound("Deer", at);
+            f.Run.Step();
+            played.AddRange(f.Runtime.Audio.LastFrameCommands.Where(c => c.Clip != null && takes.Contains(c.Clip)).Select(c => c.Clip!));
+        }
+        Assert.Equal(30, played.Count);
+        Assert.All(played.Zip(played.Skip(1)), p => Assert.NotSame(p.First, p.Second));
+        Assert.Equal(3, played.Distinct().Count());
+    }
+
+    [Fact]
     public void AnAttackerBitesAtOnceThenEveryThreeSecondsWhileThePlayerStaysClose()
     {
         using var f = WithAnimal("Wolf", true, new Vector3(0f, 0f, 1.2f));

@@ -74,6 +74,31 @@ public class DamageTests
         Assert.DoesNotContain(soldier.Ai!, CharacterRegistry.Of(host.Runtime).Characters);
     }
 
+    [Fact]
+    public void EachFallCriesAtTheBodyATakeOtherThanTheFallBefore()
+    {
+        var takes = new TakeRotation([.. Enumerable.Range(0, 3).Select(i => new AudioClip($"fall-{i}", new float[4000]))]);
+        var cries = new List<AudioCommand>();
+        using var host = Start(() =>
+        {
+            Ground();
+            for (int i = 0; i < 12; i++) Soldier($"Soldier {i}", new Vector3(i * 3f - 18f, 0f, 10f)).DeathTakes = takes;
+        });
+        foreach (var soldier in GameObject.FindObjectsOfType<CharacterDamage>().OrderBy(s => s.Transform.Position.X).ToList())
+        {
+            var torso = PartOf(soldier, "Torso");
+            torso.TakeDamage(PlayerShot(torso, 500f, Near));
+            host.Step();
+            var cry = host.Runtime.Audio.LastFrameCommands.Single(c => c.Clip?.Name.StartsWith("fall-") == true);
+            Assert.True(cry.Source.Spatial);
+            Assert.InRange(Vector3.Distance(cry.Source.Transform.Position, soldier.Transform.Position), 0f, 2f);
+            cries.Add(cry);
+        }
+        Assert.Equal(12, cries.Count);
+        Assert.All(cries.Zip(cries.Skip(1)), p => Assert.NotSame(p.First.Clip, p.Second.Clip));
+        Assert.Equal(3, cries.Select(c => c.Clip).Distinct().Count());
+    }
+
     [Theory]
     [InlineData(float.NaN)]
     [InlineData(-50f)]

@@ -32,8 +32,23 @@ internal static class PlaySceneBuilder
         public required GameObject LevelRoot;
     }
 
+    /// <summary>
+    /// The player's step picker for a level: the ground under the feet, the pace, the next take in turn; every clip
+    /// made up front, so a step looks up an array and makes nothing.
+    /// </summary>
+    public static Func<Vector3, StepPace, int, AudioClip?> FootstepsOn(GroundSurfaces ground)
+    {
+        var surfaces = Enum.GetValues<FootSurface>();
+        var paces = Enum.GetValues<StepPace>();
+        var clips = new AudioClip[surfaces.Length, paces.Length, GameSounds.FootstepVariants];
+        foreach (var s in surfaces)
+            foreach (var p in paces)
+                for (int v = 0; v < GameSounds.FootstepVariants; v++) clips[(int)s, (int)p, v] = GameSounds.Footstep(s, p, v);
+        return (feet, pace, step) => clips[(int)ground.At(feet), (int)pace, (step & int.MaxValue) % GameSounds.FootstepVariants];
+    }
+
     public static Built Common(string objective, bool survival, Color sky, Color horizon, Color fog, float fogEnd, Vector3 sunAngles, float extent,
-        LevelAmbience ambience)
+        LevelAmbience ambience, GroundSurfaces? ground = null)
     {
         var runtime = Runtime.Current;
         // The level's sound: its bed, the place its shots ring out in, the ground under the player's feet; the menus' music fades.
@@ -68,6 +83,7 @@ internal static class PlaySceneBuilder
         // Every weapon's shot, reload and click, the hits and blasts; then the steps on this level's ground.
         PlayerKitSounds.Wire(player);
         player.Player.FootstepSounds = [.. Enumerable.Range(0, GameSounds.FootstepVariants).Select(v => GameSounds.Footstep(ambience.Ground, v))];
+        if (ground != null) player.Player.FootstepPicker = FootstepsOn(ground);
         player.Player.HurtSound = GameSounds.PlayerHurt;
         player.Player.DeathSound = GameSounds.PlayerDeath;
         player.Effects.CasingMesh = EffectModels.Shell;
@@ -171,7 +187,7 @@ internal static class PlaySceneBuilder
             : site.TargetAnimals > 0 ? $"Hunt down {target} animals."
             : $"Kill {target} enemies.";
         goal += site.Targets.GetComponentInChildren<Animator>(includeInactive: true) != null ? "\nDon't shoot the scientist!" : "";
-        var common = Common(goal, survival: false, site.Sky, site.Horizon, site.FogColor, site.FogEnd, site.SunAngles, site.Extent, LevelAmbience.Of(built));
+        var common = Common(goal, survival: false, site.Sky, site.Horizon, site.FogColor, site.FogEnd, site.SunAngles, site.Extent, LevelAmbience.Of(built), site.Surfaces);
         site.ApplyMood();
         site.Root.Transform.SetParent(common.LevelRoot.Transform, keepWorldPosition: false);
         common.Player.Root.AddComponent<HealthPick>();

@@ -21,7 +21,7 @@ public static class SurvivalModeScene
         site.Finish();
         site.Targets.SetActive(true);
         var common = PlaySceneBuilder.Common("Survive as long as you can.\nHead shots drop health bags.", survival: true,
-            site.Sky, site.Horizon, site.FogColor, site.FogEnd, site.SunAngles, site.Extent, LevelAmbience.Survival);
+            site.Sky, site.Horizon, site.FogColor, site.FogEnd, site.SunAngles, site.Extent, LevelAmbience.Survival, site.Surfaces);
         site.ApplyMood();
         site.Root.Transform.SetParent(common.LevelRoot.Transform, keepWorldPosition: false);
         common.Player.Root.AddComponent<HealthPick>();

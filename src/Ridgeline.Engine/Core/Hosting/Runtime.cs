@@ -32,6 +32,7 @@ public sealed class Runtime : IDisposable
             Log.FrameSource = () => Time?.FrameCount ?? 0;
             Log.TimeSource = () => Time?.RealtimeSinceStartup ?? 0;
             foreach (var sink in Options.LogSinks) Log.AddSink(sink);
+            if (Options.HoldLog) Log.Hold();
             Rng = new RunRandom(Options.Seed);
             Time = new TimeState(Options.ClockStart ?? new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local));
             Input = new InputState();

@@ -8,6 +8,9 @@ public sealed class RuntimeOptions
     public int Seed { get; init; }
     public List<ILogSink> LogSinks { get; init; } = [];
 
+    /// <summary>Holds the log's lines from the start until the host releases them behind a first line (<see cref="LogHub.Release"/>).</summary>
+    public bool HoldLog { get; init; }
+
     /// <summary>Local date and time at the first frame; the headless host's clock advances from here.</summary>
     public DateTime? ClockStart { get; init; }
 

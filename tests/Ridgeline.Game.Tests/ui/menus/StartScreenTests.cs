@@ -48,4 +48,27 @@ public class StartScreenTests
         var canvas = AdsManager.instance.GetComponentInChildren<Canvas>(includeInactive: true)!;
         Assert.InRange(canvas.SortOrder, 1, 999);
     }
+
+    [Fact]
+    public void TheMenusMusicStartsOnTheTitleAndGoesOnUnbrokenIntoTheMenus()
+    {
+        using var run = new GameRun().Start("Start");
+        run.Step();
+        var music = GameObject.FindObjectOfType<MusicPlayer>()!;
+        Assert.Same(Ridgeline.Content.Sounds.GameSounds.MenuMusic, music.Playing);
+        var source = music.GameObject.GetComponents<AudioSource>().Single(s => s.IsPlaying);
+        Assert.Equal(AudioBus.Music, source.Bus);
+        int plays = source.PlayCount;
+
+        var menus = new MenuDriver(run);
+        menus.WaitForScene("MainMenu");
+        SceneManager.LoadScene("GunSelection");
+        menus.WaitForScene("GunSelection");
+        Assert.Same(music, GameObject.FindObjectOfType<MusicPlayer>());
+        Assert.Same(Ridgeline.Content.Sounds.GameSounds.MenuMusic, music.Playing);
+        // The same source still on its first play: the loop was never started again.
+        Assert.True(source.IsPlaying);
+        Assert.Equal(plays, source.PlayCount);
+        Assert.Single(music.GameObject.GetComponents<AudioSource>(), s => s.IsPlaying);
+    }
 }
