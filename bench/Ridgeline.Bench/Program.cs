@@ -95,6 +95,10 @@ if (args.Length > 0 && args[0] == "--window-levels")
 
 // --survival-bags PNG: survival in the window with two head shots' health bags on the ground, saved to PNG (under xvfb-run).
 if (args.Length > 1 && args[0] == "--survival-bags") return SurvivalBagsWindow.Run(args[1]);
+// --results PNG: classic level 1 won in the window, its completion dialog with the level's figures, saved to PNG (under xvfb-run).
+if (args.Length > 1 && args[0] == "--results") return ResultsWindow.Run(args[1]);
+// --burn PNG: classic level 7 with the player in a lava pit, the burn on screen before the failure dialog (under xvfb-run).
+if (args.Length > 1 && args[0] == "--burn") return ResultsWindow.Burn(args[1]);
 
 // --window-menus: each menu screen's drawing figures, one window per screen (under xvfb-run).
 if (args.Length > 0 && args[0] == "--window-menus")

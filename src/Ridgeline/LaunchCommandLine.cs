@@ -114,6 +114,7 @@ public static class LaunchCommandLine
         ReplayCommandLine.AddTo(cmd);
         PlayOptions.Add(cmd, scene);
         AutoplayCommandLine.AddTo(cmd);
+        DifficultyCommandLine.AddTo(cmd);
         GraphicsOption.Add(cmd);
         AudioCaptureCommandLine.AddTo(cmd);
         VersionCommandLine.AddTo(cmd);

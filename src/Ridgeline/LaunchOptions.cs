@@ -51,6 +51,9 @@ public sealed record LaunchOptions
     /// <summary>A bot plays the level (--autoplay).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The opponents' difficulty for this run, 0 to 2 (--difficulty); null plays the saved setting.</summary>
+    public int? Difficulty { get; init; }
+
     /// <summary>The WAV the mix is written to (--audio-capture); null writes none.</summary>
     public string? AudioCapturePath { get; init; }
 

@@ -109,6 +109,7 @@ return replay.Finish(windowCode, runtime, Console.Out, window.Options.Timings, C
     var signals = QuitOnSignal.Install(runtime);
     runtime.Log.Info($"profile: {launch.ProfileDirectory}");
     launch.Play?.Apply(runtime.Prefs);
+    if (launch.Difficulty is { } difficulty) Ridgeline.Game.GameDifficulty.SetForRun(runtime, difficulty);
     // --graphics holds for this run only; else the "Graphics" setting, followed as the Settings dialog changes it
     // (the renderer at once, a level's ground cover and houses from its next load). The subscription lives as long
     // as the runtime's store.

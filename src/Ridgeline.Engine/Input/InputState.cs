@@ -102,6 +102,18 @@ public sealed class InputState
     public float PadAxis(GamepadAxis a) => axes[(int)a];
 
     /// <summary>The back key: Escape, or the gamepad's back button.</summary>
+    /// <summary>Any key, mouse button or pad button went down this frame.</summary>
+    public bool WasAnythingPressed
+    {
+        get
+        {
+            for (int i = 0; i < keys.Length; i++) if (keys[i] && !prevKeys[i]) return true;
+            for (int i = 0; i < mouse.Length; i++) if (mouse[i] && !prevMouse[i]) return true;
+            for (int i = 0; i < pad.Length; i++) if (pad[i] && !prevPad[i]) return true;
+            return false;
+        }
+    }
+
     public bool WasBackPressed => WasKeyPressed(Key.Escape) || WasPadPressed(GamepadButton.Back);
 }
 

@@ -41,6 +41,13 @@ public sealed class UiSystem
     public Vector2 PointerPosition { get; private set; }
     public Graphic? HoveredGraphic { get; private set; }
 
+    /// <summary>
+    /// Real time (<see cref="TimeState.RealtimeSinceStartup"/>) from which Enter, Space and the pad's South button
+    /// submit the focused widget; a dialog that opens over play sets it a moment ahead, so a key meant for play
+    /// does not press its button.
+    /// </summary>
+    public double KeySubmitFrom { get; set; } = double.NegativeInfinity;
+
     /// <summary>The widget holding keyboard and gamepad focus, if any.</summary>
     public Selectable? Selected { get; set; }
 
@@ -180,7 +187,7 @@ public sealed class UiSystem
             var next = from == null ? FirstUsable(held) : Nearest(from, dx, dy, held);
             if (next != null) Selected = next;
         }
-        if (Selected != null && (input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.Space) || input.WasPadPressed(GamepadButton.South)))
+        if (Selected != null && runtime.Time.RealtimeSinceStartup >= KeySubmitFrom && (input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.Space) || input.WasPadPressed(GamepadButton.South)))
             Selected.Submit();
     }
 

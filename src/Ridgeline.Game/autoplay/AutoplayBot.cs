@@ -185,15 +185,18 @@ public sealed class AutoplayBot : IInputSource
 
         if (inReach)
         {
-            float error = AutoplayAim.Steer(input, look, eye, aimPoint);
             if (sight.ScientistOnLine(eye, aimPoint))
             {
-                // Never past him: a step aside for another angle.
+                // Never past him: a step aside for another angle, the sights held off the line meanwhile, since the
+                // game's automatic fire shoots whatever character the crosshair rests on, him in front or not.
                 HeldFire++;
                 inNeedNow[2] = true;
+                var across = Vector3.Cross(aimPoint - eye, Vector3.UnitY);
+                if (across.LengthSquared() > 1e-6f) AutoplayAim.Steer(input, look, eye, aimPoint + Vector3.Normalize(across) * 4f);
                 Sidestep(input, look, feet, eye, aimPoint);
                 return;
             }
+            float error = AutoplayAim.Steer(input, look, eye, aimPoint);
             if (error < AimTolerance && current != null && !current.IsReloading)
             {
                 input.SetMouseButton(MouseButton.Left, true);

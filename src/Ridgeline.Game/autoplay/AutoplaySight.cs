@@ -19,10 +19,10 @@ public sealed class AutoplaySight
     public float ScientistRoom = 1.5f;
 
     /// <summary>Metres from the line of fire inside which the scientist stops the trigger.</summary>
-    public float ScientistClearance = 1.1f;
+    public float ScientistClearance = 1.3f;
 
-    /// <summary>Metres a shot may carry on past its mark (through a falling body, or a miss) that must be free of the scientist too.</summary>
-    public float Overshoot = 4f;
+    /// <summary>Metres a shot may carry on past its mark (through a falling body, or a miss: soldiers that move about stand in front of him) that must be free of the scientist too.</summary>
+    public float Overshoot = 40f;
 
     private readonly List<Vector3> scientists = [];
     private readonly List<AutoplayHazard> lava = [];

@@ -101,6 +101,7 @@ public sealed class CombatRules :
     public void AfterAiStart(CharacterAi ai)
     {
         if (_Constants.survivalMode) ai.HuntPlayer = true;
+        GameDifficulty.Apply(GameDifficulty.Of(Runtime.Current), ai);
     }
 
     // Rule 9: the player starts with the weapon chosen in the store (store weapon n is slot n + 1).

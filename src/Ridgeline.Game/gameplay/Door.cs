@@ -29,7 +29,9 @@ public sealed class Door : Component
         GetComponent<AudioSource>()?.Play();
     }
 
-    public void UpdateOpenDoor(float f) => Transform.LocalPosition = StartlocalPos + Transform.TransformDirection(Vector3.UnitX) * f;
+    // The local position lives in the parent's frame, so the slide goes along the door's own X axis in that frame:
+    // in a turned house a world axis would move the panel out of its wall.
+    public void UpdateOpenDoor(float f) => Transform.LocalPosition = StartlocalPos + Vector3.Transform(Vector3.UnitX, Transform.LocalRotation) * f;
 
     public void EndOpen()
     {

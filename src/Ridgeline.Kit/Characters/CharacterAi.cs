@@ -10,7 +10,7 @@ namespace Ridgeline.Kit.Characters;
 /// alert it hunts: walks the navigation grid towards the player, stops at its firing distance to shoot, strikes up
 /// close, and reloads behind cover where the grid offers some. With <see cref="HuntPlayer"/> it always knows where he is.
 /// </summary>
-public sealed class CharacterAi : Component
+public sealed partial class CharacterAi : Component
 {
     /// <summary>When set, the character takes the player as its target and pursues him on the navigation grid.</summary>
     public bool HuntPlayer;
@@ -63,6 +63,60 @@ public sealed class CharacterAi : Component
     public float SenseInterval = 0.2f;
     public float RepathInterval = 0.5f;
 
+    /// <summary>Seconds from first seeing the player to the first shot at him.</summary>
+    public float ReactionTime = 0.45f;
+
+    /// <summary>0 to 1: how readily it pushes in on a player who is reloading or was just hurt (0 never does).</summary>
+    public float Aggression = 0.5f;
+
+    /// <summary>Seconds a push lasts, and how near (metres) it comes before shooting again.</summary>
+    public float PushSeconds = 3f;
+    public float PushDistance = 7f;
+
+    /// <summary>Most characters of the scene pushing in at once; another waits for its chance.</summary>
+    public int MaxPushing = 3;
+
+    /// <summary>Chance (0 to 1) that a character hit by the player runs for cover nearby and fights from it.</summary>
+    public float CoverChance = 0.6f;
+
+    /// <summary>Seconds it stays hidden between peeks, how long a peek lasts, and how many peeks before it hunts again.</summary>
+    public float HideSeconds = 1.6f;
+    public float PeekSeconds = 2.2f;
+    public int Peeks = 3;
+
+    /// <summary>
+    /// Seconds between grenades thrown at a player who camps out of sight (infinity never throws); he camps when he
+    /// has stayed within <see cref="CampRadius"/> metres for <see cref="CampSeconds"/> while hidden from it.
+    /// </summary>
+    public float GrenadeCooldown = float.PositiveInfinity;
+    public float CampSeconds = 6f;
+    public float CampRadius = 2.5f;
+
+    /// <summary>Metres between which it throws.</summary>
+    public float GrenadeMinDistance = 7f;
+    public float GrenadeMaxDistance = 30f;
+
+    /// <summary>Metres kept from every other living character.</summary>
+    public float PersonalSpace = 0.9f;
+
+    /// <summary>Degrees off the straight line to the player over which hunters spread out round him; 0 comes straight.</summary>
+    public float FlankSpread = 70f;
+
+    /// <summary>Seconds a character that has noticed nothing waits before it goes to look for the player; infinity never.</summary>
+    public float SearchAfter = float.PositiveInfinity;
+
+    /// <summary>Metres round the player's place that such a search aims within, and round a heard shot that a search looks.</summary>
+    public float SearchSpread = 8f;
+
+    /// <summary>Spots looked at round the place of a shot before giving up.</summary>
+    public int SearchSpots = 2;
+
+    /// <summary>How much patrols vary: the pause by this fraction either way, the spot by three times this in metres.</summary>
+    public float PatrolVariation = 0.35f;
+
+    /// <summary>Metres within which a comrade's death is noticed.</summary>
+    public float ComradeRange = 30f;
+
     /// <summary>What blocks sight and gives cover: the world, not characters or bodies.</summary>
     public int SightMask = Physics.DefaultRaycastLayers & ~(1 << KitLayers.Characters) & ~(1 << KitLayers.Ragdoll);
 
@@ -86,6 +140,41 @@ public sealed class CharacterAi : Component
     [NotCopied] private string? clip;
     [NotCopied] private float flinchUntil;
     [NotCopied] private bool lineOfSight;
+    [NotCopied] private float shootFrom;
+    [NotCopied] private bool sawLastLook;
+    [NotCopied] private float pushUntil = float.NegativeInfinity;
+    [NotCopied] private float playerHitPointsBefore = -1f;
+    [NotCopied] private float playerHurtAt = float.NegativeInfinity;
+    [NotCopied] private Weapons.WeaponList? playerWeapons;
+    [NotCopied] private float flankAngle;
+    [NotCopied] private bool flankDone;
+    [NotCopied] private bool hasFlankSide;
+    [NotCopied] private Vector3 flankSide;
+    [NotCopied] private bool hasFlankSpot;
+    [NotCopied] private Vector3 flankSpot;
+    [NotCopied] private Vector3 flankFor;
+    [NotCopied] private float calmSince;
+    [NotCopied] private int searchLeft;
+    [NotCopied] private Vector3 searchCentre;
+    [NotCopied] private Vector3 patrolSpot;
+    [NotCopied] private bool hasPatrolSpot;
+    [NotCopied] private int patrolStep = 1;
+    [NotCopied] private Vector3 lastAttackerPosition;
+    [NotCopied] private int apartPhase;
+    [NotCopied] private float sidestepUntil = float.NegativeInfinity;
+    [NotCopied] private Vector3 sidestepSpot;
+    [NotCopied] private int sidestepSign;
+    [NotCopied] private float lineBlockedUntil = float.NegativeInfinity;
+    [NotCopied] private CharacterGrenade? grenade;
+    [NotCopied] private Vector3 campAnchor;
+    [NotCopied] private float campSince;
+    [NotCopied] private float nextGrenade;
+    [NotCopied] private bool fightingFromCover;
+    [NotCopied] private bool peeking;
+    [NotCopied] private float coverPhaseUntil;
+    [NotCopied] private int peeksLeft;
+    [NotCopied] private Vector3 peekSpot;
+    [NotCopied] private float coverCooldownUntil = float.NegativeInfinity;
 
     [field: NotCopied] public CharacterState State { get; private set; }
     [field: NotCopied] public bool SeesPlayer { get; private set; }
@@ -98,6 +187,12 @@ public sealed class CharacterAi : Component
     [field: NotCopied] public Vector3? CoverPoint { get; private set; }
 
     public CharacterWeapon? Weapon => weapon;
+
+    /// <summary>It has seen the player and is fighting him: what an awareness mark over its head shows.</summary>
+    public bool Aware => !IsDead && State is CharacterState.Hunt or CharacterState.Cover;
+
+    /// <summary>It is pushing in on the player (he reloads or was just hurt).</summary>
+    public bool Pushing => Runtime.Time.Time < pushUntil;
 
     protected override void Awake()
     {
@@ -112,6 +207,7 @@ public sealed class CharacterAi : Component
         agent ??= GetComponent<NavMeshAgent>();
         weapon ??= GetComponent<CharacterWeapon>();
         animation ??= GetComponent<Animation>();
+        grenade = GetComponentInChildren<CharacterGrenade>(includeInactive: true);
         if (agent == null) Runtime.Log.Warning($"{GameObject.Name}: a character AI without a NavMeshAgent cannot move; it will only turn and shoot.");
         registry = CharacterRegistry.Of(Runtime);
         registry.Add(this);
@@ -125,11 +221,23 @@ public sealed class CharacterAi : Component
         State = PatrolPoints is { Length: > 0 } ? CharacterState.Patrol : CharacterState.Idle;
         // Spread the looks of many characters over frames.
         senseTimer = SenseInterval * (Runtime.Rng.NextSingle());
+        // Hunters take sides round the player by the order they came: straight, one side, the other, between.
+        int slot = (registry.Characters.Count - 1) % 5;
+        apartPhase = registry.Characters.Count % 3;
+        flankAngle = FlankSpread * slot switch { 1 => 1f, 2 => -1f, 3 => 0.5f, 4 => -0.5f, _ => 0f };
+        calmSince = Runtime.Time.Time + SearchAfter * 0.5f * Runtime.Rng.NextSingle();
         FindPlayer();
         startHook?.AfterAiStart(this);
     }
 
     protected override void OnDestroy() => registry?.Remove(this);
+
+    // Keeping apart is checked every third frame, a third of the crowd at a time; a step corrects the whole overlap.
+    protected override void LateUpdate()
+    {
+        if (IsDead || Runtime.Time.DeltaTime <= 0f) return;
+        if ((Runtime.Time.FrameCount + apartPhase) % 3 == 0) KeepApart();
+    }
 
     protected override void Update()
     {
@@ -146,11 +254,21 @@ public sealed class CharacterAi : Component
             senseTimer = SenseInterval;
             SeesPlayer = playerAlive && CanSeePlayer();
             lineOfSight = SeesPlayer || (playerAlive && InClearView());
+            // A player seen anew is shot at only once the character has taken him in.
+            if (SeesPlayer && !sawLastLook && now - lastSeen > 1.5f) shootFrom = now + ReactionTime;
+            sawLastLook = SeesPlayer;
             if (SeesPlayer) Spot(now);
+            if (playerAlive)
+            {
+                WatchForAnOpening(now);
+                WatchForACamper(now);
+            }
         }
         if (!playerAlive) SeesPlayer = lineOfSight = false;
         if (HuntPlayer && playerAlive) Spot(now);
         repathTimer -= dt;
+
+        if (State is CharacterState.Idle or CharacterState.Patrol && playerAlive && now - calmSince > SearchAfter) GoLooking(now);
 
         switch (State)
         {
@@ -158,372 +276,7 @@ public sealed class CharacterAi : Component
             case CharacterState.Patrol: DoPatrol(now); break;
             case CharacterState.Investigate: DoInvestigate(now); break;
             case CharacterState.Hunt: DoHunt(now, dt, playerAlive); break;
-            case CharacterState.Cover: DoCover(dt); break;
+            case CharacterState.Cover: DoCover(now, dt); break;
         }
-    }
-
-    // Senses ------------------------------------------------------------------------------
-
-    private void FindPlayer()
-    {
-        var go = GameObject.Find(KitLayers.PlayerObjectName) ?? GameObject.FindWithTag(KitLayers.PlayerTag);
-        if (go == null) return;
-        player = go.Transform;
-        playerDamage = go.GetComponent<IPlayerDamage>() ?? go.GetComponentInParent<IPlayerDamage>();
-        playerLastPosition = player.Position;
-        playerVelocity = Vector3.Zero;
-    }
-
-    private void TrackPlayer(float dt)
-    {
-        if (player == null || player.GameObject.IsDestroyed)
-        {
-            player = null;
-            findPlayerTimer -= dt;
-            if (findPlayerTimer > 0f) return;
-            findPlayerTimer = 1f;
-            FindPlayer();
-            if (player == null) return;
-        }
-        var p = player.Position;
-        playerVelocity = (p - playerLastPosition) / dt;
-        playerLastPosition = p;
-    }
-
-    private Vector3 Eye => Transform.Position + new Vector3(0f, EyeHeight, 0f);
-
-    private Vector3 PlayerAim => player!.Position + new Vector3(0f, PlayerAimHeight, 0f);
-
-    /// <summary>In the cone (or very near) and within range, with nothing of the world in between.</summary>
-    public bool CanSeePlayer()
-    {
-        if (player == null) return false;
-        var eye = Eye;
-        var target = player.Position + new Vector3(0f, EyeHeight, 0f);
-        var to = target - eye;
-        float distance = to.Length();
-        if (distance > SightRange) return false;
-        if (distance > NoticeDistance)
-        {
-            var flat = new Vector3(to.X, 0f, to.Z);
-            var forward = Transform.Forward;
-            forward.Y = 0f;
-            if (flat.LengthSquared() > 1e-6f && forward.LengthSquared() > 1e-6f)
-            {
-                float cos = Vector3.Dot(Vector3.Normalize(flat), Vector3.Normalize(forward));
-                if (cos < MathF.Cos(SightAngle * 0.5f * MathUtil.Deg2Rad)) return false;
-            }
-        }
-        return Clear(eye, target, distance);
-    }
-
-    /// <summary>Within sight range with nothing in between, whichever way the character faces.</summary>
-    private bool InClearView()
-    {
-        if (player == null) return false;
-        var eye = Eye;
-        var target = player.Position + new Vector3(0f, EyeHeight, 0f);
-        float distance = Vector3.Distance(eye, target);
-        return distance <= SightRange && Clear(eye, target, distance);
-    }
-
-    /// <summary>Nothing of the world between the two points (the player himself does not count).</summary>
-    private bool Clear(Vector3 from, Vector3 to, float distance)
-    {
-        if (distance < 1e-3f) return true;
-        var dir = (to - from) / distance;
-        if (!Physics.Raycast(from, dir, out var hit, distance, SightMask)) return true;
-        return player != null && (hit.Transform == player || hit.Transform.IsChildOf(player));
-    }
-
-    private void Spot(float now)
-    {
-        if (player == null) return;
-        lastSeen = now;
-        LastKnownPlayerPosition = player.Position;
-        if (State is CharacterState.Idle or CharacterState.Patrol or CharacterState.Investigate) Alert();
-    }
-
-    private void Alert()
-    {
-        State = CharacterState.Hunt;
-        hasGoal = false;
-        repathTimer = 0f;
-    }
-
-    /// <summary>A shot was heard at <paramref name="position"/>: an unalerted character goes to look.</summary>
-    public void Hear(Vector3 position)
-    {
-        if (IsDead || State is CharacterState.Hunt or CharacterState.Cover) return;
-        State = CharacterState.Investigate;
-        LastKnownPlayerPosition = position;
-        hasGoal = false;
-        repathTimer = 0f;
-        waitUntil = float.PositiveInfinity;
-    }
-
-    /// <summary>Hit by someone: the player's hit tells where he is; anyone else's is a noise to look into.</summary>
-    internal void OnDamaged(in DamageRecord damage)
-    {
-        if (IsDead) return;
-        Flinch(HitReaction.ClipFor(damage, Transform));
-        if (damage.ByPlayer && player != null)
-        {
-            Spot(Runtime.Time.Time);
-            if (State == CharacterState.Cover) return;
-            Alert();
-        }
-        else if (State is not (CharacterState.Hunt or CharacterState.Cover))
-        {
-            Hear(damage.AttackerPosition);
-        }
-    }
-
-    internal void OnKilled()
-    {
-        IsDead = true;
-        State = CharacterState.Dead;
-        SeesPlayer = false;
-        agent?.ResetPath();
-        registry?.Remove(this);
-    }
-
-    // Behaviours ---------------------------------------------------------------------------
-
-    private void DoPatrol(float now)
-    {
-        var points = PatrolPoints;
-        if (points == null || points.Length == 0) { State = CharacterState.Idle; return; }
-        var point = points[patrolIndex % points.Length];
-        if (point == null) { patrolIndex++; return; }
-        if (now < waitUntil) { Play("idle"); return; }
-        if (Arrived(point.Position, 0.6f))
-        {
-            waitUntil = now + PatrolPause;
-            patrolIndex = (patrolIndex + 1) % points.Length;
-            StopMoving();
-            return;
-        }
-        MoveTo(point.Position, WalkSpeed);
-    }
-
-    private void DoInvestigate(float now)
-    {
-        if (Arrived(LastKnownPlayerPosition, 1.5f) || (hasGoal && agent != null && !agent.HasPath))
-        {
-            StopMoving();
-            if (float.IsPositiveInfinity(waitUntil)) waitUntil = now + 3f;
-            if (now >= waitUntil) { waitUntil = 0f; State = PatrolPoints is { Length: > 0 } ? CharacterState.Patrol : CharacterState.Idle; }
-            Play("idle");
-            return;
-        }
-        MoveTo(LastKnownPlayerPosition, RunSpeed);
-    }
-
-    private void DoHunt(float now, float dt, bool playerAlive)
-    {
-        if (!playerAlive)
-        {
-            StopMoving();
-            State = PatrolPoints is { Length: > 0 } ? CharacterState.Patrol : CharacterState.Idle;
-            return;
-        }
-        var w = weapon;
-        float distance = player != null ? FlatDistance(Transform.Position, player.Position) : float.PositiveInfinity;
-
-        if (w != null && SeesPlayer && distance <= w.MeleeRange + 0.3f)
-        {
-            StopMoving();
-            Face(player!.Position, dt);
-            Play(w.IsReloading && animation?["reload"] != null ? "reload" : "aim");
-            w.TryMelee(PlayerAim);
-            return;
-        }
-        // Backing away (or any turn) may put the player behind it: what it saw a moment ago, with nothing in
-        // between, still counts, and it turns back to him.
-        bool inView = SeesPlayer || (lineOfSight && now - lastSeen < 1.5f);
-        if (w is { Armed: true } && inView && distance < KeepAwayDistance && TryBackAway(out var away))
-        {
-            MoveTo(away, RunSpeed);
-            return;
-        }
-        if (w is { Armed: true } && inView && distance <= FireDistance)
-        {
-            if (w.NeedsReload)
-            {
-                w.Reload();
-                if (TryFindCover(out var cover))
-                {
-                    CoverPoint = cover;
-                    State = CharacterState.Cover;
-                    hasGoal = false;
-                    repathTimer = 0f;
-                    return;
-                }
-            }
-            StopMoving();
-            Face(player!.Position, dt);
-            Play(w.IsReloading && animation?["reload"] != null ? "reload" : "aim");
-            if (Facing(player.Position, 12f) && w.TryShoot(PlayerAim, playerVelocity.Length())) Play("fire", restart: true);
-            return;
-        }
-        if (!HuntPlayer && !SeesPlayer && now - lastSeen > AlertSeconds)
-        {
-            State = CharacterState.Investigate;
-            waitUntil = float.PositiveInfinity;
-            return;
-        }
-        MoveTo(LastKnownPlayerPosition, RunSpeed);
-    }
-
-    private void DoCover(float dt)
-    {
-        var w = weapon;
-        if (CoverPoint is { } cover && !Arrived(cover, 0.5f) && !(hasGoal && agent != null && !agent.HasPath))
-        {
-            MoveTo(cover, RunSpeed);
-            return;
-        }
-        StopMoving();
-        if (player != null) Face(player.Position, dt);
-        Play(w is { IsReloading: true } && animation?["reload"] != null ? "reload" : "idle");
-        if (w == null || !w.IsReloading)
-        {
-            CoverPoint = null;
-            State = CharacterState.Hunt;
-            repathTimer = 0f;
-        }
-    }
-
-    /// <summary>A walkable spot a few metres straight away from the player, when the grid has one.</summary>
-    private bool TryBackAway(out Vector3 spot)
-    {
-        spot = default;
-        if (player == null || agent == null) return false;
-        var away = Transform.Position - player.Position;
-        away.Y = 0f;
-        if (away.LengthSquared() < 1e-4f) away = -Transform.Forward;
-        var wanted = Transform.Position + Vector3.Normalize(away) * (KeepAwayDistance * 0.8f + 1f);
-        return Runtime.Navigation.SamplePosition(wanted, out spot) && FlatDistance(spot, wanted) < 1f;
-    }
-
-    /// <summary>
-    /// The nearest walkable spot within <see cref="CoverSearchRadius"/> from which the world hides the character's
-    /// chest from the player's eyes, and which the grid can reach.
-    /// </summary>
-    public bool TryFindCover(out Vector3 cover)
-    {
-        cover = default;
-        if (player == null || agent == null) return false;
-        var grid = Runtime.Navigation;
-        var eyes = player.Position + new Vector3(0f, 1.6f, 0f);
-        var here = Transform.Position;
-        float best = float.PositiveInfinity;
-        const int Directions = 16;
-        for (float r = 1.5f; r <= CoverSearchRadius + 1e-3f; r += 1.5f)
-        {
-            for (int i = 0; i < Directions; i++)
-            {
-                float a = i * (MathF.Tau / Directions);
-                var spot = here + new Vector3(MathF.Sin(a) * r, 0f, MathF.Cos(a) * r);
-                if (!grid.SamplePosition(spot, out var onGrid) || FlatDistance(onGrid, spot) > 0.6f) continue;
-                float d = FlatDistance(onGrid, here);
-                if (d >= best) continue;
-                var chest = onGrid + new Vector3(0f, 1.2f, 0f);
-                float toEyes = Vector3.Distance(chest, eyes);
-                if (Clear(chest, eyes, toEyes)) continue;
-                best = d;
-                cover = onGrid;
-            }
-            if (best < float.PositiveInfinity) return true;
-        }
-        return false;
-    }
-
-    // Moving and facing ----------------------------------------------------------------------
-
-    private void MoveTo(Vector3 target, float speed)
-    {
-        if (agent == null) return;
-        agent.Speed = speed;
-        agent.IsStopped = false;
-        if (!hasGoal || repathTimer <= 0f || FlatDistance(goal, target) > 1.5f)
-        {
-            repathTimer = RepathInterval;
-            goal = target;
-            hasGoal = true;
-            agent.SetDestination(target);
-        }
-        bool running = speed > WalkSpeed + 0.1f;
-        Play(running ? "run" : "walk");
-        // The stride keeps pace with the ground covered, so feet neither slide nor paddle as the agent speeds up or slows.
-        if (animation?[running ? "run" : "walk"] is { } stride)
-            stride.Speed = Math.Clamp(agent.Velocity.Length() / MathF.Max(running ? RunSpeed : WalkSpeed, 0.1f), 0.6f, 1.4f);
-    }
-
-    private void StopMoving()
-    {
-        if (agent != null && agent.HasPath) agent.ResetPath();
-        hasGoal = false;
-    }
-
-    private bool Arrived(Vector3 point, float within) => FlatDistance(Transform.Position, point) <= within;
-
-    private void Face(Vector3 point, float dt)
-    {
-        var to = point - Transform.Position;
-        if (to.X * to.X + to.Z * to.Z < 1e-6f) return;
-        float current = Transform.EulerAngles.Y;
-        float target = MathF.Atan2(to.X, to.Z) * MathUtil.Rad2Deg;
-        float delta = MathUtil.Wrap180(target - current);
-        float step = TurnSpeed * dt;
-        float yaw = MathF.Abs(delta) <= step ? target : current + MathF.Sign(delta) * step;
-        Transform.Rotation = MathUtil.FromEuler(new Vector3(0f, yaw, 0f));
-    }
-
-    private bool Facing(Vector3 point, float withinDegrees)
-    {
-        var to = point - Transform.Position;
-        if (to.X * to.X + to.Z * to.Z < 1e-6f) return true;
-        float target = MathF.Atan2(to.X, to.Z) * MathUtil.Rad2Deg;
-        return MathF.Abs(MathUtil.Wrap180(target - Transform.EulerAngles.Y)) <= withinDegrees;
-    }
-
-    private static float FlatDistance(Vector3 a, Vector3 b)
-    {
-        float dx = a.X - b.X, dz = a.Z - b.Z;
-        return MathF.Sqrt(dx * dx + dz * dz);
-    }
-
-    /// <summary>
-    /// Blends into the hit's flinch (its variant, or the plain one) from whatever the character was doing, for as long
-    /// as it lasts; a flinch already under way goes on rather than jumping back to its start.
-    /// </summary>
-    private void Flinch(string name)
-    {
-        if (animation == null) return;
-        if (animation[name] == null) name = HitReaction.Front;
-        var state = animation[name];
-        if (state == null) return;
-        if (!(state.IsPlaying && clip == name && state.Time < state.Length))
-        {
-            // One still fading out from an earlier hit starts over: its ends are the same carry pose, so nothing jumps.
-            if (state.IsPlaying) state.Time = 0f;
-            animation.CrossFade(name, HitFade);
-        }
-        clip = name;
-        flinchUntil = Runtime.Time.Time + state.Clip.Length - state.Time;
-    }
-
-    /// <summary>Seconds the flinch takes to blend in: quick, as a hit is, but not a jump.</summary>
-    public const float HitFade = 0.06f;
-
-    private void Play(string name, bool restart = false)
-    {
-        if (animation == null || (clip == name && !restart) || Runtime.Time.Time < flinchUntil) return;
-        if (animation[name] == null) return;
-        clip = name;
-        if (restart) animation.Play(name);
-        else animation.CrossFade(name, 0.2f);
     }
 }

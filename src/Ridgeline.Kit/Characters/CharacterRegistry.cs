@@ -27,6 +27,18 @@ public sealed class CharacterRegistry
         }
     }
 
+    /// <summary>Living characters pushing in on the player just now.</summary>
+    public int PushingCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var c in characters)
+                if (!c.IsDead && c.Pushing) n++;
+            return n;
+        }
+    }
+
     public static CharacterRegistry Of(Runtime runtime) => runtime.Services.GetOrAdd(() => new CharacterRegistry());
 
     internal void Add(CharacterAi ai)
@@ -48,6 +60,16 @@ public sealed class CharacterRegistry
             if (c == shooter || c.IsDead || !c.IsActiveAndEnabled) continue;
             float reach = c.HearingRange * loudness;
             if (Vector3.DistanceSquared(c.Transform.Position, position) <= reach * reach) c.Hear(position);
+        }
+    }
+
+    /// <summary>A character died at <paramref name="where"/>, shot from <paramref name="from"/>: its comrades nearby go to look.</summary>
+    public void ReportDeath(Vector3 where, Vector3 from)
+    {
+        for (int i = 0; i < characters.Count; i++)
+        {
+            var c = characters[i];
+            if (!c.IsDead && c.IsActiveAndEnabled) c.ComradeKilled(where, from);
         }
     }
 }

@@ -96,6 +96,9 @@ public sealed class CharacterWeapon : Component
         rounds = MagazineSize;
     }
 
+    /// <summary>A shot would leave now: armed, due, loaded and not reloading.</summary>
+    public bool ReadyToShoot => Armed && Runtime.Time.Time >= nextShot && !IsReloading && RoundsLeft > 0;
+
     /// <summary>Fires one bullet at <paramref name="aimPoint"/> if the rate, the magazine and a reload allow; true when it fired.</summary>
     public bool TryShoot(Vector3 aimPoint, float targetSpeed)
     {

@@ -23,11 +23,20 @@ public sealed class HealthPickup : Component, IPickup
     /// <summary>Times it healed someone, for tests.</summary>
     [NotCopied] public int Uses;
 
+    // One touch reaches the item from both sides (its own trigger and a collector on the taker): the pickup runs
+    // once for a taker in a frame, so a stay-bag heals once and the full sound plays once.
+    [NotCopied] private GameObject? lastTaker;
+    [NotCopied] private int lastFrame = -1;
+
     public void Pickup(GameObject user)
     {
         if (IsDestroyed || !GameObject.ActiveInHierarchy) return;
         var health = user.GetComponent<IPlayerDamage>() ?? user.GetComponentInParent<IPlayerDamage>();
         if (health == null || health.IsDead) return;
+        int frame = Runtime.Time.FrameCount;
+        if (lastTaker == user && lastFrame == frame) return;
+        lastTaker = user;
+        lastFrame = frame;
         if (health.HitPoints >= health.MaxHitPoints)
         {
             PickupAudio.Play(user, this, FullSound);

@@ -54,8 +54,26 @@ public sealed class PlayerScreen : Component
             r.SizeDelta = new Vector2(Canvas.ReferenceWidth * 2f, 0f);
             bar.AddComponent<Image>(i => { i.Color = Color.Black; i.RaycastTarget = false; });
         }
+        // Range marks along the lines (below, left, right of the centre) and the distance under the centre, at its lower right.
+        var marks = new RectTransform[12];
+        for (int i = 0; i < marks.Length; i++)
+        {
+            bool below = i < 4;
+            var mark = Widget(view, "Range mark", new Vector2(0.5f, 0.5f), Vector2.Zero, below ? new Vector2(26f, 3f) : new Vector2(3f, 22f));
+            mark.AddComponent<Image>(img => { img.Color = Color.Black; img.RaycastTarget = false; });
+            marks[i] = mark.GetComponent<RectTransform>()!;
+        }
+        var range = Widget(view, "Range", new Vector2(0.5f, 0.5f), new Vector2(150f, 60f), new Vector2(220f, 48f)).AddComponent<Text>(t =>
+        {
+            t.FontSize = 36f;
+            t.Alignment = TextAnchor.MiddleLeft;
+            t.Shadow = true;
+            t.Wrap = false;
+            t.Color = new Color(1f, 0.85f, 0.3f);
+            t.Value = "---";
+        });
         view.SetActive(false);
-        var scope = scopeRoot.AddComponent<ScopeOverlay>(s => s.View = view);
+        var scope = scopeRoot.AddComponent<ScopeOverlay>(s => { s.View = view; s.Range = range; s.Marks = marks; });
 
         var crosshair = Widget(root, "Crosshair", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(48f, 48f))
             .AddComponent<Image>(i => { i.Sprite = ScreenTextures.Crosshair(); i.Color = CrosshairColor; i.RaycastTarget = false; });

@@ -61,7 +61,7 @@ public class AutoplayHazardRunTests
         }, 90f);
 
         Assert.False(stepped, $"{name}: the bot stepped in the lava");
-        Assert.False(_Constants.GameFailed, $"{name}: the level failed");
+        Assert.False(_Constants.GameFailed, $"{name}: the level failed: {string.Join(" / ", run.Log.Entries.Where(e => e.Message.StartsWith("level failed")).Select(e => e.Message))} at {player.Transform.Position}");
         Assert.True(mark.IsDead, $"{name}: the gunman still stands, the bot at {player.Transform.Position}");
     }
 }

@@ -41,6 +41,60 @@ public class CombatRulesTests
         Assert.Equal(kills == 1, _Constants.regenerateEnemy);
     }
 
+    // Every level's character and survival's robots carry a burst; a ragdoll death lets it fly where the body fell.
+    [Theory]
+    [InlineData(CharacterKind.Soldier)]
+    [InlineData(CharacterKind.Robot)]
+    public void ACharactersRagdollDeathBurstsItsCoinsWhereItFell(CharacterKind kind)
+    {
+        using var f = new PlayFixture(1, beforeLoad: r => KitHooks.Install(r.Runtime, new CombatRules()), extra: _ =>
+            CharacterFactory.Enemy("Soldier 0", kind, new Vector3(2f, 0f, 10f), 180f)).Begin();
+        var soldier = Soldier(0);
+        var burst = soldier.coinsBlast;
+        Assert.NotNull(burst);
+        Assert.False(burst.ActiveSelf);
+        var fell = soldier.Transform.Position;
+        Part(soldier, "Torso").TakeDamage(Shot(500f, Vector3.Zero));
+        Assert.True(soldier.Ragdolled);
+        Assert.True(burst.ActiveInHierarchy);
+        Assert.Null(burst.Transform.Parent);
+        Assert.InRange(Vector2.Distance(new(burst.Transform.Position.X, burst.Transform.Position.Z), new(fell.X, fell.Z)), 0f, 0.5f);
+        f.Run.RunSeconds(0.4f); // a kill may slow the game down: the flight is timed in real seconds
+        var coins = burst.GetComponentInChildren<ParticleSystem>()!;
+        Assert.True(coins.AliveCount > 0);
+        float rise = 0f;
+        foreach (var c in coins.Alive) rise += c.Position.Y - burst.Transform.Position.Y;
+        Assert.True(rise / coins.AliveCount > 0.2f, $"the coins rise {rise / coins.AliveCount} m"); // thrown up, not down
+    }
+
+    // saved difficulty, the run's own (or none): what an opponent starts with against normal; its hit points never change
+    [Theory]
+    [InlineData(1, null, 1f, 1f, 0.5f)]
+    [InlineData(0, null, 0.6f, 0.6f, 0.9f)]
+    [InlineData(2, null, 1.2f, 1.35f, 0.25f)]
+    [InlineData(0, 2, 1.2f, 1.35f, 0.25f)]
+    public void DifficultyScalesTheOpponentsAimDamageAndReactionNeverTheirHitPoints(int saved, int? forRun, float accuracy, float damage, float reaction)
+    {
+        using var f = new PlayFixture(1, beforeLoad: r =>
+        {
+            KitHooks.Install(r.Runtime, new CombatRules());
+            r.Runtime.Prefs.SetInt("Difficulty", saved);
+            if (forRun is { } d) GameDifficulty.SetForRun(r.Runtime, d);
+        }, extra: _ =>
+        {
+            var c = CharacterFactory.Enemy("Soldier 0", CharacterKind.Soldier, new Vector3(0f, 0f, 10f), 180f, hitPoints: 120f, damage: 5f);
+            c.GetComponent<CharacterWeapon>()!.Accuracy = 0.7f;
+        }).Begin();
+        var soldier = Soldier(0);
+        var weapon = soldier.GetComponent<CharacterWeapon>()!;
+        Assert.Equal(0.7f * accuracy, weapon.Accuracy, 3);
+        Assert.Equal(5f * damage, weapon.Damage, 3);
+        Assert.Equal(reaction, soldier.Ai!.ReactionTime, 3);
+        Assert.Equal(accuracy > 1f, float.IsFinite(soldier.Ai.GrenadeCooldown)); // grenades on hard only
+        Assert.Equal(120f, soldier.HitPoints);
+        Assert.Equal(saved, f.Runtime.Prefs.GetInt("Difficulty"));
+    }
+
     [Fact]
     public void TheKillThatReachesTheTargetCompletesTheLevelAndTheDeadLeaveTheMinimap()
     {
@@ -306,6 +360,7 @@ public class CombatRulesTests
         f.Begin();
         var rules = new CombatRules();
         var shooter = Soldier(0).Ai!;
+        shooter.Weapon!.Armed = false; // only the calls below shoot: the soldier's own shots would flash it too
         Assert.False(arrow.Enabled);
         rules.AfterShot(shooter);
         Assert.True(arrow.Enabled);

@@ -49,6 +49,38 @@ public class PropTests
         Assert.Equal(door.Transform.LocalPosition, door.endlocalPos);
     }
 
+    // A house turned by any yaw: the panel slides along its own wall (the house's X axis), never out of it.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(180f)]
+    [InlineData(270f)]
+    public void ADoorInATurnedHouseSlidesAlongItsOwnWall(float yaw)
+    {
+        Door door = null!;
+        Transform house = null!;
+        using var f = new PlayFixture(1, extra: _ =>
+        {
+            house = new GameObject("Building").Transform;
+            house.Position = new Vector3(10f, 0f, -4f);
+            house.LocalRotation = MathUtil.FromEuler(new Vector3(0f, yaw, 0f));
+            var go = new GameObject("Door");
+            go.Transform.SetParent(house, keepWorldPosition: false);
+            go.Transform.LocalPosition = new Vector3(0f, 1.2f, -3f);
+            door = go.AddComponent<Door>(d => { d.translateValue = 1.8f; d.easeTime = 0.5f; });
+        });
+        f.Run.Step();
+        var closed = door.Transform.Position;
+        var wall = house.TransformDirection(Vector3.UnitX);
+        door.OpenDoor();
+        f.Run.RunSeconds(0.8f);
+        Assert.Equal(-1.8f, door.Transform.LocalPosition.X, 3);
+        Assert.Equal(-3f, door.Transform.LocalPosition.Z, 3);
+        var moved = door.Transform.Position - closed;
+        Assert.Equal(-1.8f, Vector3.Dot(moved, wall), 3);
+        Assert.Equal(0f, (moved - Vector3.Dot(moved, wall) * wall).Length(), 3);
+    }
+
     [Fact]
     public void ADoorManagerWithBothDoorsOpensOnlyTheFirstAndRearmsOnExit()
     {

@@ -162,7 +162,7 @@ public class CharacterAiTests
             a.Position = new Vector3(6f, 0f, 0f);
             b = new GameObject("B").Transform;
             b.Position = new Vector3(6f, 0f, 6f);
-            soldier = Soldier("Guard", Vector3.Zero, ai: ai => { ai.PatrolPoints = [a, b]; ai.PatrolPause = 0.5f; });
+            soldier = Soldier("Guard", Vector3.Zero, ai: ai => { ai.PatrolPoints = [a, b]; ai.PatrolPause = 0.5f; ai.PatrolVariation = 0f; });
         });
         Assert.True(host.RunUntil(() => Vector3.Distance(soldier.Transform.Position, a.Position) < 0.7f, maxSeconds: 8f));
         Assert.True(host.RunUntil(() => Vector3.Distance(soldier.Transform.Position, b.Position) < 0.7f, maxSeconds: 8f));

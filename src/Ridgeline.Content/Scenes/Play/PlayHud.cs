@@ -41,8 +41,11 @@ internal sealed class PlayHud
     public required GameObject Minimap;
     public required GameObject Objective;
     public required GameObject Pause;
+    public required GameObject PauseKey;
     public required GameObject Failed;
     public required Text FailedReason;
+    public required Text FailedFigures;
+    public required Text CompletedFigures;
     public required GameObject TimeUp;
     public required GameObject Completed;
     public required Text CompletedCoins;
@@ -96,6 +99,10 @@ internal sealed class PlayHud
 
         // Pause, top right.
         UiBuilder.Button(canvas, "Pause button", UiBuilder.TopRight, new Vector2(-28f, 24f), new Vector2(96f, 70f), "II", 40f, new Color(0.04f, 0.06f, 0.08f, 0.75f), Color.White, forward.GamePaused);
+        // While the look is captured a click can't reach the button: its key, named under it, pauses instead.
+        var pauseKey = UiBuilder.Placed(canvas, "Pause key", UiBuilder.TopRight, new Vector2(-8f, 98f), new Vector2(136f, 34f));
+        UiBuilder.Fill(pauseKey, new Color(0.04f, 0.06f, 0.08f, 0.6f), 10f, blocksPointer: false);
+        UiBuilder.Label(pauseKey, "Keys", UiBuilder.Center, Vector2.Zero, new Vector2(136f, 34f), "Esc / Start", 22f, Color.White);
 
         // Minimap slot, bottom left.
         var map = UiBuilder.Panel(canvas, "Minimap", UiBuilder.BottomLeft, new Vector2(28f, -28f), new Vector2(300f, 300f), new Color(0.06f, 0.1f, 0.08f, 0.7f), 150f);
@@ -164,8 +171,10 @@ internal sealed class PlayHud
         DialogButton(pause, "Restart", 1, 3, forward.Restart);
         DialogButton(pause, "Home", 2, 3, forward.Home);
 
-        var failed = Dialog(dialogs, "Failed dialog", "LEVEL FAILED", new Vector2(900f, 520f), Danger);
-        var reason = UiBuilder.Label(Card(failed), "Reason", UiBuilder.TopCenter, new Vector2(0f, 170f), new Vector2(800f, 80f), "Save Your Health...", 44f, Color.White);
+        // The result dialogs are taller than the others: the level's figures sit between the line and the buttons.
+        var failed = Dialog(dialogs, "Failed dialog", "LEVEL FAILED", new Vector2(960f, 660f), Danger);
+        var reason = UiBuilder.Label(Card(failed), "Reason", UiBuilder.TopCenter, new Vector2(0f, 150f), new Vector2(800f, 80f), "Watch your step...", 44f, Color.White);
+        var failedFigures = UiBuilder.Label(Card(failed), "Figures", UiBuilder.TopCenter, new Vector2(0f, 250f), new Vector2(880f, 150f), "", 30f, MenuPalette.Ink);
         DialogButton(failed, "Restart", 0, 2, forward.Restart);
         DialogButton(failed, "Home", 1, 2, forward.Home);
 
@@ -174,8 +183,9 @@ internal sealed class PlayHud
         DialogButton(timeUp, "Restart", 0, 2, forward.Restart);
         DialogButton(timeUp, "Home", 1, 2, forward.Home);
 
-        var completed = Dialog(dialogs, "Completed dialog", "LEVEL COMPLETE", new Vector2(1000f, 560f), HealthFill);
-        var coins = UiBuilder.Label(Card(completed), "Reward", UiBuilder.TopCenter, new Vector2(0f, 160f), new Vector2(800f, 90f), "", 56f, Gold, bold: true);
+        var completed = Dialog(dialogs, "Completed dialog", "LEVEL COMPLETE", new Vector2(1000f, 680f), HealthFill);
+        var coins = UiBuilder.Label(Card(completed), "Reward", UiBuilder.TopCenter, new Vector2(0f, 145f), new Vector2(800f, 90f), "", 56f, Gold, bold: true);
+        var completedFigures = UiBuilder.Label(Card(completed), "Figures", UiBuilder.TopCenter, new Vector2(0f, 250f), new Vector2(920f, 150f), "", 30f, MenuPalette.Ink);
         var rate = Dialog(dialogs, "Rate dialog", "ENJOYING THE HUNT?", new Vector2(900f, 480f));
         UiBuilder.Label(Card(rate), "Ask", UiBuilder.TopCenter, new Vector2(0f, 150f), new Vector2(800f, 80f), "Tell us with a rating.", 40f, Color.White);
         DialogButton(completed, "Next", 0, 4, forward.Next);
@@ -206,8 +216,11 @@ internal sealed class PlayHud
             Minimap = map.GameObject,
             Objective = objectiveDialog,
             Pause = pause,
+            PauseKey = pauseKey,
             Failed = failed,
             FailedReason = reason,
+            FailedFigures = failedFigures,
+            CompletedFigures = completedFigures,
             TimeUp = timeUp,
             Completed = completed,
             CompletedCoins = coins,

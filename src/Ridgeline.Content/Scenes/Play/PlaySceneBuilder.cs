@@ -33,6 +33,63 @@ internal static class PlaySceneBuilder
     }
 
     /// <summary>
+    /// Flames over the view, under the HUD: a hot wash over the whole screen and tongues of fire rising from its
+    /// bottom edge; a handful of shapes, shown only while the player burns.
+    /// </summary>
+    private static GameObject LavaFlames()
+    {
+        var canvas = Canvas.Create("Burn", PlayHud.HudSortOrder - 1).GameObject;
+        var flames = UiBuilder.Stretched(canvas, "Lava flames");
+        UiBuilder.Fill(flames, new Color(1f, 0.35f, 0.05f, 0.28f), blocksPointer: false);
+        ReadOnlySpan<float> heights = [230f, 320f, 260f, 380f, 240f, 340f, 280f, 360f, 250f];
+        float step = 1920f / heights.Length;
+        for (int i = 0; i < heights.Length; i++)
+        {
+            float h = heights[i];
+            var outer = UiBuilder.Panel(flames, "Flame", UiBuilder.BottomLeft, new Vector2(step * (i - 0.125f), h * 0.35f), new Vector2(step * 1.25f, h),
+                new Color(0.95f, 0.25f, 0.04f, 0.55f), step * 0.6f);
+            outer.RaycastTarget = false;
+            var inner = UiBuilder.Panel(outer.GameObject, "Core", UiBuilder.BottomCenter, new Vector2(0f, 0f), new Vector2(step * 0.7f, h * 0.6f),
+                new Color(1f, 0.75f, 0.2f, 0.6f), step * 0.35f);
+            inner.RaycastTarget = false;
+        }
+        flames.SetActive(false);
+        return flames;
+    }
+
+    /// <summary>The control hints over the objective: what each control does, on a card above every dialog.</summary>
+    private static GameObject ControlHintsPanel()
+    {
+        var canvas = Canvas.Create("Hints", PlayHud.HudSortOrder + 30).GameObject;
+        var root = UiBuilder.Stretched(canvas, "Control hints");
+        // It takes no clicks of its own: the click that dismisses it reaches the objective's button beneath too.
+        UiBuilder.Fill(root, new Color(0f, 0f, 0f, 0.7f), blocksPointer: false);
+        var cardImage = MenuPalette.Dialog(root, "Card", new Vector2(1100f, 620f));
+        cardImage.RaycastTarget = false;
+        var card = cardImage.GameObject;
+        UiBuilder.Label(card, "Title", UiBuilder.TopCenter, new Vector2(0f, 34f), new Vector2(1000f, 80f), "CONTROLS", 60f, MenuPalette.Accent, bold: true);
+        ReadOnlySpan<(string What, string How)> rows =
+        [
+            ("Move", "W A S D  (left stick); Left Shift runs"),
+            ("Look", "the mouse  (right stick)"),
+            ("Fire", "left mouse button  (right trigger)"),
+            ("Scope", "hold the right mouse button  (left trigger)"),
+            ("Reload", "R  (X)"),
+            ("Automatic fire", "on: fires by itself while the crosshair rests on a target"),
+        ];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            float y = 130f + i * 62f;
+            UiBuilder.Label(card, "What", UiBuilder.TopLeft, new Vector2(60f, y), new Vector2(290f, 56f), rows[i].What, 34f, MenuPalette.Accent, TextAnchor.MiddleLeft, bold: true);
+            UiBuilder.Label(card, "How", UiBuilder.TopLeft, new Vector2(350f, y), new Vector2(700f, 56f), rows[i].How, 30f, MenuPalette.Ink, TextAnchor.MiddleLeft);
+        }
+        UiBuilder.Label(card, "Dismiss", UiBuilder.BottomCenter, new Vector2(0f, -30f), new Vector2(1000f, 50f), "Press any key", 32f, MenuPalette.InkSoft);
+        foreach (var g in root.GetComponentsInChildren<Graphic>()) g.RaycastTarget = false;
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>
     /// The player's step picker for a level: the ground under the feet, the pace, the next take in turn; every clip
     /// made up front, so a step looks up an array and makes nothing.
     /// </summary>
@@ -79,7 +136,9 @@ internal static class PlaySceneBuilder
 
         var levelRoot = new GameObject("Level");
         var player = PlayerRig.Build(Vector3.Zero, 0f, Slots, s => WeaponModels.BuildInHand(s.Name));
-        player.Player.MaxHealth = LevelTable.PlayerHitPoints;
+        // The numbered levels start the player on 500; survival keeps the player's own start, and the bar, the
+        // maximum and the bags agree on it.
+        player.Player.MaxHealth = survival ? player.Player.HitPoints : LevelTable.PlayerHitPoints;
         // Every weapon's shot, reload and click, the hits and blasts; then the steps on this level's ground.
         PlayerKitSounds.Wire(player);
         player.Player.FootstepSounds = [.. Enumerable.Range(0, GameSounds.FootstepVariants).Select(v => GameSounds.Footstep(ambience.Ground, v))];
@@ -94,6 +153,7 @@ internal static class PlaySceneBuilder
         var hud = PlayHud.Build(forward, survival, objective);
         var click = GameSounds.UiClick;
         managers.AddComponent<AudioSource>(a => { a.Volume = 0.9f; a.Bus = AudioBus.Interface; });
+        var stats = managers.AddComponent<LevelStats>(s => s.fps = player.Root);
         var ui = managers.AddComponent<_GameUIManager>(m =>
         {
             m.audioSurce = managers.GetComponent<AudioSource>();
@@ -101,6 +161,10 @@ internal static class PlaySceneBuilder
             m.resultsMusic = GameSounds.ResultsMusic;
             m.coinSound = GameSounds.Coin;
             m.GamePausedDialogue = hud.Pause;
+            m.failedFiguresText = hud.FailedFigures;
+            m.completedFiguresText = hud.CompletedFigures;
+            m.levelStats = stats;
+            m.pauseKeyHint = hud.PauseKey;
             m.GameFailedDialogue = hud.Failed;
             m.gameFailedReasonText = hud.FailedReason;
             m.GameCompletedDialogue = hud.Completed;
@@ -115,6 +179,16 @@ internal static class PlaySceneBuilder
             m.survivalModeCounterText = hud.Score;
             m.survivalModeHighestScoreText = hud.Best;
             m.cashAnim = hud.CoinTemplate;
+        });
+        var hints = ControlHintsPanel();
+        managers.AddComponent<ControlHints>(h => { h.panel = hints; h.objective = hud.Objective; });
+        var flames = LavaFlames();
+        managers.AddComponent<LavaBurn>(b =>
+        {
+            b.flames = flames;
+            b.flameImage = flames.GetComponent<Image>();
+            b.audioSource = player.Root.GetComponent<AudioSource>();
+            b.hurtSound = GameSounds.PlayerHurt;
         });
         hud.Arrow.GameObject.AddComponent<hitDirection>(h =>
         {
@@ -247,7 +321,7 @@ internal static class PlaySceneBuilder
 
     private static IEnumerable<RectTransform> TopRow(PlayHud hud)
     {
-        foreach (var name in new[] { "Health panel", "Score panel", "Countdown panel", "Pause button" })
+        foreach (var name in new[] { "Health panel", "Score panel", "Countdown panel", "Pause button", "Pause key" })
             if (hud.Canvas.Transform.Find(name)?.GameObject.GetComponent<RectTransform>() is { } r) yield return r;
     }
 

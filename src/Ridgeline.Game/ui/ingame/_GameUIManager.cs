@@ -19,6 +19,9 @@ public sealed class _GameUIManager : Component
     public AudioClip? resultsMusic;
     public AudioClip? coinSound;
     public GameObject? GamePausedDialogue;
+
+    /// <summary>Names the pause key under the pause button; shown while the look is captured, when a click can't reach the button.</summary>
+    public GameObject? pauseKeyHint;
     public GameObject? GameFailedDialogue;
     public Text? gameFailedReasonText;
     public GameObject? GameCompletedDialogue;
@@ -43,6 +46,11 @@ public sealed class _GameUIManager : Component
     [NotCopied] private ObjectPool? cashPool;
     [NotCopied] private GameObject? cashPoolTemplate;
 
+    /// <summary>The level's figures, and the lines of the failure and completion dialogs that show them; optional.</summary>
+    public LevelStats? levelStats;
+    public Text? failedFiguresText;
+    public Text? completedFiguresText;
+
     /// <summary>The coins the level's completion paid, for the completion dialog's line; optional.</summary>
     public Text? completedCoinsText;
 
@@ -51,6 +59,9 @@ public sealed class _GameUIManager : Component
     [NotCopied] private int shownScore = -1;
     [NotCopied] private int shownBest = -1;
     [NotCopied] private GameObject? focusedDialog;
+
+    /// <summary>Seconds of real time after a dialog opens before its keys count.</summary>
+    public const double DialogKeyDelay = 0.3;
 
     /// <summary>Coins paid by the last completion of this scene.</summary>
     public int LastReward { get; private set; }
@@ -127,14 +138,18 @@ public sealed class _GameUIManager : Component
                 shownTarget = target;
             }
         }
-        // Through the facade: while an ad holds the input its back key closes the ad, not the level.
-        if (Input.BackPressed)
+        // Through the facade: while an ad holds the input its back key closes the ad, not the level. With the look
+        // captured the pad's Start is the pause button's key too.
+        bool captured = Runtime.Input.CursorLocked;
+        if (Input.BackPressed || (Input.GetButtonDown(GamepadButton.Start) && (captured || _Constants.GamePaused)))
         {
             if (!_Constants.GameFailed && !_Constants.GameCompleted && !_Constants.GamePaused && !_Constants.timeUp) GamePaused();
             // On the desktop the back key also closes the pause dialog it opened.
             else if (_Constants.GamePaused && !_Constants.GameFailed && !_Constants.GameCompleted && !_Constants.timeUp) _EventManager.RaiseResume();
         }
         KeepDialogUsable();
+        bool hint = Runtime.Input.CursorLocked && OpenDialog == null;
+        if (pauseKeyHint != null && pauseKeyHint.ActiveSelf != hint) pauseKeyHint.SetActive(hint);
     }
 
     // Dialog focus ----------------------------------------------------------------------
@@ -171,6 +186,8 @@ public sealed class _GameUIManager : Component
         input.CursorLocked = false;
         var ui = Runtime.Ui;
         if (dialog == focusedDialog && ui.Selected != null && ui.Selected.IsActiveAndEnabled && ui.Selected.Transform.IsChildOf(dialog.Transform)) return;
+        // A dialog that just came up takes no key in its first moment: a jump or a shot from play is not an answer.
+        if (dialog != focusedDialog) ui.KeySubmitFrom = Runtime.Time.RealtimeSinceStartup + DialogKeyDelay;
         focusedDialog = dialog;
         ui.Selected = dialog.GetComponentInChildren<Button>();
     }
@@ -188,7 +205,11 @@ public sealed class _GameUIManager : Component
         Runtime.Time.TimeScale = 0f;
     }
 
-    public void GameFailed(string? reason) => StartCoroutine(WaitForGameFailed(reason));
+    public void GameFailed(string? reason)
+    {
+        Runtime.Log.Info("level failed: " + (reason ?? "a fail volume"));
+        StartCoroutine(WaitForGameFailed(reason));
+    }
 
     private IEnumerator WaitForGameFailed(string? reason)
     {
@@ -198,6 +219,7 @@ public sealed class _GameUIManager : Component
         if (_Constants.timeUp) timeUpDialogue?.SetActive(true);
         else GameFailedDialogue?.SetActive(true);
         if (reason != null && gameFailedReasonText != null) gameFailedReasonText.Value = reason;
+        if (levelStats != null && failedFiguresText != null) failedFiguresText.Value = levelStats.Summary(_Constants.survivalMode);
         _Constants.GameFailed = true;
         var ads = AdsManager.instance;
         ads.ShowInterstitial();
@@ -223,6 +245,7 @@ public sealed class _GameUIManager : Component
         new Wallet(Runtime).Pay(LastReward, CoinReason.Completion,
             $"{(challenge ? "Challenge" : "Classic")} level {_Constants.level}, {_Constants.killCounter} kills × {(challenge ? Wallet.ChallengeCoinsPerKill : Wallet.ClassicCoinsPerKill)}");
         if (completedCoinsText != null) completedCoinsText.Value = "+" + LastReward + " coins";
+        if (levelStats != null && completedFiguresText != null) completedFiguresText.Value = levelStats.Summary(survival: false);
         if (LastReward > 0 && coinSound != null) audioSurce?.PlayOneShot(coinSound);
         if (_Constants.level == unlock.Read(prefs) && _Constants.level <= 9)
         {
@@ -317,6 +340,7 @@ public sealed class _GameUIManager : Component
     public void ShowCashAnim()
     {
         new Wallet(Runtime).Pay(Wallet.HitReward, CoinReason.Hit);
+        levelStats?.CountCoins(Wallet.HitReward);
         if (cashAnim == null) return;
         var pool = CashPool(cashAnim);
         var canvas = GameObject.Find("Canvas");

@@ -34,6 +34,7 @@ public sealed class LevelSelection : Component
 
     [NotCopied] private AsyncLoad? load;
     [NotCopied] private float waited = -1f;
+    [NotCopied] private bool leaving;
 
     protected override void Start()
     {
@@ -87,7 +88,14 @@ public sealed class LevelSelection : Component
             var progress = load == null ? 0.5f * Math.Clamp(waited / LoadDelay, 0f, 1f) : 0.5f + 0.5f * load.Progress / 0.9f;
             loadingBar.FillAmount = Math.Clamp(progress, 0f, 1f);
         }
-        if (waited < 0f && MenuInput.BackPressed) SceneManager.LoadScene("ModeSelection");
+        // Polled every frame, the wait and the load included: back always leaves at once, without a sound, and a
+        // background load already on its way is kept from replacing the mode screen.
+        if (MenuInput.BackPressed)
+        {
+            leaving = true;
+            if (load != null) load.AllowSceneActivation = false;
+            SceneManager.LoadScene("ModeSelection");
+        }
     }
 
     public void LevelSelected(int lvl)
@@ -129,6 +137,7 @@ public sealed class LevelSelection : Component
     public IEnumerator waitToLoadGamePlay()
     {
         yield return new WaitForSeconds(LoadDelay);
+        if (leaving) yield break; // back was pressed this frame
         if (_Constants.ModeSelected == 0) load = SceneManager.LoadSceneAsync("GamePlay");
         else if (_Constants.ModeSelected == 1) load = SceneManager.LoadSceneAsync("ChallengeGamePlay");
     }

@@ -182,7 +182,6 @@ public class SelectionTests
         run.RunSeconds(LevelSelection.LoadDelay - 0.3f);
         Assert.Equal("LevelSelection", menus.Scene);
         Assert.InRange(bar.FillAmount, 0.3f, 0.5f);
-        menus.Press(Key.Escape); // the loading screen is up: no way back now
         menus.WaitForScene(scene, 5f);
         Assert.InRange(run.Now - start, LevelSelection.LoadDelay, LevelSelection.LoadDelay + 0.5);
         Assert.Equal(level, _Constants.level);
@@ -202,6 +201,34 @@ public class SelectionTests
         else menus.Press(Key.Escape);
         Assert.Equal("ModeSelection", menus.Scene);
         Assert.Equal(button ? 1 : 0, source.PlayCount);
+    }
+
+    // Seconds after Play, all within the 2.5 s wait. The back key is polled
+    // every frame: the mode screen comes at once, silently, and the play scene never replaces it.
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(1.5f)]
+    [InlineData(2.45f)]
+    public void The_back_key_leaves_for_the_modes_at_once_even_while_the_level_loads(float after)
+    {
+        using var run = new GameRun();
+        var menus = new MenuDriver(run);
+        _Constants.ModeSelected = 0;
+        run.Start("LevelSelection");
+        run.Step();
+        menus.Click(MenuDriver.Get<Button>("Play"));
+        var source = Levels.aud!;
+        int clicks = source.PlayCount;
+        run.RunSeconds(after);
+        Assert.Equal("LevelSelection", menus.Scene);
+        run.Runtime.Input.SetKey(Key.Escape, true);
+        run.Step();
+        run.Runtime.Input.SetKey(Key.Escape, false);
+        Assert.Equal(clicks, source.PlayCount);
+        run.Step();
+        Assert.Equal("ModeSelection", menus.Scene);
+        run.RunSeconds(4f);
+        Assert.Equal("ModeSelection", menus.Scene);
     }
 
     [Fact]
