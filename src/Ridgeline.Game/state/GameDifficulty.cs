@@ -36,7 +36,8 @@ public sealed class GameDifficulty
     private static readonly float[] DamageGrowth = [0f, 0.9f, 1.2f];
     private static readonly float[] AccuracyGrowth = [0f, 0.3f, 0.4f];
     private static readonly float[] ReactionGrowth = [0f, 0.4f, 0.4f];
-    private static readonly float[] AggressionGrowth = [0f, 0.4f, 0.15f];
+    // Normal keeps its aggression: bolder soldiers at normal leave the all-knowing bot short of kills in the sixth level.
+    private static readonly float[] AggressionGrowth = [0f, 0f, 0.15f];
 
     // How far along its growth each level puts the opponents. The tenth level already sends the most soldiers
     // at once, the eighth and sixth bring their own hard fights, so their opponents gain less than the others'.
