@@ -31,8 +31,8 @@ public sealed class GameDifficulty
     private static readonly float[] ReactionSeconds = [0.9f, 0.5f, 0.25f];
     private static readonly float[] AggressionLevel = [0.1f, 0.45f, 0.85f];
 
-    // What the opponents gain from the first level to the tenth (and keep beyond it), so that each difficulty
-    // itself grows harder level by level: a share of the first level's figure.
+    // What the opponents gain at the top of the level ramp, so that each difficulty itself grows harder level by
+    // level: a share of the first level's figure.
     private static readonly float[] DamageGrowth = [0f, 0.9f, 1.2f];
     private static readonly float[] AccuracyGrowth = [0f, 0.3f, 0.4f];
     private static readonly float[] ReactionGrowth = [0f, 0.4f, 0.4f];
