@@ -22,8 +22,8 @@ public sealed class KillCam : Component
     public float Scale = 0.1f;
 
     /// <summary>Metres the camera rides behind the bullet, and beside and above it.</summary>
-    public float Behind = 1.2f;
-    public float Beside = 0.35f;
+    public float Behind = 0.6f;
+    public float Beside = 0.12f;
 
     /// <summary>Vertical field of view of the kill cam, degrees.</summary>
     public float FieldOfView = 40f;
@@ -67,7 +67,11 @@ public sealed class KillCam : Component
         view.Enabled = false;
         var round = new GameObject("Kill cam bullet");
         round.Transform.SetParent(Transform);
-        round.AddComponent<MeshRenderer>(r => r.Mesh = KitMeshes.Bullet());
+        round.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = KitMeshes.Bullet();
+            r.Material = new Material(Color.White, "kill cam bullet");
+        });
         bullet = round.Transform;
         round.SetActive(false);
         Runtime.Scenes.SceneLoaded += OnSceneLoaded;

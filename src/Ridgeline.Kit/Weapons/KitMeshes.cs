@@ -12,7 +12,7 @@ internal static class KitMeshes
     /// <summary>A brass round along +Z, for the kill cam to follow.</summary>
     public static Mesh Bullet()
     {
-        lock (gate) return bullet ??= Box(new Vector3(0.012f, 0.012f, 0.05f), new Color(0.85f, 0.65f, 0.3f), "Bullet");
+        lock (gate) return bullet ??= Box(new Vector3(0.02f, 0.02f, 0.08f), new Color(0.85f, 0.65f, 0.3f), "Bullet");
     }
 
     /// <summary>A flat-shaded box of <paramref name="size"/> centred on the origin, in one colour.</summary>
