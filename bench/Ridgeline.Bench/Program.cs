@@ -41,6 +41,19 @@ if (args is ["--services"])
     return 0;
 }
 
+// --human-curve [SEEDS] [LEVELS] [DIFFICULTIES]: the human-like bot's completion curve per level, mode and difficulty,
+// in worker processes (--human-worker SCENE LEVEL DIFFICULTY SEEDS), six at once. LEVELS like 1-10 or 1,5,10; DIFFICULTIES like 0,1,2.
+if (args.Length > 0 && args[0] == "--human-curve")
+{
+    static int[] List(string[] a, int i, int[] fallback) => a.Length > i
+        ? [.. a[i].Split(',').SelectMany(p => p.Contains('-') ? Enumerable.Range(int.Parse(p.Split('-')[0]), int.Parse(p.Split('-')[1]) - int.Parse(p.Split('-')[0]) + 1) : [int.Parse(p)])]
+        : fallback;
+    int seeds = args.Length > 1 && int.TryParse(args[1], out var s) ? s : 20;
+    return HumanCurve.Run(seeds, workers: 6, List(args, 2, [.. Enumerable.Range(1, 10)]), List(args, 3, [0, 1, 2]));
+}
+if (args is ["--human-worker", var workScene, var workLevel, var workDifficulty, var workSeeds])
+    return HumanCurve.Worker(workScene, int.Parse(workLevel), int.Parse(workDifficulty), int.Parse(workSeeds));
+
 // --play: only the play scenes' load times and the crowded survival arena.
 if (args.Length > 0 && args[0] == "--play")
 {

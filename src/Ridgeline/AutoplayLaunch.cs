@@ -7,7 +7,7 @@ namespace Ridgeline.App;
 public static class AutoplayLaunch
 {
     /// <summary>Headless: frames on the fake clock until the bot has nothing more to show, the game quits, or --frames/--seconds run out.</summary>
-    public static int RunHeadless(Runtime runtime, LaunchOptions options, AutoplayBot bot, TextWriter output, TextWriter error)
+    public static int RunHeadless(Runtime runtime, LaunchOptions options, IAutoplayBot bot, TextWriter output, TextWriter error)
     {
         long limit = HeadlessLoop.FrameLimit(options);
         long frames = 0;
@@ -26,12 +26,12 @@ public static class AutoplayLaunch
                 return StandardOutput.Failed(error, "autoplay results", ex);
             }
         }
-        runtime.Log.Info($"autoplay ended after {frames} frames ({frames * HeadlessLoop.FrameDelta:0.##} s): {bot.Results.Count(r => r.Completed)} of {bot.Results.Count} levels completed");
+        runtime.Log.Info($"autoplay ended after {frames} frames ({frames * HeadlessLoop.FrameDelta:0.##} s): {bot.LevelsCompleted} of {bot.LevelsPlayed} levels completed");
         return 0;
     }
 
     /// <summary>Prints every result once the window closed; the exit code when standard output can't take them, else null.</summary>
-    public static int? TryPrint(AutoplayBot bot, TextWriter output, TextWriter error)
+    public static int? TryPrint(IAutoplayBot bot, TextWriter output, TextWriter error)
     {
         try
         {
@@ -45,9 +45,9 @@ public static class AutoplayLaunch
     }
 
     /// <summary>Prints the results after <paramref name="printed"/>; returns how many are printed now.</summary>
-    public static int Print(AutoplayBot bot, int printed, TextWriter output)
+    public static int Print(IAutoplayBot bot, int printed, TextWriter output)
     {
-        for (; printed < bot.Results.Count; printed++) output.WriteLine(bot.Results[printed]);
+        for (; printed < bot.LevelsPlayed; printed++) output.WriteLine(bot.LevelLine(printed));
         return printed;
     }
 }

@@ -210,7 +210,8 @@ public static class LaunchCommandLine
             }
             catch (Exception ex) when (StandardOutput.IsWriteFailure(ex))
             {
-                return StandardOutput.Failed(error, "help", ex);
+                bool version = cmd.Root.Options.OfType<VersionOption>().Any(v => result.GetResult(v) != null);
+                return StandardOutput.Failed(error, version ? "version" : "help", ex);
             }
         }
         if (cmd.Check(result) is { } problem) return Refuse(error, problem);

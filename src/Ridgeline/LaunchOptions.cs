@@ -51,6 +51,9 @@ public sealed record LaunchOptions
     /// <summary>A bot plays the level (--autoplay).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: the human-like bot instead of the all-knowing one.</summary>
+    public bool AutoplayHuman { get; init; }
+
     /// <summary>The opponents' difficulty for this run, 0 to 2 (--difficulty); null plays the saved setting.</summary>
     public int? Difficulty { get; init; }
 

@@ -80,7 +80,7 @@ if (bot != null && AutoplayLaunch.TryPrint(bot, Console.Out, Console.Error) is {
 return replay.Finish(windowCode, runtime, Console.Out, window.Options.Timings, Console.Error);
 
 // The runtime, its services and the first scene; a recording that can't start stops here with its code.
-(Runtime Runtime, IDisposable? Signals, IDisposable? CaptureEnd, Ridgeline.Game.AutoplayBot? Bot, int? Stop) SetUp()
+(Runtime Runtime, IDisposable? Signals, IDisposable? CaptureEnd, Ridgeline.Game.IAutoplayBot? Bot, int? Stop) SetUp()
 {
     var runtime = new Runtime(new RuntimeOptions
     {
@@ -115,7 +115,8 @@ return replay.Finish(windowCode, runtime, Console.Out, window.Options.Timings, C
     // as the runtime's store.
     runtime.Rendering.Graphics = launch.Graphics ?? RenderRegistry.GraphicsFrom(SettingsTable.Graphics.Read(runtime.Prefs));
     if (launch.Graphics == null) SettingsTable.Graphics.Subscribe(runtime, v => runtime.Rendering.Graphics = RenderRegistry.GraphicsFrom(v));
-    var bot = launch.Autoplay ? new Ridgeline.Game.AutoplayBot() : null;
+    Ridgeline.Game.IAutoplayBot? bot = !launch.Autoplay ? null
+        : launch.AutoplayHuman ? new Ridgeline.Game.HumanBot(launch.Seed) : new Ridgeline.Game.AutoplayBot();
     runtime.Scenes.LoadNow(launch.Play?.Scene ?? launch.Scene ?? runtime.Scenes.NameAt(0));
     CrashTest.ThrowIfAsked();
     return (runtime, signals, captureEnd, bot, null);

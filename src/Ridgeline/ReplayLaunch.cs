@@ -147,7 +147,7 @@ public sealed class ReplayLaunch : IDisposable
         if (launch.Offline) list.Add(new("offline", "true"));
         if (launch.AdSettings != null) list.Add(new("ads", launch.AdSettings));
         // Kept to say how the run was played; a replay plays the bot's recorded input and runs no bot.
-        if (launch.Autoplay) list.Add(new("autoplay", "true"));
+        if (launch.Autoplay) list.Add(new("autoplay", launch.AutoplayHuman ? "human" : "true"));
         return list;
     }
 

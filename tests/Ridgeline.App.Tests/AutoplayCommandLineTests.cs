@@ -18,6 +18,8 @@ public sealed class AutoplayCommandLineTests
     [InlineData(new[] { "--autoplay", "--mode", "classic", "--input", "walk.txt" }, "--input")]
     [InlineData(new[] { "--autoplay", "--autoplay", "--mode", "classic" }, "--autoplay is given twice")]
     [InlineData(new[] { "--autoplay", "--mode", "arcade" }, "--mode expects classic, challenge or survival")]
+    [InlineData(new[] { "--autoplay", "robot", "--mode", "classic" }, "--autoplay takes no value, or 'human', not 'robot'")]
+    [InlineData(new[] { "--autoplay", "human" }, "--autoplay plays a level: give --mode or --level with it")]
     public void AWrongCombinationIsOneLineAndExit2(string[] args, string expected)
     {
         var walk = Path.Combine(Path.GetTempPath(), "ridgeline-autoplay-walk.txt");
@@ -32,11 +34,14 @@ public sealed class AutoplayCommandLineTests
     [InlineData(new[] { "--autoplay", "--mode", "challenge", "--level", "4" }, "ChallengeGamePlay", 4)]
     [InlineData(new[] { "--level", "7", "--autoplay" }, "GamePlay", 7)]
     [InlineData(new[] { "--mode", "survival", "--autoplay", "--headless" }, "SurvivalMode", null)]
+    [InlineData(new[] { "--autoplay", "human", "--mode", "classic", "--level", "3" }, "GamePlay", 3)]
+    [InlineData(new[] { "--level", "2", "--autoplay", "human" }, "GamePlay", 2)]
     public void AGoodLaunchBindsTheBotAndTheLevel(string[] args, string scene, int? level)
     {
         var (code, err, options) = Run(args);
         Assert.True(code == null, err);
         Assert.True(options!.Autoplay);
+        Assert.Equal(args.Contains("human"), options.AutoplayHuman);
         Assert.Equal(scene, options.Play!.Scene);
         Assert.Equal(level, options.Play.Level);
     }

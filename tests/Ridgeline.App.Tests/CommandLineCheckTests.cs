@@ -168,7 +168,8 @@ public sealed class CommandLineCheckTests : IDisposable
             "MainMenu", "mainmenu", "0", "-1", "1e9", "NaN", "99999999999", "{dir}", "{dir}/file.txt", "{dir}/walk.txt", "/dev/zero", "fill=2", "a.png",
             "--mode", "--level", "survival", "arcade", "11", "--graphics", "low", "ultra", "--record", "--replay", "--timedemo", "--window",
             "--difficulty", "easy", "hard", "Normal",
-            "--audio-capture", "{dir}/mix.wav", "{dir}/file.txt/mix.wav", "mix.mp3");
+            "--audio-capture", "{dir}/mix.wav", "{dir}/file.txt/mix.wav", "mix.mp3",
+            "--autoplay", "human", "Human", "--autoplay=human");
         Prop.ForAll(Gen.ListOf(words).Select(l => l.ToArray()).ToArbitrary(), args =>
         {
             if (args.Contains("-h")) return;

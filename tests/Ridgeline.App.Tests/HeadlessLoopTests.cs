@@ -23,7 +23,7 @@ public sealed class HeadlessLoopTests
     [Theory]
     [InlineData(0)]
     [InlineData(300)]
-    public void A_scene_prepared_on_another_thread_loads_at_the_end_of_the_frame_that_asked_for_it(int prepareMilliseconds)
+    public void AScenePreparedOnAnotherThreadLoadsAtTheEndOfTheFrameThatAskedForIt(int prepareMilliseconds)
     {
         using var runtime = new Runtime(new RuntimeOptions());
         runtime.MakeCurrent();

@@ -12,13 +12,15 @@ public sealed class OutputFailureTests
         public override void Write(string? value) => throw new IOException("No space left on device");
     }
 
-    [Fact]
-    public void HelpIntoAFullDeviceIsOneLineAndExit1()
+    [Theory]
+    [InlineData("--help", "help")]
+    [InlineData("--version", "version")]
+    public void HelpOrVersionIntoAFullDeviceIsOneLineAndExit1(string option, string what)
     {
         var error = new StringWriter();
-        var code = LaunchCommandLine.Parse(["--help"], ["Start"], new FullDevice(), error, out _);
+        var code = LaunchCommandLine.Parse([option], ["Start"], new FullDevice(), error, out _);
         Assert.Equal(1, code);
-        Assert.Equal("ridgeline: the help could not be written to standard output (No space left on device)", error.ToString().Trim());
+        Assert.Equal($"ridgeline: the {what} could not be written to standard output (No space left on device)", error.ToString().Trim());
     }
 
     [Fact]

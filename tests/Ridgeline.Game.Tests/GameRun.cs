@@ -51,6 +51,23 @@ internal sealed class GameRun : IDisposable
 
     public void Step() => Host.Step();
 
+    /// <summary>The object named <paramref name="name"/> in the active scene, inactive ones included.</summary>
+    public GameObject Find(string name) => FindOrNull(name) ?? throw new InvalidOperationException($"no object {name}");
+
+    /// <summary>The object named <paramref name="name"/> in the active scene, inactive ones included; null when there is none.</summary>
+    public GameObject? FindOrNull(string name) => FindIn(Runtime.Scenes.ActiveScene.RootObjects, name);
+
+    private static GameObject? FindIn(IEnumerable<GameObject> objects, string name)
+    {
+        foreach (var go in objects)
+        {
+            if (go.Name == name) return go;
+            var found = FindIn(go.Transform.Children.Select(c => c.GameObject), name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
     public void RunSeconds(float seconds) => Host.RunSeconds(seconds);
 
     public void RunUntil(Func<bool> condition, float maxSeconds = 60f) =>

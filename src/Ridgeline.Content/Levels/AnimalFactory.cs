@@ -3,6 +3,7 @@ using Ridgeline.Content.Models;
 using Ridgeline.Content.Sounds;
 using Ridgeline.Engine;
 using Ridgeline.Game;
+using Ridgeline.Kit.Animals;
 using Ridgeline.Kit.Minimap;
 using Ridgeline.Kit.Rules;
 
@@ -79,6 +80,14 @@ public static class AnimalFactory
             d.dieAnim = clips.Die;
             d.animalKillReward = kind.Reward;
             d.targetKilling = target;
+        });
+        // After the behaviour, so its physics step comes after the behaviour's and its moves go on top.
+        root.AddComponent<AnimalHerdLink>();
+        root.AddComponent<HerdMotion>(h =>
+        {
+            h.Predator = kind.Attacks;
+            h.GrazeClip = clips.Idle;
+            h.MoveClip = clips.Run;
         });
         root.AddComponent<AnimalVoice>(v =>
         {

@@ -18,6 +18,3 @@ public sealed record LoudnessReport(
     /// <summary>How far the loudest moment stands over the quiet floor, in LU.</summary>
     public double PeakOverFloor => MaxMomentaryLufs - FloorMomentaryLufs;
 }
-
-/// <summary>One channel's figures: its loudness read on its own and its true peak.</summary>
-public readonly record struct ChannelLoudness(double IntegratedLufs, double TruePeakDb);

@@ -214,7 +214,3 @@ public sealed class InputScript : IInputSource
     private readonly List<GamepadButton> padRelease = [];
     private readonly List<GamepadButton> padReleasePrev = [];
 }
-
-public readonly record struct ScriptEvent(
-    float Time, string Action, Key Key = Key.None, Vector2 Position = default,
-    MouseButton Button = MouseButton.Left, GamepadButton Pad = GamepadButton.Count, bool Flag = false);

@@ -13,16 +13,3 @@ public enum Key
     Minus, Equals, Comma, Period, Slash,
     Count,
 }
-
-public enum MouseButton { Left = 0, Right = 1, Middle = 2 }
-
-public enum GamepadButton
-{
-    South, East, West, North, // A, B, X, Y on the usual layout
-    LeftBumper, RightBumper, Back, Start, Guide,
-    LeftStick, RightStick,
-    DpadUp, DpadDown, DpadLeft, DpadRight,
-    Count,
-}
-
-public enum GamepadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger, Count }

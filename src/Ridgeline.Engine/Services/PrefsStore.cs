@@ -368,6 +368,8 @@ public sealed class PrefsStore
             if (section.NameEquals("ints")) ReadSection("ints", section.Value, drops, newInts, "a whole number", static (JsonElement v, out int x) => { x = 0; return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out x); });
             else if (section.NameEquals("floats")) ReadSection("floats", section.Value, drops, newFloats, "a finite number in the range of a float", TryFloat);
             else if (section.NameEquals("strings")) ReadSection("strings", section.Value, drops, newStrings, "a well-formed text", TryText);
+            // Anything else (a hand-written flat file, say) would be lost at the next save: name it, so the file is kept aside.
+            else if (!section.NameEquals("version")) drops.Add(SectionDrop(section));
         }
         // One key of one type: a later section's value replaces an earlier one of another type, as a Set would.
         foreach (var (k, v) in newInts) { ints[k] = v; }
@@ -465,6 +467,18 @@ public sealed class PrefsStore
         }
     }
 
+    private static string SectionDrop(JsonProperty section)
+    {
+        try
+        {
+            return $"'{Shorten(section.Name)}' is no section of the file (ints, floats, strings)";
+        }
+        catch (InvalidOperationException)
+        {
+            return "a top-level name that is not valid text";
+        }
+    }
+
     private static bool TryFloat(JsonElement v, out float x)
     {
         x = 0;
@@ -530,19 +544,4 @@ public sealed class PrefsStore
     }
 
     private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || IsLink(path);
-}
-
-/// <summary>Static view of the current runtime's preferences.</summary>
-public static class Prefs
-{
-    private static PrefsStore Store => Runtime.Current.Prefs;
-
-    public static int GetInt(string key, int fallback = 0) => Store.GetInt(key, fallback);
-    public static float GetFloat(string key, float fallback = 0f) => Store.GetFloat(key, fallback);
-    public static string GetString(string key, string fallback = "") => Store.GetString(key, fallback);
-    public static bool HasKey(string key) => Store.HasKey(key);
-    public static void SetInt(string key, int value) => Store.SetInt(key, value);
-    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
-    public static void SetString(string key, string value) => Store.SetString(key, value);
-    public static void Save() => Store.Save();
 }

@@ -15,7 +15,7 @@ namespace Ridgeline.Game;
 /// bags when hurt, refills at ammunition crates, and never fires with the scientist on or near the line of fire.
 /// Each level's outcome, as its dialog shows it, goes into <see cref="Results"/>.
 /// </summary>
-public sealed class AutoplayBot : IInputSource
+public sealed class AutoplayBot : IAutoplayBot
 {
     /// <summary>Metres within which the bot stops to shoot a target it can see.</summary>
     public float FiringDistance = 18f;
@@ -76,6 +76,10 @@ public sealed class AutoplayBot : IInputSource
 
     /// <summary>The run has nothing more to show: a level failed or ran out of time, the last level is cleared, or survival ended in death.</summary>
     public bool Finished { get; private set; }
+
+    public int LevelsPlayed => results.Count;
+    public int LevelsCompleted => results.Count(r => r.Completed);
+    public string LevelLine(int index) => results[index].ToString();
 
     /// <summary>What the bot sees, for tests and summaries.</summary>
     public AutoplaySight Sight => sight;

@@ -1,11 +1,12 @@
 using Ridgeline.Engine;
+using Ridgeline.Kit.Animals;
 using Ridgeline.Kit.Weapons;
 
 namespace Ridgeline.Kit.Characters;
 
 /// <summary>
 /// On the player's object, beside the weapon list: every shot of his (not the knife) is reported to the scene's
-/// characters, so those in earshot come to look.
+/// characters, so those in earshot come to look, and to the animals, which startle at the bang and at a shot passing close.
 /// </summary>
 public sealed class GunshotReporter : Component
 {
@@ -14,12 +15,14 @@ public sealed class GunshotReporter : Component
 
     [NotCopied] private WeaponList? weapons;
     [NotCopied] private CharacterRegistry? registry;
+    [NotCopied] private AnimalRegistry? animals;
     [NotCopied] private Action<Weapon>? onFired;
 
     protected override void Awake()
     {
         weapons = GetComponent<WeaponList>();
         registry = CharacterRegistry.Of(Runtime);
+        animals = AnimalRegistry.Of(Runtime);
         if (weapons == null)
         {
             Runtime.Log.Warning($"{GameObject.Name}: a gunshot reporter needs the weapon list on the same object; no shot will be heard.");
@@ -37,6 +40,9 @@ public sealed class GunshotReporter : Component
     private void OnFired(Weapon weapon)
     {
         if (weapon.IsMelee || weapons == null) return;
-        registry?.ReportGunshot(weapons.ViewCamera.Transform.Position, Loudness);
+        var view = weapons.ViewCamera.Transform;
+        registry?.ReportGunshot(view.Position, Loudness);
+        animals?.ReportShot(view.Position, view.Forward, weapon.Settings.Range);
+        animals?.ReportGunshot(view.Position, Loudness);
     }
 }

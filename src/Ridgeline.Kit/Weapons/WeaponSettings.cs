@@ -1,16 +1,5 @@
 namespace Ridgeline.Kit.Weapons;
 
-/// <summary>How a weapon is handled.</summary>
-public enum WeaponKind
-{
-    /// <summary>A blade: one close hit per swing, no ammunition.</summary>
-    Melee,
-    /// <summary>One ray per shot from the view camera.</summary>
-    Hitscan,
-    /// <summary>Several rays per shot, spread around the aim.</summary>
-    Pellets,
-}
-
 /// <summary>
 /// The values that make one weapon what it is. The weapon catalogue holds one of these per weapon, and
 /// both the store's stat bars and the weapon in hand read them, so what a bar says is what the weapon does.

@@ -2,8 +2,6 @@ using Ridgeline.Engine;
 
 namespace Ridgeline.Sdk.Ads;
 
-public enum AdUnitState { Idle, Loading, Ready, Showing, Failed }
-
 /// <summary>The network's state of one ad unit id.</summary>
 public sealed class AdUnit
 {

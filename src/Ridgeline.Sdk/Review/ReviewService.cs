@@ -85,8 +85,3 @@ public sealed class ReviewService
         Prompt.SetShowing(false);
     }
 }
-
-public readonly record struct ReviewRequest(double RealTime, bool Shown);
-
-/// <summary>How a prompt was closed: <see cref="Stars"/> 1 to 5, or 0 for "Not now".</summary>
-public readonly record struct ReviewAnswer(double RealTime, int Stars);

@@ -24,7 +24,7 @@ public sealed class LevelSceneryTests
         site.Root.GetComponentsInChildren<MeshRenderer>().FirstOrDefault(r => r.GameObject.Name == name);
 
     [Theory, MemberData(nameof(Levels))]
-    public void The_edge_holds_with_walls_no_one_sees_and_scenery_stands_outside_it(int level)
+    public void TheEdgeHoldsWithWallsNoOneSeesAndSceneryStandsOutsideIt(int level)
     {
         using var host = ModelFixture.Host();
         foreach (var quality in new[] { GraphicsQuality.Low, GraphicsQuality.High })
@@ -46,7 +46,7 @@ public sealed class LevelSceneryTests
     }
 
     [Theory, MemberData(nameof(Levels))]
-    public void Ground_cover_grows_in_thousands_but_not_on_paths_in_buildings_or_past_the_edge(int level)
+    public void GroundCoverGrowsInThousandsButNotOnPathsInBuildingsOrPastTheEdge(int level)
     {
         using var host = ModelFixture.Host();
         var site = Build(host, level, GraphicsQuality.High);
@@ -74,7 +74,7 @@ public sealed class LevelSceneryTests
     }
 
     [Theory, MemberData(nameof(Levels))]
-    public void Low_keeps_the_flat_ground_and_adds_no_cover_while_high_textures_the_ground(int level)
+    public void LowKeepsTheFlatGroundAndAddsNoCoverWhileHighTexturesTheGround(int level)
     {
         using var host = ModelFixture.Host();
         var low = Build(host, level, GraphicsQuality.Low);
@@ -90,7 +90,7 @@ public sealed class LevelSceneryTests
     }
 
     [Fact]
-    public void A_level_built_again_takes_its_scenery_from_the_cache()
+    public void ALevelBuiltAgainTakesItsSceneryFromTheCache()
     {
         using var host = ModelFixture.Host();
         var first = Build(host, 3, GraphicsQuality.High);
@@ -104,7 +104,7 @@ public sealed class LevelSceneryTests
     [InlineData(GroundSurface.Dry)]
     [InlineData(GroundSurface.Sand)]
     [InlineData(GroundSurface.Rock)]
-    public void A_ground_texture_averages_the_brightness_the_ground_colours_are_lifted_by(GroundSurface surface)
+    public void AGroundTextureAveragesTheBrightnessTheGroundColoursAreLiftedBy(GroundSurface surface)
     {
         var texture = GroundTextures.Detail(surface);
         Assert.True(texture.Tiled);

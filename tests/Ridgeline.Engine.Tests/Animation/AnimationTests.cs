@@ -267,7 +267,7 @@ public class AnimationTests
     [InlineData(WrapMode.Loop, 0.4f, 4f)]
     [InlineData(WrapMode.Loop, 1.4f, 4f)]
     [InlineData(WrapMode.Clamp, 0.4f, 0f)]
-    public void A_loop_starts_at_its_own_point_and_a_one_shot_at_its_beginning(WrapMode mode, float loopStart, float expectedX)
+    public void ALoopStartsAtItsOwnPointAndAOneShotAtItsBeginning(WrapMode mode, float loopStart, float expectedX)
     {
         using var host = Rig(out var animation, out var head, a => a.AddClip(Slide("slide", mode)));
         animation["slide"]!.LoopStart = loopStart;
@@ -283,7 +283,7 @@ public class AnimationTests
     }
 
     [Fact]
-    public void Posed_every_other_frame_a_clip_keeps_its_time_and_reaches_the_same_pose()
+    public void PosedEveryOtherFrameAClipKeepsItsTimeAndReachesTheSamePose()
     {
         using var every = Rig(out var a, out var headA, x => x.AddClip(Slide("slide", WrapMode.Clamp)));
         using var other = Rig(out var b, out var headB, x => x.AddClip(Slide("slide", WrapMode.Clamp)));

@@ -44,7 +44,7 @@ public class PollQueryTests
     [Theory]
     [InlineData(0.001f)]
     [InlineData(0.02f)]
-    public void A_query_made_while_polling_changes_nothing_later_queries_see(float delta)
+    public void AQueryMadeWhilePollingChangesNothingLaterQueriesSee(float delta)
     {
         var plain = Run(null, delta);
         var polled = Run(new LooksWhilePolling(), delta);

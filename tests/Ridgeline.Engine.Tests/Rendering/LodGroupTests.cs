@@ -6,7 +6,7 @@ namespace Ridgeline.Engine.Tests.Rendering;
 public class LodGroupTests
 {
     [Fact]
-    public void Parts_draw_coarse_only_beyond_the_distance_and_switch_back_with_slack()
+    public void PartsDrawCoarseOnlyBeyondTheDistanceAndSwitchBackWithSlack()
     {
         var coarse = new Mesh("far");
         var fine = new Mesh("near") { Coarser = coarse };

@@ -61,6 +61,7 @@ public class PrefsDamageTests : IDisposable
     [InlineData("""{"strings":{"s":"\ud800"},"ints":{"b":2}}""", "strings.s is a text, not a well-formed text")]
     [InlineData("""{"strings":[1,2],"ints":{"b":2}}""", "'strings' is a list, not an object")]
     [InlineData("""{"ints":{"a":[],"b":2}}""", "ints.a is a list")]
+    [InlineData("""{"Sensitivity":0.2,"ints":{"b":2}}""", "'Sensitivity' is no section of the file")]
     public void UnreadableEntriesAreDroppedTheOthersKeptAndTheFileKeptAsideAsItWas(string contents, string named)
     {
         var path = folder.File(PrefsStore.FileName);
@@ -100,7 +101,7 @@ public class PrefsDamageTests : IDisposable
         Assert.Equal((2, "ok"), (Prefs.GetInt("b"), Prefs.GetString("t")));
         Assert.False(Prefs.HasKey("x") || Prefs.HasKey("s"));
         var warning = Assert.Single(log.Entries, e => e.Level >= LogLevel.Warning);
-        Assert.Contains("2 entries could not be read (a key in 'ints' that is not valid text; strings.s is a text, not a well-formed text)", warning.Message);
+        Assert.Contains("3 entries could not be read (a top-level name that is not valid text; a key in 'ints' that is not valid text; strings.s is a text, not a well-formed text)", warning.Message);
     }
 
     [Fact]

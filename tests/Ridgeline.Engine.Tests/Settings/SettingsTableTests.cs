@@ -36,7 +36,7 @@ public class SettingsTableTests
 
     [Theory]
     [MemberData(nameof(Readings))]
-    public void A_stored_value_reads_as_itself_only_when_it_fits(string key, object? stored, object expected)
+    public void AStoredValueReadsAsItselfOnlyWhenItFits(string key, object? stored, object expected)
     {
         var store = Store();
         switch (stored)
@@ -51,7 +51,7 @@ public class SettingsTableTests
     }
 
     [Fact]
-    public void Writes_stay_in_range_and_counters_hold_at_their_top()
+    public void WritesStayInRangeAndCountersHoldAtTheirTop()
     {
         var store = Store();
         SettingsTable.FieldOfView.Write(store, 500f);
@@ -69,7 +69,7 @@ public class SettingsTableTests
     }
 
     [Fact]
-    public void A_first_visit_writes_only_an_absent_key()
+    public void AFirstVisitWritesOnlyAnAbsentKey()
     {
         var store = Store();
         Assert.True(SettingsTable.Sensitivity.WriteFirstVisit(store));
@@ -86,7 +86,7 @@ public class SettingsTableTests
     }
 
     [Fact]
-    public void A_subscriber_hears_its_key_in_its_store_only_until_it_lets_go()
+    public void ASubscriberHearsItsKeyInItsStoreOnlyUntilItLetsGo()
     {
         var store = Store();
         var other = Store();
@@ -104,7 +104,7 @@ public class SettingsTableTests
     }
 
     [Fact]
-    public void Value_works_on_the_current_runtimes_store()
+    public void ValueWorksOnTheCurrentRuntimesStore()
     {
         using var a = new Runtime();
         using var b = new Runtime();
@@ -116,7 +116,7 @@ public class SettingsTableTests
     }
 
     [Fact]
-    public void The_screen_follows_a_change_of_the_saved_fullscreen_in_its_own_runtime_only()
+    public void TheScreenFollowsAChangeOfTheSavedFullscreenInItsOwnRuntimeOnly()
     {
         using var a = new Runtime();
         using var b = new Runtime();
@@ -128,7 +128,7 @@ public class SettingsTableTests
     }
 
     [Fact]
-    public void Every_key_is_declared_once_with_its_default_in_range()
+    public void EveryKeyIsDeclaredOnceWithItsDefaultInRange()
     {
         var keys = SettingsTable.All.Select(s => s.Key).ToList();
         Assert.Equal(keys.Count, keys.Distinct(StringComparer.Ordinal).Count());
@@ -151,7 +151,7 @@ public class SettingsTableTests
         ArbMap.Default.GeneratorFor<NonNull<string>>().Select(s => (object)s.Get));
 
     [Fact]
-    public void Any_stored_value_of_any_type_under_any_key_reads_back_in_range()
+    public void AnyStoredValueOfAnyTypeUnderAnyKeyReadsBackInRange()
     {
         Prop.ForAll(Gen.Zip(TableKeys, AnyValue).ToArbitrary(), t =>
         {

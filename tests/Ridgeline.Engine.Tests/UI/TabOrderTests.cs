@@ -17,7 +17,7 @@ public class TabOrderTests
     [Theory]
     [InlineData(false, "A,B,C,D,A")]
     [InlineData(true, "D,C,B,A,D")]
-    public void Tab_walks_every_control_in_reading_order_and_goes_round(bool shift, string expected)
+    public void TabWalksEveryControlInReadingOrderAndGoesRound(bool shift, string expected)
     {
         using var host = UiFixture.Host();
         var canvas = Canvas.Create();

@@ -12,7 +12,7 @@ public class TextFitTests
     private static FontMetrics Regular => FontMetrics.Load(Path.Combine(Fonts, "DejaVuSans.ttf"))!;
 
     [Fact]
-    public void The_faces_read_their_advances_from_the_file()
+    public void TheFacesReadTheirAdvancesFromTheFile()
     {
         var bold = Bold;
         var regular = Regular;
@@ -36,7 +36,7 @@ public class TextFitTests
     [InlineData("Unbreakablewordthatislong", 40f, 300f, 200f, true, false, true)]
     [InlineData("Kill 3 enemies.\nDon't shoot the scientist!", 40f, 800f, 120f, true, true, true)]
     [InlineData("Far too long for so small a box", 40f, 60f, 20f, true, false, false)]
-    public void Text_shrinks_until_it_fits_without_breaking_a_word_or_outgrowing_its_height(string text, float size, float w, float h, bool wrap, bool fitsAsIs, bool fitsShrunk)
+    public void TextShrinksUntilItFitsWithoutBreakingAWordOrOutgrowingItsHeight(string text, float size, float w, float h, bool wrap, bool fitsAsIs, bool fitsShrunk)
     {
         var face = Bold;
         var lines = new List<TextLine>();
@@ -57,7 +57,7 @@ public class TextFitTests
     }
 
     [Fact]
-    public void A_label_is_fitted_at_layout_and_again_only_when_it_changes()
+    public void ALabelIsFittedAtLayoutAndAgainOnlyWhenItChanges()
     {
         using var host = UiFixture.Host(1920, 1080);
         host.Runtime.Ui.SetFonts(Regular, Bold);
@@ -73,7 +73,7 @@ public class TextFitTests
     }
 
     [Fact]
-    public void Any_bytes_read_as_a_face_or_as_nothing_and_never_throw()
+    public void AnyBytesReadAsAFaceOrAsNothingAndNeverThrow()
     {
         var real = BoldBytes.Value;
         var mutated =

@@ -11,7 +11,7 @@ public class UiBuilderTests
     [InlineData(3840, 2160, 2f)]
     [InlineData(800, 600, 0.4811252f)] // sqrt(800/1920 * 600/1080)
     [InlineData(0, 600, 1f)]
-    public void Every_canvas_scales_by_the_one_formula(int width, int height, float expected)
+    public void EveryCanvasScalesByTheOneFormula(int width, int height, float expected)
     {
         using var host = UiFixture.Host(width, height);
         var canvas = Canvas.Create();
@@ -22,7 +22,7 @@ public class UiBuilderTests
     }
 
     [Fact]
-    public void Pieces_join_their_parents_scene_so_an_overlay_survives_a_load_and_a_screen_does_not()
+    public void PiecesJoinTheirParentsSceneSoAnOverlaySurvivesALoadAndAScreenDoesNot()
     {
         using var host = UiFixture.Host();
         var overlay = GameObject.CreatePersistent(host.Runtime, "Overlay");
@@ -40,7 +40,7 @@ public class UiBuilderTests
     }
 
     [Fact]
-    public void A_placed_button_is_laid_out_where_asked_and_clicks()
+    public void APlacedButtonIsLaidOutWhereAskedAndClicks()
     {
         using var host = UiFixture.Host(1280, 720);
         var canvas = Canvas.Create().GameObject;

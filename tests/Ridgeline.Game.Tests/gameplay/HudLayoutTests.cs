@@ -20,7 +20,7 @@ public class HudLayoutTests
     [InlineData("GamePlay", 3840, 2160)]
     [InlineData("SurvivalMode", 800, 600)]
     [InlineData("SurvivalMode", 3840, 2160)]
-    public void Every_label_fits_inside_its_panel_and_the_screen_and_every_card_is_opaque(string scene, int width, int height)
+    public void EveryLabelFitsInsideItsPanelAndTheScreenAndEveryCardIsOpaque(string scene, int width, int height)
     {
         using var run = Open(scene, width, height);
         // Measured with the shipped faces, as the window draws them (without them nothing could be found too wide).
@@ -29,8 +29,8 @@ public class HudLayoutTests
         {
             Show(run, state);
             // Every piece a dialog or the display can show at once.
-            Find(run, "Head shot").SetActive(true);
-            Find(run, "Alert").SetActive(true);
+            run.Find("Head shot").SetActive(true);
+            run.Find("Alert").SetActive(true);
             run.Runtime.Ui.Layout();
             Assert.True(Texts(run).Count() > 8, "few texts");
             foreach (var text in Texts(run))
@@ -46,7 +46,7 @@ public class HudLayoutTests
             }
             if (state != "HUD")
             {
-                var card = Find(run, state).Transform.Find("Card")!.GameObject.GetComponent<Image>()!;
+                var card = run.Find(state).Transform.Find("Card")!.GameObject.GetComponent<Image>()!;
                 Assert.Equal(1f, card.Color.A);
                 Assert.True(Inside(card.Rect!.ScreenRect, new UiRect(0, 0, width, height)), $"{state} at {width}x{height} leaves the screen");
             }
@@ -60,7 +60,7 @@ public class HudLayoutTests
     [InlineData(1920, 1080, 96f, 0)]
     [InlineData(3840, 2160, 160f, 0)]
     [InlineData(3840, 2160, 96f, 1)]
-    public void Nothing_of_the_display_lies_under_a_banner(int width, int height, float dpi, int bannerIndex)
+    public void NothingOfTheDisplayLiesUnderABanner(int width, int height, float dpi, int bannerIndex)
     {
         using var run = Open("GamePlay", width, height, dpi);
         Show(run, "HUD");
@@ -98,7 +98,7 @@ public class HudLayoutTests
 
     private static void Show(GameRun run, string state)
     {
-        foreach (var d in Dialogs) Find(run, d).SetActive(d == state);
+        foreach (var d in Dialogs) run.Find(d).SetActive(d == state);
     }
 
     private static IEnumerable<Text> Texts(GameRun run) =>
@@ -107,22 +107,8 @@ public class HudLayoutTests
     private static IEnumerable<Graphic> Graphics(GameRun run)
     {
         foreach (var name in Canvases)
-            foreach (var g in Find(run, name).GetComponentsInChildren<Graphic>())
+            foreach (var g in run.Find(name).GetComponentsInChildren<Graphic>())
                 if (g.IsActiveAndEnabled && g.Color.A > 0.001f) yield return g;
-    }
-
-    private static GameObject Find(GameRun run, string name) =>
-        FindIn(run.Runtime.Scenes.ActiveScene.RootObjects, name) ?? throw new InvalidOperationException($"no object {name}");
-
-    private static GameObject? FindIn(IEnumerable<GameObject> objects, string name)
-    {
-        foreach (var go in objects)
-        {
-            if (go.Name == name) return go;
-            var found = FindIn(go.Transform.Children.Select(c => c.GameObject), name);
-            if (found != null) return found;
-        }
-        return null;
     }
 
     private static bool Inside(UiRect inner, UiRect outer) =>

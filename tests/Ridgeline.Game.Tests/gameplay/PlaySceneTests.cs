@@ -22,20 +22,6 @@ public class PlaySceneTests
         return run;
     }
 
-    private static GameObject Find(GameRun run, string name) =>
-        FindIn(run.Runtime.Scenes.ActiveScene.RootObjects, name) ?? throw new InvalidOperationException($"no object {name}");
-
-    private static GameObject? FindIn(IEnumerable<GameObject> objects, string name)
-    {
-        foreach (var go in objects)
-        {
-            if (go.Name == name) return go;
-            var found = FindIn(go.Transform.Children.Select(c => c.GameObject), name);
-            if (found != null) return found;
-        }
-        return null;
-    }
-
     public static TheoryData<string, int> Levels()
     {
         var data = new TheoryData<string, int>();
@@ -53,14 +39,14 @@ public class PlaySceneTests
         Assert.DoesNotContain(run.Log.Entries, e => e.Level >= LogLevel.Warning && !e.Message.StartsWith("ad network") && !e.Message.StartsWith("audio"));
         Assert.Equal(LevelTable.KillTarget(level), _Constants.totalEnemies);
         Assert.Equal(0f, run.Runtime.Time.TimeScale);
-        Assert.True(Find(run, "Objective dialog").ActiveSelf);
+        Assert.True(run.Find("Objective dialog").ActiveSelf);
 
-        var targets = Find(run, $"Targets {level}");
+        var targets = run.Find($"Targets {level}");
         Assert.True(targets.ActiveSelf);
         int enemies = targets.GetComponentsInChildren<CharacterDamage>().Length;
         int animals = targets.GetComponentsInChildren<AnimalDamage>().Count(a => a.targetKilling);
         var spawner = GameObject.FindObjectOfType<EnemySpawning>();
-        int points = spawner == null ? 0 : Find(run, $"Spawn points {level}").Transform.ChildCount;
+        int points = spawner == null ? 0 : run.Find($"Spawn points {level}").Transform.ChildCount;
         // A spawner level has exactly as many points as the table's target, so the spawner and the controller agree;
         // elsewhere the placed targets are the target.
         if (spawner != null) Assert.Equal(LevelTable.KillTarget(level), points);
@@ -68,21 +54,21 @@ public class PlaySceneTests
 
         var player = GameObject.Find("FPS Player")!;
         Assert.Equal(500f, player.GetComponent<IPlayerDamage>()!.HitPoints);
-        var start = Find(run, $"Player start {level}").Transform.Position;
+        var start = run.Find($"Player start {level}").Transform.Position;
         Assert.Equal(new Vector2(start.X, start.Z), new Vector2(player.Transform.Position.X, player.Transform.Position.Z));
-        Assert.Equal(mode == 1, Find(run, "Countdown panel").ActiveSelf);
-        Assert.Equal(mode == 1, Find(run, "Time limit").ActiveSelf);
-        Assert.Equal(LevelTable.KillTarget(level).ToString(System.Globalization.CultureInfo.InvariantCulture), Find(run, "Target").GetComponent<Text>()!.Value);
+        Assert.Equal(mode == 1, run.Find("Countdown panel").ActiveSelf);
+        Assert.Equal(mode == 1, run.Find("Time limit").ActiveSelf);
+        Assert.Equal(LevelTable.KillTarget(level).ToString(System.Globalization.CultureInfo.InvariantCulture), run.Find("Target").GetComponent<Text>()!.Value);
     }
 
     [Fact]
     public void ThePlaySceneBuildsOnlyTheLevelItPlays()
     {
         using var run = Play("GamePlay", 4);
-        Assert.Empty(Find(run, "Targets 5").Transform.Children);
-        Assert.Empty(Find(run, "Player start 5").Transform.Children);
-        Assert.Null(FindIn(run.Runtime.Scenes.ActiveScene.RootObjects, "Level 5"));
-        Assert.NotNull(FindIn(run.Runtime.Scenes.ActiveScene.RootObjects, "Level 4"));
+        Assert.Empty(run.Find("Targets 5").Transform.Children);
+        Assert.Empty(run.Find("Player start 5").Transform.Children);
+        Assert.Null(run.FindOrNull("Level 5"));
+        Assert.NotNull(run.FindOrNull("Level 4"));
     }
 
     [Fact]
@@ -93,14 +79,14 @@ public class PlaySceneTests
         _EventManager.RaiseOK();
         run.Step();
         var player = GameObject.Find("FPS Player")!;
-        foreach (var guard in Find(run, "Targets 1").GetComponentsInChildren<CharacterDamage>())
+        foreach (var guard in run.Find("Targets 1").GetComponentsInChildren<CharacterDamage>())
             guard.Parts.First(p => p.Name == "Torso").TakeDamage(new DamageRecord { Amount = 500f, ByPlayer = true, AttackerPosition = player.Transform.Position, Attacker = player.Transform });
         Assert.Equal(3, _Constants.killCounter);
-        run.RunUntil(() => Find(run, "Completed dialog").ActiveSelf, 10f);
+        run.RunUntil(() => run.Find("Completed dialog").ActiveSelf, 10f);
         Assert.Equal(3 * 10 + 3 * 500, run.Runtime.Prefs.GetInt("totalCoins"));
         Assert.Equal(2, run.Runtime.Prefs.GetInt("LastLevelUnlockClassicMode"));
-        Assert.Equal("+1500 coins", Find(run, "Reward").GetComponent<Text>()!.Value);
-        var figures = Find(run, "Completed dialog").GetComponentsInChildren<Text>().Single(t => t.Name == "Figures").Value.Split('\n');
+        Assert.Equal("+1500 coins", run.Find("Reward").GetComponent<Text>()!.Value);
+        var figures = run.Find("Completed dialog").GetComponentsInChildren<Text>().Single(t => t.Name == "Figures").Value.Split('\n');
         Assert.Equal("Time 0:00    Kills 3/3    Completion 100 %", figures[0]);
         Assert.Equal("Damage taken 0    Coins from hits 30", figures[2]);
         _EventManager.RaiseNext();
@@ -117,11 +103,11 @@ public class PlaySceneTests
         using var run = Play("GamePlay", 7);
         _EventManager.RaiseOK();
         run.Step();
-        var lava = Find(run, "Lava");
+        var lava = run.Find("Lava");
         var player = GameObject.Find("FPS Player")!;
         player.Transform.Position = lava.Transform.Position + new Vector3(0f, 0.1f, 0f);
         Physics.SyncTransforms();
-        run.RunUntil(() => Find(run, "Failed dialog").ActiveSelf, 6f);
+        run.RunUntil(() => run.Find("Failed dialog").ActiveSelf, 6f);
         Assert.Equal(0f, run.Runtime.Time.TimeScale);
     }
 
@@ -131,7 +117,7 @@ public class PlaySceneTests
         using var run = Play("GamePlay", 2);
         _EventManager.RaiseOK();
         run.Step();
-        var deer = Find(run, "Targets 2").GetComponentsInChildren<AnimalDamage>().First(a => a.Name == "Deer");
+        var deer = run.Find("Targets 2").GetComponentsInChildren<AnimalDamage>().First(a => a.Name == "Deer");
         for (int i = 0; i < 4; i++) deer.TakeDamage(new DamageRecord { Amount = 34f, ByPlayer = true });
         Assert.True(deer.IsDead);
         Assert.Equal(1, _Constants.killCounter);
@@ -152,7 +138,7 @@ public class PlaySceneTests
         Assert.All(robots, r => Assert.True(r.HuntPlayer));
         Assert.Equal(0, _Constants.survivalModeKillCounter);
         Assert.NotNull(GameObject.Find("FPS Player")!.GetComponent<HealthPick>());
-        Assert.Equal("Score : 0", Find(run, "Score").GetComponent<Text>()!.Value);
+        Assert.Equal("Score : 0", run.Find("Score").GetComponent<Text>()!.Value);
     }
 
     /// <summary>Survival after the objective's OK, its robots put away so that nothing but the test touches the player.</summary>
@@ -232,7 +218,7 @@ public class PlaySceneTests
         var input = run.Runtime.Input;
         input.SetKey(Key.Space, true); // jumping as the level fails, held through
         _EventManager.RaiseGameFailed("Watch your step...");
-        var failed = Find(run, "Failed dialog");
+        var failed = run.Find("Failed dialog");
         run.RunUntil(() => failed.ActiveSelf, 5f);
         run.RunSeconds(0.4f);
         Assert.Equal(0, restarted);
@@ -259,14 +245,14 @@ public class PlaySceneTests
         _EventManager.RaiseOK();
         run.Step();
         foreach (var enemy in GameObject.FindObjectsOfType<CharacterAi>()) enemy.GameObject.SetActive(false);
-        var flames = Find(run, "Lava flames");
+        var flames = run.Find("Lava flames");
         Assert.False(flames.ActiveSelf);
         var player = GameObject.Find("FPS Player")!;
         var lava = GameObject.FindObjectsOfType<GameOver>().First(g => g.CompareTag("lava"));
         player.Transform.Position = lava.Transform.Position + new Vector3(0f, 0.2f, 0f);
         var hurt = player.GetComponent<Ridgeline.Kit.Player.FirstPersonPlayer>()!.HurtSound;
         int burns = 0;
-        var failed = Find(run, "Failed dialog");
+        var failed = run.Find("Failed dialog");
         for (int i = 0; i < 90 && !failed.ActiveSelf; i++)
         {
             run.Step();
@@ -292,14 +278,14 @@ public class PlaySceneTests
         var input = run.Runtime.Input;
         input.CursorLocked = true;
         run.Step();
-        var hint = Find(run, "Pause key");
+        var hint = run.Find("Pause key");
         Assert.True(hint.ActiveInHierarchy);
         Assert.Contains(pad ? "Start" : "Esc", hint.GetComponentInChildren<Text>()!.Value);
         if (pad) input.SetGamepadButton(GamepadButton.Start, true); else input.SetKey(Key.Escape, true);
         run.Step();
         if (pad) input.SetGamepadButton(GamepadButton.Start, false); else input.SetKey(Key.Escape, false);
         run.Step();
-        Assert.True(Find(run, "Pause dialog").ActiveSelf);
+        Assert.True(run.Find("Pause dialog").ActiveSelf);
         Assert.True(_Constants.GamePaused);
         Assert.False(input.CursorLocked);
         Assert.False(hint.ActiveInHierarchy);
@@ -379,7 +365,7 @@ public class PlaySceneTests
         playerObject.GetComponent<IPlayerDamage>()!.ApplyDamage(40f, null, false);
         run.Step();
         _EventManager.RaiseGameFailed("Save Your Health...");
-        var failed = Find(run, "Failed dialog");
+        var failed = run.Find("Failed dialog");
         run.RunUntil(() => failed.ActiveSelf, 5f);
         var figures = failed.GetComponentsInChildren<Text>().Single(t => t.Name == "Figures").Value;
         var lines = figures.Split('\n');
@@ -397,7 +383,7 @@ public class PlaySceneTests
     public void ControlHintsShowOnceOnAFreshProfileAndAnyKeyDismissesThem(Key key)
     {
         using var run = Play("GamePlay", 1);
-        var hints = Find(run, "Control hints");
+        var hints = run.Find("Control hints");
         Assert.True(hints.ActiveInHierarchy);
         Assert.Contains(hints.GetComponentsInChildren<Text>(), t => t.Value.Contains("crosshair rests on a target"));
         run.Runtime.Input.SetKey(key, true);
@@ -406,11 +392,11 @@ public class PlaySceneTests
         run.Step();
         Assert.False(hints.ActiveInHierarchy);
         Assert.Equal(1, run.Runtime.Prefs.GetInt("HintsSeen"));
-        Assert.True(Find(run, "Objective dialog").ActiveSelf);
+        Assert.True(run.Find("Objective dialog").ActiveSelf);
 
         _EventManager.RaiseRestart();
         run.Step();
         run.Step();
-        Assert.False(Find(run, "Control hints").ActiveInHierarchy);
+        Assert.False(run.Find("Control hints").ActiveInHierarchy);
     }
 }

@@ -25,7 +25,7 @@ public class SavedSensitivityTests
 
     [Theory]
     [MemberData(nameof(Stored))]
-    public void The_view_turns_by_a_finite_amount_whatever_the_store_holds(object? stored, float used)
+    public void TheViewTurnsByAFiniteAmountWhateverTheStoreHolds(object? stored, float used)
     {
         using var run = new GameRun();
         _Constants.level = 1;

@@ -19,20 +19,6 @@ public class GameSessionTests
         run.Step();
     }
 
-    private static GameObject Find(GameRun run, string name) =>
-        FindIn(run.Runtime.Scenes.ActiveScene.RootObjects, name) ?? throw new InvalidOperationException($"no object {name}");
-
-    private static GameObject? FindIn(IEnumerable<GameObject> objects, string name)
-    {
-        foreach (var go in objects)
-        {
-            if (go.Name == name) return go;
-            var found = FindIn(go.Transform.Children.Select(c => c.GameObject), name);
-            if (found != null) return found;
-        }
-        return null;
-    }
-
     [Fact]
     public void TwoRunsInOneProcessKeepTheirOwnLevelKillsDialogsAndCoins()
     {
@@ -56,9 +42,9 @@ public class GameSessionTests
         // The first run's three guards fall: its level completes and pays; the second plays on untouched.
         first.Runtime.MakeCurrent();
         var player = first.Runtime.Scenes.FindObject("FPS Player")!;
-        foreach (var guard in Find(first, "Targets 1").GetComponentsInChildren<CharacterDamage>())
+        foreach (var guard in first.Find("Targets 1").GetComponentsInChildren<CharacterDamage>())
             guard.Parts.First(p => p.Name == "Torso").TakeDamage(new DamageRecord { Amount = 500f, ByPlayer = true, AttackerPosition = player.Transform.Position, Attacker = player.Transform });
-        Assert.True(first.Host.RunUntil(() => Find(first, "Completed dialog").ActiveSelf, 10f));
+        Assert.True(first.Host.RunUntil(() => first.Find("Completed dialog").ActiveSelf, 10f));
         second.RunSeconds(3f);
 
         Assert.Equal(3, one.KillCounter);
@@ -67,7 +53,7 @@ public class GameSessionTests
         Assert.Equal(0, heardBySecond);
         Assert.Equal(0, two.KillCounter);
         Assert.False(two.GameCompleted);
-        Assert.False(Find(second, "Completed dialog").ActiveSelf);
+        Assert.False(second.Find("Completed dialog").ActiveSelf);
         Assert.Equal(0, second.Runtime.Prefs.GetInt("totalCoins"));
         Assert.Equal(1f, second.Runtime.Time.TimeScale);
     }

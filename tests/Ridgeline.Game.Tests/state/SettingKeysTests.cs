@@ -6,7 +6,7 @@ namespace Ridgeline.Game.Tests;
 public class SettingKeysTests
 {
     [Fact]
-    public void Every_key_name_of_the_game_state_is_declared_in_the_table()
+    public void EveryKeyNameOfTheGameStateIsDeclaredInTheTable()
     {
         Assert.Same(SettingsTable.TotalCoins, SettingsTable.Find(_Constants.totalCoins));
         Assert.Same(SettingsTable.LastGunSelected, SettingsTable.Find(_Constants.lastGunSelected));

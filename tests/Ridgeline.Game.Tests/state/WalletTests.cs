@@ -20,7 +20,7 @@ public class WalletTests
     [InlineData(2_147_483_000, 3600, CoinReason.Completion, int.MaxValue, "coins +647 for a completed level: 2,147,483,647 (held at the most a balance can hold)")]
     [InlineData(int.MaxValue, 10, CoinReason.Hit, int.MaxValue, null)] // nothing moved: no line
     [InlineData(-2_147_482_716, 10, CoinReason.Animal, 10, "coins +10 for an animal: 10")] // a wrapped balance of old reads as none
-    public void A_payment_adds_saturating_and_says_so_once(int before, int amount, CoinReason reason, int after, string? line)
+    public void APaymentAddsSaturatingAndSaysSoOnce(int before, int amount, CoinReason reason, int after, string? line)
     {
         var (prefs, log, wallet) = Fresh();
         prefs.SetInt("totalCoins", before);
@@ -32,7 +32,7 @@ public class WalletTests
     }
 
     [Fact]
-    public void A_purchase_takes_the_price_only_when_the_balance_holds_it()
+    public void APurchaseTakesThePriceOnlyWhenTheBalanceHoldsIt()
     {
         var (prefs, log, wallet) = Fresh();
         prefs.SetInt("totalCoins", 1499);
@@ -50,7 +50,7 @@ public class WalletTests
     [Theory]
     [InlineData(0, 2_147_483_000, int.MaxValue)]
     [InlineData(1, 2_147_483_000, int.MaxValue)]
-    public void A_completion_at_the_top_holds_the_balance_and_the_counter(int mode, int coins, int expected)
+    public void ACompletionAtTheTopHoldsTheBalanceAndTheCounter(int mode, int coins, int expected)
     {
         using var f = new PlayFixture(3, mode, beforeLoad: r =>
         {
@@ -68,7 +68,7 @@ public class WalletTests
     }
 
     [Fact]
-    public void Hits_and_a_purchase_in_the_store_each_leave_one_line()
+    public void HitsAndAPurchaseInTheStoreEachLeaveOneLine()
     {
         using (var f = new PlayFixture(2))
         {

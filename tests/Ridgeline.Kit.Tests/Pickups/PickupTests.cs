@@ -33,7 +33,7 @@ public sealed class PickupTests
     [InlineData(40f, true, 65f, true, false)]     // low: healed by its amount, the pack goes
     [InlineData(90f, true, 100f, true, false)]    // never past the maximum
     [InlineData(40f, false, 65f, true, true)]     // set to stay: heals and stays
-    public void The_health_pack_heals_below_the_maximum_and_plays_full_at_it(float health, bool removes, float after, bool tookSound, bool stays)
+    public void TheHealthPackHealsBelowTheMaximumAndPlaysFullAtIt(float health, bool removes, float after, bool tookSound, bool stays)
     {
         HealthPickup pack = null!;
         using var kit = KitFixture.Start(() => pack = Item<HealthPickup>(new Vector3(0f, 0.3f, 3f)));
@@ -53,7 +53,7 @@ public sealed class PickupTests
     }
 
     [Fact]
-    public void Walking_into_a_pack_or_using_it_picks_it_up()
+    public void WalkingIntoAPackOrUsingItPicksItUp()
     {
         HealthPickup walked = null!, used = null!;
         using var kit = KitFixture.Start(() =>
@@ -80,7 +80,7 @@ public sealed class PickupTests
     }
 
     [Fact]
-    public void Ammunition_tops_up_owned_weapons_and_at_full_it_stays()
+    public void AmmunitionTopsUpOwnedWeaponsAndAtFullItStays()
     {
         AmmoPickup crate = null!;
         using var kit = KitFixture.Start(() => crate = Item<AmmoPickup>(new Vector3(0f, 0.3f, 20f)));

@@ -9,7 +9,7 @@ public sealed class FirstPersonPlayerTests
     [Theory]
     [InlineData(2f)]
     [InlineData(5f)]
-    public void Walking_into_a_wall_stops_the_player_at_it(float wallAt)
+    public void WalkingIntoAWallStopsThePlayerAtIt(float wallAt)
     {
         using var kit = KitFixture.Start(() => KitFixture.Box("Wall", new Vector3(0f, 1.5f, wallAt + 0.5f), new Vector3(10f, 3f, 1f)));
         kit.Input.Hold(Key.W);
@@ -20,7 +20,7 @@ public sealed class FirstPersonPlayerTests
     }
 
     [Fact]
-    public void Walking_along_a_wall_at_a_slant_slides_instead_of_sticking()
+    public void WalkingAlongAWallAtASlantSlidesInsteadOfSticking()
     {
         using var kit = KitFixture.Start(() => KitFixture.Box("Wall", new Vector3(0f, 1.5f, 2.5f), new Vector3(30f, 3f, 1f)));
         kit.Look.SetAngles(45f, 0f);
@@ -35,7 +35,7 @@ public sealed class FirstPersonPlayerTests
     [Theory]
     [InlineData(0.25f, true)]
     [InlineData(0.6f, false)]
-    public void Low_steps_are_climbed_and_high_ones_block(float height, bool climbs)
+    public void LowStepsAreClimbedAndHighOnesBlock(float height, bool climbs)
     {
         using var kit = KitFixture.Start(() => KitFixture.Box("Step", new Vector3(0f, height / 2f, 7f), new Vector3(6f, height, 10f)));
         kit.Input.Hold(Key.W);
@@ -57,7 +57,7 @@ public sealed class FirstPersonPlayerTests
     [InlineData(null, 4.5f)]
     [InlineData(Key.LeftShift, 7.5f)]
     [InlineData(Key.LeftControl, 2.2f)]
-    public void Walking_running_and_crouching_each_have_their_speed(Key? modifier, float speed)
+    public void WalkingRunningAndCrouchingEachHaveTheirSpeed(Key? modifier, float speed)
     {
         using var kit = KitFixture.Start();
         kit.Step(10);
@@ -70,7 +70,7 @@ public sealed class FirstPersonPlayerTests
     }
 
     [Fact]
-    public void A_jump_leaves_the_ground_and_lands_again_with_a_dip_of_the_eyes()
+    public void AJumpLeavesTheGroundAndLandsAgainWithADipOfTheEyes()
     {
         using var kit = KitFixture.Start();
         kit.Step(10);
@@ -92,7 +92,7 @@ public sealed class FirstPersonPlayerTests
     }
 
     [Fact]
-    public void Crouched_under_a_low_ceiling_the_player_cannot_stand_until_clear_of_it()
+    public void CrouchedUnderALowCeilingThePlayerCannotStandUntilClearOfIt()
     {
         using var kit = KitFixture.Start(() => KitFixture.Box("Ceiling", new Vector3(0f, 1.5f, 0f), new Vector3(2f, 0.4f, 4f)), feet: new Vector3(0f, 0f, 1.4f));
         kit.Runtime.Physics.SyncTransforms();
@@ -109,7 +109,7 @@ public sealed class FirstPersonPlayerTests
     }
 
     [Fact]
-    public void Footsteps_sound_once_per_step_length_walked()
+    public void FootstepsSoundOncePerStepLengthWalked()
     {
         using var kit = KitFixture.Start();
         kit.Player.FootstepSounds = [new AudioClip("step", new float[100])];

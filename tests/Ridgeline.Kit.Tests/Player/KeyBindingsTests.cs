@@ -20,7 +20,7 @@ public sealed class KeyBindingsTests
     [InlineData(PlayerAction.Jump, "Count", "Space")]
     [InlineData(PlayerAction.Jump, "Mouse9", "Space")]
     [InlineData(PlayerAction.Jump, "W,S", "Space")]
-    public void Each_action_reads_its_key_from_the_store_and_keeps_its_default_otherwise(PlayerAction action, string? stored, string expected)
+    public void EachActionReadsItsKeyFromTheStoreAndKeepsItsDefaultOtherwise(PlayerAction action, string? stored, string expected)
     {
         var prefs = Store();
         if (stored != null) prefs.SetString(KeyBindings.PrefKey(action), stored);
@@ -28,7 +28,7 @@ public sealed class KeyBindingsTests
     }
 
     [Fact]
-    public void Restoring_defaults_writes_every_actions_key_and_reads_back_the_same()
+    public void RestoringDefaultsWritesEveryActionsKeyAndReadsBackTheSame()
     {
         var prefs = Store();
         prefs.SetString("Bind.Fire", "Q");
@@ -43,7 +43,7 @@ public sealed class KeyBindingsTests
     }
 
     [Fact]
-    public void Any_stored_text_gives_a_real_key_or_button_and_never_throws()
+    public void AnyStoredTextGivesARealKeyOrButtonAndNeverThrows()
     {
         Prop.ForAll<string>(text =>
         {

@@ -30,7 +30,7 @@ public sealed class MouseLookTests
     [InlineData(30f, true)]
     [InlineData(60f, true)]
     [InlineData(144f, true)]
-    public void The_same_mouse_motion_turns_the_same_angle_at_any_frame_rate(float fps, bool zoomed)
+    public void TheSameMouseMotionTurnsTheSameAngleAtAnyFrameRate(float fps, bool zoomed)
     {
         // 0.12 × 0.5 = 0.06° a count; a 20° scope in a 75° view turns by the ratio of their half-angle tangents.
         float scale = zoomed ? MathF.Tan(10f * MathUtil.Deg2Rad) / MathF.Tan(37.5f * MathUtil.Deg2Rad) : 1f;
@@ -42,7 +42,7 @@ public sealed class MouseLookTests
     [Theory]
     [InlineData(100000f, 85f)]
     [InlineData(-100000f, -85f)]
-    public void The_tilt_stops_at_the_pitch_limit(float counts, float expected)
+    public void TheTiltStopsAtThePitchLimit(float counts, float expected)
     {
         using var kit = KitFixture.Start();
         kit.Input.Look(0f, counts);
@@ -56,7 +56,7 @@ public sealed class MouseLookTests
     [InlineData(30f)]
     [InlineData(60f)]
     [InlineData(144f)]
-    public void The_right_stick_turns_at_its_rate_whatever_the_frame_rate(float fps)
+    public void TheRightStickTurnsAtItsRateWhateverTheFrameRate(float fps)
     {
         using var kit = KitFixture.Start();
         kit.Step();
@@ -72,7 +72,7 @@ public sealed class MouseLookTests
     [InlineData(250f, 1, 100f, true)]
     [InlineData(10f, 2, 60f, false)]
     [InlineData(float.NaN, 1, 75f, true)]
-    public void Field_of_view_and_inverted_look_come_from_the_store_with_their_defaults(float? fov, int? invert, float expectedFov, bool inverted)
+    public void FieldOfViewAndInvertedLookComeFromTheStoreWithTheirDefaults(float? fov, int? invert, float expectedFov, bool inverted)
     {
         using var kit = KitFixture.Start(before: r =>
         {
@@ -87,7 +87,7 @@ public sealed class MouseLookTests
     }
 
     [Fact]
-    public void A_change_of_the_settings_in_play_shows_from_the_next_frame()
+    public void AChangeOfTheSettingsInPlayShowsFromTheNextFrame()
     {
         using var kit = KitFixture.Start();
         kit.Step();
@@ -100,7 +100,7 @@ public sealed class MouseLookTests
     }
 
     [Fact]
-    public void Mouse_motion_turns_nothing_while_the_cursor_is_free_or_the_game_is_paused()
+    public void MouseMotionTurnsNothingWhileTheCursorIsFreeOrTheGameIsPaused()
     {
         using var kit = KitFixture.Start();
         kit.Step();
@@ -120,7 +120,7 @@ public sealed class MouseLookTests
     }
 
     [Fact]
-    public void A_weapons_kick_lifts_the_view_and_settles_back_leaving_the_aim_where_it_was()
+    public void AWeaponsKickLiftsTheViewAndSettlesBackLeavingTheAimWhereItWas()
     {
         using var kit = KitFixture.Start();
         kit.Step();
@@ -136,7 +136,7 @@ public sealed class MouseLookTests
     }
 
     [Fact]
-    public void Any_stored_field_of_view_and_invert_flag_give_a_view_in_range_and_never_throw()
+    public void AnyStoredFieldOfViewAndInvertFlagGiveAViewInRangeAndNeverThrow()
     {
         Prop.ForAll<float, int>((fov, invert) =>
         {

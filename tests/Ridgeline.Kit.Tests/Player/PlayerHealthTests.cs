@@ -26,7 +26,7 @@ public sealed class PlayerHealthTests
     [InlineData(-5f, false, 100f)]
     [InlineData(float.NaN, false, 100f)]
     [InlineData(float.PositiveInfinity, false, 100f)]
-    public void A_hit_takes_its_amount_with_a_flash_and_a_sound_and_nonsense_takes_nothing(float amount, bool hurts, float left)
+    public void AHitTakesItsAmountWithAFlashAndASoundAndNonsenseTakesNothing(float amount, bool hurts, float left)
     {
         using var kit = Start();
         kit.Player.ApplyDamage(amount, null, melee: false);
@@ -42,7 +42,7 @@ public sealed class PlayerHealthTests
     [InlineData(6f, 0.1f, 0.25f)]    // a soldier's bullet: a tint, the view stays clear
     [InlineData(20f, 0.35f, 0.45f)]
     [InlineData(80f, 0.4f, 0.45f)]   // never past the most
-    public void The_flash_grows_with_the_share_of_health_a_hit_takes(float amount, float least, float most)
+    public void TheFlashGrowsWithTheShareOfHealthAHitTakes(float amount, float least, float most)
     {
         using var kit = Start();
         kit.Player.ApplyDamage(amount, null, melee: false);
@@ -51,7 +51,7 @@ public sealed class PlayerHealthTests
     }
 
     [Fact]
-    public void A_graze_right_after_a_big_hit_does_not_cut_its_flash_short()
+    public void AGrazeRightAfterABigHitDoesNotCutItsFlashShort()
     {
         using var kit = Start();
         kit.Player.ApplyDamage(40f, null, melee: false);
@@ -63,7 +63,7 @@ public sealed class PlayerHealthTests
     }
 
     [Fact]
-    public void Hit_points_are_the_levels_to_set_and_heals_stop_at_the_maximum()
+    public void HitPointsAreTheLevelsToSetAndHealsStopAtTheMaximum()
     {
         using var kit = Start();
         kit.Player.HitPoints = 500f;
@@ -80,7 +80,7 @@ public sealed class PlayerHealthTests
     }
 
     [Fact]
-    public void Death_plays_its_sound_stops_the_controls_and_fades_to_black_in_1_2_seconds_once()
+    public void DeathPlaysItsSoundStopsTheControlsAndFadesToBlackIn1_2SecondsOnce()
     {
         using var kit = Start();
         int deaths = 0;
@@ -115,7 +115,7 @@ public sealed class PlayerHealthTests
     }
 
     [Fact]
-    public void The_fade_stands_still_while_the_game_is_paused()
+    public void TheFadeStandsStillWhileTheGameIsPaused()
     {
         using var kit = Start();
         kit.Player.ApplyDamage(500f, null, melee: false);

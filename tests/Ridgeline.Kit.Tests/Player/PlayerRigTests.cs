@@ -6,7 +6,7 @@ namespace Ridgeline.Kit.Tests.Player;
 public sealed class PlayerRigTests
 {
     [Fact]
-    public void The_player_is_found_by_name_and_tag_and_its_rays_skip_its_own_collider()
+    public void ThePlayerIsFoundByNameAndTagAndItsRaysSkipItsOwnCollider()
     {
         using var kit = KitFixture.Start();
         var found = GameObject.Find(FirstPersonPlayer.ObjectName);
@@ -17,7 +17,7 @@ public sealed class PlayerRigTests
     }
 
     [Fact]
-    public void The_weapon_in_hand_and_its_flash_draw_on_the_view_layer_and_have_no_colliders()
+    public void TheWeaponInHandAndItsFlashDrawOnTheViewLayerAndHaveNoColliders()
     {
         using var kit = KitFixture.Start();
         kit.Seconds(0.5f); // drawn
@@ -34,7 +34,7 @@ public sealed class PlayerRigTests
     }
 
     [Fact]
-    public void Walking_bobs_the_eyes_and_standing_still_they_settle()
+    public void WalkingBobsTheEyesAndStandingStillTheySettle()
     {
         using var kit = KitFixture.Start();
         kit.Step(10);

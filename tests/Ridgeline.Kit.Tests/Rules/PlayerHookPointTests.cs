@@ -66,7 +66,7 @@ public sealed class PlayerHookPointTests
     }
 
     [Fact]
-    public void Each_hook_of_the_player_runs_at_its_point_in_order_once()
+    public void EachHookOfThePlayerRunsAtItsPointInOrderOnce()
     {
         var recorder = new Recorder();
         DamageLog target = null!;
@@ -118,7 +118,7 @@ public sealed class PlayerHookPointTests
     }
 
     [Fact]
-    public void With_no_hook_installed_the_kit_runs_as_a_plain_kit()
+    public void WithNoHookInstalledTheKitRunsAsAPlainKit()
     {
         DamageLog target = null!;
         using var kit = KitFixture.Start(() => target = DamageLog.Target("Soldier", new Vector3(0f, 1.65f, 12f), new Vector3(1f, 1f, 1f), WeaponList.CharacterLayer));
@@ -135,7 +135,7 @@ public sealed class PlayerHookPointTests
     }
 
     [Fact]
-    public void While_the_game_is_paused_the_frame_hooks_still_run_and_leave_it_to_the_rule_but_nothing_fires_or_turns()
+    public void WhileTheGameIsPausedTheFrameHooksStillRunAndLeaveItToTheRuleButNothingFiresOrTurns()
     {
         var recorder = new Recorder();
         using var kit = KitFixture.Start(before: r => KitHooks.Install(r, recorder));

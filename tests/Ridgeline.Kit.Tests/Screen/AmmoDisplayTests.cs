@@ -5,7 +5,7 @@ namespace Ridgeline.Kit.Tests.Screen;
 public sealed class AmmoDisplayTests
 {
     [Fact]
-    public void The_display_follows_the_weapon_in_hand_its_rounds_and_its_reload()
+    public void TheDisplayFollowsTheWeaponInHandItsRoundsAndItsReload()
     {
         using var kit = KitFixture.Start();
         kit.Seconds(0.5f);

@@ -9,7 +9,7 @@ public sealed class HealthDisplayTests
     [InlineData(30.5f, "31", false)]
     [InlineData(30f, "30", true)]   // at the low share of a 100 maximum
     [InlineData(0.4f, "1", true)]   // alive shows at least 1, never a 0 beside a living player
-    public void The_number_is_the_hit_points_rounded_up_and_red_when_few_are_left(float hitPoints, string text, bool red)
+    public void TheNumberIsTheHitPointsRoundedUpAndRedWhenFewAreLeft(float hitPoints, string text, bool red)
     {
         using var kit = KitFixture.Start();
         var health = kit.Rig.Screen.ShowHealth(kit.Player);
@@ -21,7 +21,7 @@ public sealed class HealthDisplayTests
     }
 
     [Fact]
-    public void It_follows_hits_down_to_0_at_death()
+    public void ItFollowsHitsDownTo0AtDeath()
     {
         using var kit = KitFixture.Start();
         var health = kit.Rig.Screen.ShowHealth(kit.Player);
@@ -36,7 +36,7 @@ public sealed class HealthDisplayTests
     }
 
     [Fact]
-    public void The_readout_is_there_only_once_a_scene_asks_for_it()
+    public void TheReadoutIsThereOnlyOnceASceneAsksForIt()
     {
         using var kit = KitFixture.Start();
         Assert.Null(kit.Rig.Screen.Health);

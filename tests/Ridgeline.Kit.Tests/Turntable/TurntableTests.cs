@@ -27,7 +27,7 @@ public sealed class TurntableTests
     [InlineData(-0.5f, 90f, 1f, -45f)]
     [InlineData(2f, -30f, 1f, -60f)] // a negative speed turns the other way
     [InlineData(0f, 90f, 1f, 0f)]
-    public void Turns_by_the_value_times_the_frame_time_times_the_speed(float value, float speed, float seconds, float degrees)
+    public void TurnsByTheValueTimesTheFrameTimeTimesTheSpeed(float value, float speed, float seconds, float degrees)
     {
         using var host = Host();
         var target = new GameObject("Target").Transform;
@@ -42,7 +42,7 @@ public sealed class TurntableTests
     }
 
     [Fact]
-    public void A_new_target_turns_from_the_next_frame_and_the_old_one_stops()
+    public void ANewTargetTurnsFromTheNextFrameAndTheOldOneStops()
     {
         using var host = Host();
         var first = new GameObject("First").Transform;
@@ -64,7 +64,7 @@ public sealed class TurntableTests
     }
 
     [Fact]
-    public void While_an_overlay_holds_the_input_nothing_turns()
+    public void WhileAnOverlayHoldsTheInputNothingTurns()
     {
         using var host = Host();
         var target = new GameObject("Target").Transform;
@@ -83,7 +83,7 @@ public sealed class TurntableTests
     [InlineData(0.9f, 0.9f, false, false, 1f)]  // both sticks: clamped
     [InlineData(0f, 0f, true, false, -1f)]      // Q
     [InlineData(0f, 0f, false, true, 1f)]       // E
-    public void Sticks_and_keys_drive_the_horizontal_value(float left, float right, bool q, bool e, float expected)
+    public void SticksAndKeysDriveTheHorizontalValue(float left, float right, bool q, bool e, float expected)
     {
         using var host = Host();
         new GameObject("Control").AddComponent<HorizontalControl>(c => c.idleValue = 0f);
@@ -97,7 +97,7 @@ public sealed class TurntableTests
     }
 
     [Fact]
-    public void Untouched_the_control_waits_then_turns_slowly_by_itself()
+    public void UntouchedTheControlWaitsThenTurnsSlowlyByItself()
     {
         using var host = Host();
         var control = new GameObject("Control").AddComponent<HorizontalControl>(c => { c.idleValue = 0.25f; c.idleDelay = 2f; });

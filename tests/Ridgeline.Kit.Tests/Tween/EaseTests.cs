@@ -8,7 +8,7 @@ public sealed class EaseTests
 
     [Theory]
     [MemberData(nameof(AllTypes))]
-    public void Every_curve_starts_at_the_start_ends_at_the_end_and_clamps_outside(EaseType type)
+    public void EveryCurveStartsAtTheStartEndsAtTheEndAndClampsOutside(EaseType type)
     {
         Assert.Equal(0f, Ease.Evaluate(type, 0f), 0.001f);
         Assert.Equal(1f, Ease.Evaluate(type, 1f), 0.001f);
@@ -39,7 +39,7 @@ public sealed class EaseTests
     [InlineData(EaseType.InOutBounce, 0.5f, 0.5f)]
     [InlineData(EaseType.OutElastic, 0.1f, 1.25f)]
     [InlineData(EaseType.InOutElastic, 0.5f, 0.5f)]
-    public void Curves_pass_through_their_known_points(EaseType type, float t, float expected) =>
+    public void CurvesPassThroughTheirKnownPoints(EaseType type, float t, float expected) =>
         Assert.Equal(expected, Ease.Evaluate(type, t), 0.001f);
 
     [Theory]
@@ -47,7 +47,7 @@ public sealed class EaseTests
     [InlineData(EaseType.InCubic)] [InlineData(EaseType.OutCubic)] [InlineData(EaseType.InOutCubic)]
     [InlineData(EaseType.InSine)] [InlineData(EaseType.OutSine)] [InlineData(EaseType.InOutSine)]
     [InlineData(EaseType.InExpo)] [InlineData(EaseType.OutExpo)] [InlineData(EaseType.InOutExpo)]
-    public void Curves_without_overshoot_never_go_back(EaseType type)
+    public void CurvesWithoutOvershootNeverGoBack(EaseType type)
     {
         float last = 0f;
         for (int i = 1; i <= 200; i++)
@@ -62,7 +62,7 @@ public sealed class EaseTests
     [Theory]
     [InlineData(EaseType.InOutBack)]
     [InlineData(EaseType.InOutElastic)]
-    public void In_out_curves_are_symmetric_about_the_middle(EaseType type)
+    public void InOutCurvesAreSymmetricAboutTheMiddle(EaseType type)
     {
         for (int i = 0; i <= 20; i++)
         {

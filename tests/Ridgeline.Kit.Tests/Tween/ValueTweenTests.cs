@@ -26,7 +26,7 @@ public sealed class ValueTweenTests
     }
 
     [Fact]
-    public void A_tween_calls_start_once_each_value_and_the_end_once_then_goes()
+    public void ATweenCallsStartOnceEachValueAndTheEndOnceThenGoes()
     {
         var (host, door) = Scene();
         using var _ = host;
@@ -42,7 +42,7 @@ public sealed class ValueTweenTests
     }
 
     [Fact]
-    public void It_runs_in_real_time_through_a_paused_game_and_waits_out_its_delay()
+    public void ItRunsInRealTimeThroughAPausedGameAndWaitsOutItsDelay()
     {
         var (host, door) = Scene();
         using var _ = host;
@@ -62,7 +62,7 @@ public sealed class ValueTweenTests
     }
 
     [Fact]
-    public void Names_the_target_lacks_are_skipped()
+    public void NamesTheTargetLacksAreSkipped()
     {
         var (host, door) = Scene();
         using var _ = host;

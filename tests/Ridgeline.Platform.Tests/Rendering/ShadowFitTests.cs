@@ -19,7 +19,7 @@ public sealed class ShadowFitTests
     [InlineData(0f, 0f, 0f)]
     [InlineData(40f, 90f, 1.7f)]
     [InlineData(-55f, 200f, 12f)]
-    public void What_lies_ahead_of_the_eye_and_the_casters_above_it_fall_inside_the_map(float x, float yaw, float height)
+    public void WhatLiesAheadOfTheEyeAndTheCastersAboveItFallInsideTheMap(float x, float yaw, float height)
     {
         var eye = new Vector3(x, height, -x * 0.5f);
         var forward = Vector3.Transform(Vector3.UnitZ, MathUtil.FromEuler(new Vector3(10f, yaw, 0f)));
@@ -36,7 +36,7 @@ public sealed class ShadowFitTests
     }
 
     [Fact]
-    public void A_step_of_the_eye_moves_the_map_by_whole_texels_so_shadow_edges_do_not_crawl()
+    public void AStepOfTheEyeMovesTheMapByWholeTexelsSoShadowEdgesDoNotCrawl()
     {
         var forward = Vector3.UnitZ;
         var a = ShadowFit.Fit(new Vector3(3f, 1.7f, 4f), forward, Sun, 42f, 90f, 1024);

@@ -20,7 +20,7 @@ public class CreativeLayoutTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Copy_fits_and_never_overlaps(int width, int height, float dpi, string format)
+    public void CopyFitsAndNeverOverlaps(int width, int height, float dpi, string format)
     {
         using var sdk = new SdkHost(screenWidth: width, screenHeight: height, dpi: dpi);
         sdk.Runtime.Ui.SetFonts(FontMetrics.Load(Path.Combine(Fonts, "DejaVuSans.ttf")), FontMetrics.Load(Path.Combine(Fonts, "DejaVuSans-Bold.ttf")));

@@ -342,7 +342,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void A_component_that_throws_is_logged_and_the_frame_goes_on_with_the_others()
+    public void AComponentThatThrowsIsLoggedAndTheFrameGoesOnWithTheOthers()
     {
         UpdateOnly before = null!, after = null!;
         using var host = TestHost.Start(_ =>

@@ -20,7 +20,7 @@ public class ButtonClickTests
 
     [Theory]
     [MemberData(nameof(Buttons))]
-    public void Pressing_it_plays_the_click_once(string screen, string button)
+    public void PressingItPlaysTheClickOnce(string screen, string button)
     {
         using var run = new GameRun();
         var menus = new MenuDriver(run);

@@ -7,7 +7,7 @@ public class MainMenuTests
     private static GameObject Splash => GameObject.FindObjectOfType<MainMenuUIManager>()!.splash!;
 
     [Fact]
-    public void A_fresh_store_gets_the_defaults_the_splash_shows_three_seconds_and_the_banner_is_asked_for()
+    public void AFreshStoreGetsTheDefaultsTheSplashShowsThreeSecondsAndTheBannerIsAskedFor()
     {
         using var run = new GameRun().Start("MainMenu");
         run.Step();
@@ -37,7 +37,7 @@ public class MainMenuTests
 
     [Theory]
     [MemberData(nameof(Stored))]
-    public void Saved_settings_are_never_overwritten_and_the_sound_setting_applies(int sound, float sensitivity, int fireMode, int score, float volume)
+    public void SavedSettingsAreNeverOverwrittenAndTheSoundSettingApplies(int sound, float sensitivity, int fireMode, int score, float volume)
     {
         using var run = new GameRun();
         Prefs.SetInt("Sound", sound);
@@ -56,7 +56,7 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Coming_back_in_the_same_run_shows_no_splash_and_asks_for_the_banner_again()
+    public void ComingBackInTheSameRunShowsNoSplashAndAsksForTheBannerAgain()
     {
         using var run = new GameRun().Start("MainMenu");
         run.RunSeconds(4f);
@@ -69,7 +69,7 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Rate_us_marks_the_rating_then_opens_the_rating_page_after_its_click()
+    public void RateUsMarksTheRatingThenOpensTheRatingPageAfterItsClick()
     {
         using var run = new GameRun().Start("MainMenu");
         run.RunSeconds(3.5f);
@@ -86,7 +86,7 @@ public class MainMenuTests
     [Theory]
     [InlineData("MoreApps", "moreApps")]
     [InlineData("Privacy", "privacy")]
-    public void The_link_buttons_open_the_ad_managers_links(string button, string which)
+    public void TheLinkButtonsOpenTheAdManagersLinks(string button, string which)
     {
         using var run = new GameRun().Start("MainMenu");
         run.RunSeconds(3.5f);
@@ -97,7 +97,7 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Escape_and_the_quit_button_open_the_exit_dialog_no_closes_it_yes_quits_after_its_frame()
+    public void EscapeAndTheQuitButtonOpenTheExitDialogNoClosesItYesQuitsAfterItsFrame()
     {
         using var run = new GameRun().Start("MainMenu");
         run.RunSeconds(3.5f);
@@ -126,7 +126,7 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Escape_closes_the_settings_first_and_only_then_opens_the_exit_dialog()
+    public void EscapeClosesTheSettingsFirstAndOnlyThenOpensTheExitDialog()
     {
         using var run = new GameRun().Start("MainMenu");
         run.RunSeconds(3.5f);
@@ -145,7 +145,7 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void While_the_splash_is_up_nothing_behind_it_takes_input()
+    public void WhileTheSplashIsUpNothingBehindItTakesInput()
     {
         using var run = new GameRun().Start("MainMenu");
         run.Step();

@@ -115,6 +115,22 @@ internal sealed class MenuDriver(GameRun run)
         Assert.Null(run.Sdk.ShowingFullscreen);
     }
 
+    /// <summary>Every menu screen and the dialogs and states a player can bring up on them, as names for <see cref="Show"/>.</summary>
+    public static readonly string[] Screens = ["MainMenu", "MainMenu+Settings", "MainMenu+Exit", "GunSelection", "GunSelection+Locked", "ModeSelection", "LevelSelection"];
+
+    /// <summary>Loads a screen of <see cref="Screens"/> past its splash and brings up its dialog or state, as a player would see it.</summary>
+    public void Show(string screen)
+    {
+        var parts = screen.Split('+');
+        if (parts.Length > 1 && parts[1] == "Locked") Prefs.SetInt("lastGunSelected", 5);
+        SceneManager.LoadScene(parts[0]);
+        WaitForScene(parts[0]);
+        run.RunSeconds(MainMenuUIManager.SplashSeconds + 0.2f);
+        if (parts.Length > 1 && parts[1] == "Settings") Click(Get<Button>("Settings"));
+        if (parts.Length > 1 && parts[1] == "Exit") Click(Get<Button>("Quit"));
+        run.Step();
+    }
+
     public void WaitForScene(string name, float maxSeconds = 30f)
     {
         if (!run.Host.RunUntil(() => Scene == name, maxSeconds))

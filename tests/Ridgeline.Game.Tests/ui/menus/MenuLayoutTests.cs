@@ -5,9 +5,6 @@ namespace Ridgeline.Game.Tests;
 /// <summary>Every control of every menu screen on screen, apart from the others, and clear of the banner.</summary>
 public class MenuLayoutTests
 {
-    // The screens and states a player meets: a screen by name, or the main menu with a dialog up.
-    private static readonly string[] Screens = ["MainMenu", "MainMenu+Settings", "MainMenu+Exit", "GunSelection", "GunSelection+Locked", "ModeSelection", "LevelSelection"];
-
     [Theory]
     [InlineData(800, 600, 96f)]
     [InlineData(1280, 720, 96f)]
@@ -15,20 +12,13 @@ public class MenuLayoutTests
     [InlineData(1920, 1080, 160f)]
     [InlineData(2560, 1080, 110f)]
     [InlineData(1024, 768, 160f)]
-    public void Controls_stay_on_screen_apart_and_clear_of_the_banner(int width, int height, float dpi)
+    public void ControlsStayOnScreenApartAndClearOfTheBanner(int width, int height, float dpi)
     {
         using var run = new GameRun(dpi: dpi, width: width, height: height).StartedAndLoaded();
         var menus = new MenuDriver(run);
-        foreach (var screen in Screens)
+        foreach (var screen in MenuDriver.Screens)
         {
-            var parts = screen.Split('+');
-            if (parts.Length > 1 && parts[1] == "Locked") Prefs.SetInt("lastGunSelected", 5);
-            SceneManager.LoadScene(parts[0]);
-            menus.WaitForScene(parts[0]);
-            run.RunSeconds(MainMenuUIManager.SplashSeconds + 0.2f);
-            if (parts.Length > 1 && parts[1] == "Settings") menus.Click(MenuDriver.Get<Button>("Settings"));
-            if (parts.Length > 1 && parts[1] == "Exit") menus.Click(MenuDriver.Get<Button>("Quit"));
-            run.Step();
+            menus.Show(screen);
 
             var banner = BannerRect(run);
             Assert.True(banner.Width > 0f, $"{screen}: the banner is not up");

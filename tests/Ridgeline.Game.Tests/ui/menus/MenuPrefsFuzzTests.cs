@@ -43,7 +43,7 @@ public class MenuPrefsFuzzTests
         select new Saved(ints, floats, bindings, mode, screen);
 
     [Fact]
-    public void Any_saved_values_start_every_screen_and_stay_as_they_were()
+    public void AnySavedValuesStartEveryScreenAndStayAsTheyWere()
     {
         Prop.ForAll(Stores.ToArbitrary(), saved =>
         {

@@ -5,28 +5,19 @@ namespace Ridgeline.Game.Tests;
 /// <summary>Every label of every menu screen and dialog fits its box, small screens to very large, and the dialogs' cards hide what is behind them.</summary>
 public class MenuTextFitTests
 {
-    private static readonly string[] Screens = ["MainMenu", "MainMenu+Settings", "MainMenu+Exit", "GunSelection", "GunSelection+Locked", "ModeSelection", "LevelSelection"];
-
     [Theory]
     [InlineData(800, 600)]
     [InlineData(1920, 1080)]
     [InlineData(3840, 2160)]
-    public void Every_label_fits_its_box_and_every_dialog_card_is_opaque(int width, int height)
+    public void EveryLabelFitsItsBoxAndEveryDialogCardIsOpaque(int width, int height)
     {
         using var run = new GameRun(width: width, height: height).StartedAndLoaded();
         var menus = new MenuDriver(run);
         // Measured with the shipped faces, as the window draws them (without them nothing could be found too wide).
         Assert.NotNull(run.Runtime.Ui.BoldFont);
-        foreach (var screen in Screens)
+        foreach (var screen in MenuDriver.Screens)
         {
-            var parts = screen.Split('+');
-            if (parts.Length > 1 && parts[1] == "Locked") Prefs.SetInt("lastGunSelected", 5);
-            SceneManager.LoadScene(parts[0]);
-            menus.WaitForScene(parts[0]);
-            run.RunSeconds(MainMenuUIManager.SplashSeconds + 0.2f);
-            if (parts.Length > 1 && parts[1] == "Settings") menus.Click(MenuDriver.Get<Button>("Settings"));
-            if (parts.Length > 1 && parts[1] == "Exit") menus.Click(MenuDriver.Get<Button>("Quit"));
-            run.Step();
+            menus.Show(screen);
             run.Runtime.Ui.Layout();
 
             var texts = GameObject.FindObjectsOfType<Text>()

@@ -9,7 +9,7 @@ public class MenuWalkTests
     [InlineData(Device.Keyboard)]
     [InlineData(Device.Mouse)]
     [InlineData(Device.Pad)]
-    public void From_the_start_screen_through_the_store_and_both_selections_to_the_chosen_level(Device device)
+    public void FromTheStartScreenThroughTheStoreAndBothSelectionsToTheChosenLevel(Device device)
     {
         using var run = new GameRun();
         var menus = new MenuDriver(run);
@@ -53,7 +53,7 @@ public class MenuWalkTests
     [InlineData(Device.Keyboard)]
     [InlineData(Device.Mouse)]
     [InlineData(Device.Pad)]
-    public void Every_screen_backs_out_to_the_one_before_it(Device device)
+    public void EveryScreenBacksOutToTheOneBeforeIt(Device device)
     {
         using var run = new GameRun();
         var menus = new MenuDriver(run);

@@ -17,7 +17,7 @@ public class SelectionTests
 
     [Theory]
     [MemberData(nameof(Modes))]
-    public void Each_mode_button_sets_the_game_state_and_goes_on(string button, int modeBefore, int modeAfter, bool survival, string scene, bool interstitial, bool loading)
+    public void EachModeButtonSetsTheGameStateAndGoesOn(string button, int modeBefore, int modeAfter, bool survival, string scene, bool interstitial, bool loading)
     {
         using var run = new GameRun();
         var menus = new MenuDriver(run);
@@ -43,7 +43,7 @@ public class SelectionTests
     [Theory]
     [InlineData(null, "High Score : 0")]
     [InlineData(37, "High Score : 37")]
-    public void The_high_score_line_shows_the_saved_best(int? best, string line)
+    public void TheHighScoreLineShowsTheSavedBest(int? best, string line)
     {
         using var run = new GameRun();
         if (best != null) Prefs.SetInt("survivalModeHighestScore", best.Value);
@@ -56,7 +56,7 @@ public class SelectionTests
     }
 
     [Fact]
-    public void The_back_key_returns_to_the_store_without_the_click_and_leaves_the_mode()
+    public void TheBackKeyReturnsToTheStoreWithoutTheClickAndLeavesTheMode()
     {
         using var run = new GameRun();
         var menus = new MenuDriver(run);
@@ -87,7 +87,7 @@ public class SelectionTests
 
     [Theory]
     [MemberData(nameof(Counters))]
-    public void The_modes_counter_unlocks_and_preselects_its_highest_level(int mode, int? challenge, int? classic, int classicAfter, int challengeAfter, bool level0)
+    public void TheModesCounterUnlocksAndPreselectsItsHighestLevel(int mode, int? challenge, int? classic, int classicAfter, int challengeAfter, bool level0)
     {
         using var run = new GameRun();
         if (challenge != null) Prefs.SetInt("LastLevelUnLock", challenge.Value);
@@ -115,7 +115,7 @@ public class SelectionTests
     }
 
     [Fact]
-    public void Choosing_a_level_moves_the_highlight_scale_and_marks()
+    public void ChoosingALevelMovesTheHighlightScaleAndMarks()
     {
         using var run = new GameRun();
         var menus = new MenuDriver(run);
@@ -136,7 +136,7 @@ public class SelectionTests
     }
 
     [Fact]
-    public void A_locked_level_cannot_be_chosen_by_click_keys_or_a_direct_call()
+    public void ALockedLevelCannotBeChosenByClickKeysOrADirectCall()
     {
         using var run = new GameRun();
         var menus = new MenuDriver(run);
@@ -164,7 +164,7 @@ public class SelectionTests
     [Theory]
     [InlineData(0, 4, "GamePlay")]
     [InlineData(1, 7, "ChallengeGamePlay")]
-    public void Play_shows_the_loading_screen_at_once_and_loads_the_modes_scene_after_two_and_a_half_seconds(int mode, int level, string scene)
+    public void PlayShowsTheLoadingScreenAtOnceAndLoadsTheModesSceneAfterTwoAndAHalfSeconds(int mode, int level, string scene)
     {
         using var run = new GameRun();
         var menus = new MenuDriver(run);
@@ -190,7 +190,7 @@ public class SelectionTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Back_and_the_back_key_both_return_to_the_modes_only_the_button_clicks(bool button)
+    public void BackAndTheBackKeyBothReturnToTheModesOnlyTheButtonClicks(bool button)
     {
         using var run = new GameRun();
         var menus = new MenuDriver(run);
@@ -209,7 +209,7 @@ public class SelectionTests
     [InlineData(0.1f)]
     [InlineData(1.5f)]
     [InlineData(2.45f)]
-    public void The_back_key_leaves_for_the_modes_at_once_even_while_the_level_loads(float after)
+    public void TheBackKeyLeavesForTheModesAtOnceEvenWhileTheLevelLoads(float after)
     {
         using var run = new GameRun();
         var menus = new MenuDriver(run);
@@ -232,7 +232,7 @@ public class SelectionTests
     }
 
     [Fact]
-    public void With_sound_saved_off_the_selection_screens_start_silent()
+    public void WithSoundSavedOffTheSelectionScreensStartSilent()
     {
         using var run = new GameRun();
         Prefs.SetInt("Sound", 0);

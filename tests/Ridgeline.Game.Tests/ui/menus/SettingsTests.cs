@@ -21,7 +21,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void With_the_menus_defaults_the_dialog_shows_automatic_fire_sound_on_and_0_12_in_the_middle()
+    public void WithTheMenusDefaultsTheDialogShowsAutomaticFireSoundOnAnd0_12InTheMiddle()
     {
         var (run, _) = OpenSettings();
         using var _run = run;
@@ -41,7 +41,7 @@ public class SettingsTests
     [InlineData(0, 0, false, 0f)]
     [InlineData(1, 1, true, 1f)]
     [InlineData(2, 1, true, 0.6f)] // anything else: nothing written, nothing changes
-    public void Sound_values_0_1_and_2(int value, int stored, bool onShown, float volume)
+    public void SoundValues0_1And2(int value, int stored, bool onShown, float volume)
     {
         var (run, _) = OpenSettings();
         using var _run = run;
@@ -57,7 +57,7 @@ public class SettingsTests
     [InlineData(0, 0, false)]
     [InlineData(1, 1, true)]
     [InlineData(2, 1, true)]
-    public void Fire_mode_values_0_1_and_2_and_the_stored_value_is_logged_each_time(int value, int stored, bool autoShown)
+    public void FireModeValues0_1And2AndTheStoredValueIsLoggedEachTime(int value, int stored, bool autoShown)
     {
         var (run, _) = OpenSettings();
         using var _run = run;
@@ -71,7 +71,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void Pressing_the_shown_sound_button_switches_sound_off_and_the_next_screen_starts_silent()
+    public void PressingTheShownSoundButtonSwitchesSoundOffAndTheNextScreenStartsSilent()
     {
         var (run, menus) = OpenSettings();
         using var _run = run;
@@ -86,7 +86,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void Opened_while_sound_and_fire_mode_are_missing_the_dialog_stores_0_for_both()
+    public void OpenedWhileSoundAndFireModeAreMissingTheDialogStores0ForBoth()
     {
         using var run = new GameRun();
         run.Start("MainMenu");
@@ -106,7 +106,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void Moving_the_slider_writes_each_value_and_closing_writes_nothing()
+    public void MovingTheSliderWritesEachValueAndClosingWritesNothing()
     {
         var (run, menus) = OpenSettings();
         using var _run = run;
@@ -125,7 +125,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void Our_own_settings_save_at_once_and_fullscreen_applies_at_once()
+    public void OurOwnSettingsSaveAtOnceAndFullscreenAppliesAtOnce()
     {
         var (run, menus) = OpenSettings();
         using var _run = run;
@@ -149,7 +149,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void Graphics_difficulty_kill_camera_captions_and_the_volumes_save_at_once_from_their_defaults()
+    public void GraphicsDifficultyKillCameraCaptionsAndTheVolumesSaveAtOnceFromTheirDefaults()
     {
         var (run, menus) = OpenSettings();
         using var _run = run;
@@ -189,7 +189,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void Saved_values_out_of_range_show_as_the_defaults_and_a_stored_fullscreen_reaches_the_window_at_once()
+    public void SavedValuesOutOfRangeShowAsTheDefaultsAndAStoredFullscreenReachesTheWindowAtOnce()
     {
         var (run, _) = OpenSettings(() =>
         {
@@ -212,7 +212,43 @@ public class SettingsTests
     }
 
     [Fact]
-    public void A_key_is_captured_for_an_action_and_a_shared_key_is_shown_as_a_conflict()
+    public void WhatTheDialogChangesIsWhatTheNextLevelPlaysWith()
+    {
+        var (run, menus) = OpenSettings();
+        using var _run = run;
+        Setting.sensitivitySlider!.Value = 0.2f;
+        Setting.fieldOfViewSlider!.Value = 90f;
+        menus.Click(MenuDriver.Get<Button>("InvertLook"));
+        menus.Click(MenuDriver.Get<Button>("SoundOn")); // the shown "On" switches sound off
+        menus.Focus(Device.Keyboard, MenuDriver.Get<Button>("Bind.Reload"));
+        menus.Press(Key.Enter);
+        menus.Press(Key.T);
+
+        _Constants.level = 1;
+        run.Start("GamePlay");
+        run.Step();
+        _EventManager.RaiseOK();
+        run.Step();
+        var look = GameObject.FindObjectOfType<MouseLook>()!;
+        var player = GameObject.FindObjectOfType<FirstPersonPlayer>()!;
+        Assert.Equal(0.2f, look.Sensitivity, 5);
+        Assert.Equal(90f, look.BaseFieldOfView);
+        Assert.True(look.InvertLook);
+        Assert.Equal("T", player.Keys[PlayerAction.Reload].ToString());
+        Assert.Equal(0f, AudioListener.Volume);
+
+        // And a change of the store during play shows on the next frame.
+        SettingsTable.FieldOfView.Write(run.Runtime.Prefs, 70f);
+        SettingsTable.InvertLook.Write(run.Runtime.Prefs, 0);
+        SettingsTable.Sensitivity.Write(run.Runtime.Prefs, 0.05f);
+        run.Step();
+        Assert.Equal(70f, look.BaseFieldOfView);
+        Assert.False(look.InvertLook);
+        Assert.Equal(0.05f, look.Sensitivity, 5);
+    }
+
+    [Fact]
+    public void AKeyIsCapturedForAnActionAndASharedKeyIsShownAsAConflict()
     {
         var (run, menus) = OpenSettings();
         using var _run = run;
@@ -239,7 +275,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void Escape_cancels_a_capture_without_binding_and_the_dialog_stays_open()
+    public void EscapeCancelsACaptureWithoutBindingAndTheDialogStaysOpen()
     {
         var (run, menus) = OpenSettings();
         using var _run = run;

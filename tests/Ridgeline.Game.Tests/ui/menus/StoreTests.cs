@@ -20,7 +20,7 @@ public class StoreTests
     }
 
     [Fact]
-    public void First_visit_owns_the_pistol_with_an_empty_purse()
+    public void FirstVisitOwnsThePistolWithAnEmptyPurse()
     {
         var (run, _) = Open();
         using var _run = run;
@@ -40,7 +40,7 @@ public class StoreTests
     [InlineData(1600, true, 100)]  // above the price
     [InlineData(1500, true, 0)]    // exactly the price
     [InlineData(1499, false, 1499)] // below: refused, nothing written
-    public void Buying_the_second_weapon_at_1500(int balance, bool bought, int left)
+    public void BuyingTheSecondWeaponAt1500(int balance, bool bought, int left)
     {
         var (run, menus) = Open(() =>
         {
@@ -66,7 +66,7 @@ public class StoreTests
     [InlineData(0, "PrevGun", 0)] // the first: no wrap to the last
     [InlineData(3, "NextGun", 4)]
     [InlineData(3, "PrevGun", 2)]
-    public void Browsing_stops_at_both_ends_and_always_saves_the_shown_weapon(int from, string button, int to)
+    public void BrowsingStopsAtBothEndsAndAlwaysSavesTheShownWeapon(int from, string button, int to)
     {
         var (run, menus) = Open(() =>
         {
@@ -85,7 +85,7 @@ public class StoreTests
     }
 
     [Fact]
-    public void Leaving_on_a_locked_weapon_shows_it_again_next_visit_and_next_moves_on()
+    public void LeavingOnALockedWeaponShowsItAgainNextVisitAndNextMovesOn()
     {
         var (run, menus) = Open();
         using var _run = run;
@@ -108,7 +108,7 @@ public class StoreTests
     [Theory]
     [InlineData(-3, 0)]
     [InlineData(42, 8)]
-    public void A_saved_weapon_index_outside_the_store_is_kept_in_range(int saved, int shown)
+    public void ASavedWeaponIndexOutsideTheStoreIsKeptInRange(int saved, int shown)
     {
         var (run, _) = Open(() =>
         {
@@ -121,7 +121,7 @@ public class StoreTests
     }
 
     [Fact]
-    public void The_store_shows_the_catalogues_nine_weapons_in_order_with_their_prices()
+    public void TheStoreShowsTheCataloguesNineWeaponsInOrderWithTheirPrices()
     {
         var (run, menus) = Open();
         using var _run = run;
@@ -150,7 +150,7 @@ public class StoreTests
 
     [Theory]
     [MemberData(nameof(Weapons))]
-    public void Bars_come_from_what_the_weapon_does(string why, WeaponSettings weapon, float range, float damage, float reload, float stability)
+    public void BarsComeFromWhatTheWeaponDoes(string why, WeaponSettings weapon, float range, float damage, float reload, float stability)
     {
         var specs = new WeaponSpecs();
         specs.From(weapon);
@@ -164,7 +164,7 @@ public class StoreTests
     [InlineData(0.35f, 0.35f)]
     [InlineData(1.6f, 1f)]
     [InlineData(-0.2f, 0f)]
-    public void A_stability_value_fills_its_bar_clamped_to_the_bar(float stability, float fill)
+    public void AStabilityValueFillsItsBarClampedToTheBar(float stability, float fill)
     {
         var (run, _) = Open();
         using var _run = run;
@@ -174,7 +174,7 @@ public class StoreTests
     }
 
     [Fact]
-    public void A_drag_on_the_showcase_turns_the_weapon_about_the_vertical_axis_and_stops_when_let_go()
+    public void ADragOnTheShowcaseTurnsTheWeaponAboutTheVerticalAxisAndStopsWhenLetGo()
     {
         var (run, _) = Open();
         using var _run = run;

@@ -2,7 +2,7 @@ using Ridgeline.Content.Sounds;
 using Ridgeline.Content.Weapons;
 using Ridgeline.Engine;
 
-namespace Ridgeline.Content.Tests;
+namespace Ridgeline.Content.Tests.Sounds;
 
 public class SoundDesignTests
 {

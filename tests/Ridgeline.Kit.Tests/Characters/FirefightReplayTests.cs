@@ -3,7 +3,7 @@ using Ridgeline.Engine;
 using Ridgeline.Kit.Characters;
 using static Ridgeline.Kit.Tests.KitScene;
 
-namespace Ridgeline.Kit.Tests.Replay;
+namespace Ridgeline.Kit.Tests.Characters;
 
 /// <summary>
 /// A firefight replays exactly: soldiers that sense, walk and shoot by chance, heads shot by a marksman who picks

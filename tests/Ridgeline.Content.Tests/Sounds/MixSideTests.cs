@@ -2,7 +2,7 @@ using System.Numerics;
 using Ridgeline.Content.Sounds;
 using Ridgeline.Engine;
 
-namespace Ridgeline.Content.Tests;
+namespace Ridgeline.Content.Tests.Sounds;
 
 /// <summary>The game's own shot through the mix, as an enemy's weapon plays it: from the left it is louder on the left, in every room.</summary>
 public class MixSideTests

@@ -1,0 +1,3 @@
+namespace Ridgeline.Engine;
+
+public enum MouseButton { Left = 0, Right = 1, Middle = 2 }

@@ -1,0 +1,5 @@
+using Ridgeline.Engine;
+
+namespace Ridgeline.Sdk.Ads;
+
+public enum AdUnitState { Idle, Loading, Ready, Showing, Failed }

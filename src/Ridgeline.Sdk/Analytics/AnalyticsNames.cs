@@ -1,0 +1,13 @@
+namespace Ridgeline.Sdk.Analytics;
+
+/// <summary>The client's standard event and parameter names.</summary>
+public static class AnalyticsNames
+{
+    public const string EventLevelStart = "level_start";
+    public const string EventLevelUp = "level_up";
+    public const string EventLevelEnd = "level_end";
+    public const string EventAppOpen = "app_open";
+    public const string EventPostScore = "post_score";
+    public const string ParameterLevel = "level";
+    public const string ParameterScore = "score";
+}
