@@ -135,6 +135,13 @@ if (args.Length > 0 && args[0] == "--window-range")
     return 0;
 }
 
+// --range-ai: the firing range's crowd without the window, its AI on and off.
+if (args.Length > 0 && args[0] == "--range-ai")
+{
+    FiringRangeAiBench.Run(WarmupFrames, 300);
+    return 0;
+}
+
 // --window-gallery [DIR]: "ModelGallery" in the window, one viewpoint at a time (under xvfb-run).
 if (args.Length > 0 && args[0] == "--window-gallery")
 {

@@ -74,7 +74,7 @@ public static class EnemyCharacterBuilder
         root.AddComponent<NavMeshAgent>(a => { a.Speed = 4f; a.Acceleration = 12f; a.AngularSpeed = 540f; a.StoppingDistance = 0.4f; });
         var voice = root.AddComponent<AudioSource>(s => { s.Spatial = true; s.MaxDistance = 90f; });
         HumanoidClips.AddAnimation(root, withWeapon: gun != null);
-        root.AddComponent<FootPlanting>();
+        root.AddComponent<FootPlanting>(HumanoidModel.PlantFeet);
         root.AddComponent<CharacterWeapon>(w =>
         {
             w.Armed = gun != null;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Kit.Characters;
 using static Ridgeline.Content.Models.HumanoidModel;
 
 namespace Ridgeline.Content.Models;
@@ -13,7 +14,8 @@ namespace Ridgeline.Content.Models;
 /// Loops ("idle", "walk", "run", "aim") are cross-faded into. The one-shots ("fire", "hit", "die") hold their last
 /// pose and keep playing (clamped) until faded out, so start them with <see cref="Animation.Play(string)"/> (which
 /// restarts a clip) and fade back into a loop from the pose they hold: "fire" starts and ends in the aim pose,
-/// "hit" in the carry pose. A one-shot is over when its state's time reaches its length.
+/// "hit" in the carry pose. A one-shot is over when its state's time reaches its length. "hit" has variants by where
+/// the hit came from or landed (see <see cref="HitReaction"/>), all starting and ending in the carry pose too.
 /// </para>
 /// </summary>
 public static class HumanoidClips
@@ -23,7 +25,7 @@ public static class HumanoidClips
     public const string RunName = "run";
     public const string AimName = "aim";
     public const string FireName = "fire";
-    public const string HitName = "hit";
+    public const string HitName = HitReaction.Front;
     public const string DieName = "die";
     public const string ReloadName = "reload";
 
@@ -98,6 +100,20 @@ public static class HumanoidClips
 
         var flinch = carry.With(Torso, -18f, 6f, 0f).With(Head, -25f, -8f, 0f).Add(UpperArmL, new Vector3(12f, 0f, -10f)).WithHips(new Vector3(0f, HipHeight - 0.03f, -0.06f));
         var hit = Make(HitName, 0.45f, WrapMode.Clamp, (0f, carry), (0.08f, flinch), (0.45f, carry));
+        // The other flinches, each away from where the shot came from (a roll about +z tips the top towards -x).
+        var fromBehind = carry.With(Torso, 16f, -5f, 0f).With(Head, 20f, 5f, 0f).Add(UpperArmL, new Vector3(-10f, 0f, 0f)).WithHips(new Vector3(0f, HipHeight - 0.03f, 0.06f));
+        var fromRight = carry.With(Torso, -4f, -14f, 14f).With(Head, -6f, -10f, 12f).Add(UpperArmL, new Vector3(0f, 0f, -14f)).WithHips(new Vector3(-0.05f, HipHeight - 0.02f, 0f));
+        var fromLeft = carry.With(Torso, -4f, 14f, -14f).With(Head, -6f, 10f, -12f).Add(UpperArmR, new Vector3(0f, 0f, 10f)).WithHips(new Vector3(0.05f, HipHeight - 0.02f, 0f));
+        var toHead = carry.With(Torso, -9f, 4f, 0f).With(Head, -38f, 10f, 0f).WithHips(new Vector3(0f, HipHeight - 0.01f, -0.03f));
+        var toLeg = carry.Lower(0.05f).With(ThighL, -24f).With(ShinL, 48f).With(ThighR, -19f).With(ShinR, 38f).With(Torso, 12f).With(Head, 8f);
+        AnimationClip[] hits =
+        [
+            Make(HitReaction.Back, 0.45f, WrapMode.Clamp, (0f, carry), (0.08f, fromBehind), (0.45f, carry)),
+            Make(HitReaction.Left, 0.45f, WrapMode.Clamp, (0f, carry), (0.08f, fromLeft), (0.45f, carry)),
+            Make(HitReaction.Right, 0.45f, WrapMode.Clamp, (0f, carry), (0.08f, fromRight), (0.45f, carry)),
+            Make(HitReaction.Head, 0.4f, WrapMode.Clamp, (0f, carry), (0.07f, toHead), (0.4f, carry)),
+            Make(HitReaction.Leg, 0.55f, WrapMode.Clamp, (0f, carry), (0.12f, toLeg), (0.55f, carry)),
+        ];
 
         var buckle = carry.Lower(0.22f).With(ThighL, -28f).With(ThighR, -22f).With(ShinL, 55f).With(ShinR, 48f).With(Torso, 18f).With(Head, 15f);
         var lying = carry.WithHips(new Vector3(0f, 0.17f, -0.4f)).With(Hips, -90f)
@@ -119,7 +135,7 @@ public static class HumanoidClips
         }
         else reload = Make(ReloadName, 2.4f, WrapMode.Loop, (0f, carry), (1.2f, breatheIn), (2.4f, carry));
 
-        return new HumanoidClipSet(idle, walk, run, aimIdle, fire, hit, die, reload);
+        return new HumanoidClipSet(idle, walk, run, aimIdle, fire, hit, die, reload, hits);
     }
 
     /// <summary>Four keys a stride and the first again: legs in turn forward and back, the swinging shin bent, the hips bobbing.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgeline.Content.Procedural;
 using Ridgeline.Engine;
+using Ridgeline.Kit.Characters;
 
 namespace Ridgeline.Content.Models;
 
@@ -30,6 +31,9 @@ public static class HumanoidModel
     public const float UpperArmLength = 0.3f;
     public const float ForearmLength = 0.3f;
     public const float ThighLength = 0.44f;
+
+    /// <summary>From the knee to the sole.</summary>
+    public const float ShinLength = 0.48f;
 
     /// <summary>Each part: its parent, where its joint sits in the parent's space, and its collider box in its own space.</summary>
     private static readonly (string Name, string? Parent, Vector3 Joint, ModelBox Collider)[] layout =
@@ -106,6 +110,19 @@ public static class HumanoidModel
             }
             return $"humanoid-{look}-{kind}";
         });
+    }
+
+    /// <summary>Names this rig's legs to a <see cref="FootPlanting"/>, and the death clip during which it keeps off.</summary>
+    public static void PlantFeet(FootPlanting feet)
+    {
+        feet.HipsPath = Paths[Hips];
+        feet.ThighLPath = Paths[ThighL];
+        feet.ShinLPath = Paths[ShinL];
+        feet.ThighRPath = Paths[ThighR];
+        feet.ShinRPath = Paths[ShinR];
+        feet.ThighLength = ThighLength;
+        feet.ShinLength = ShinLength;
+        feet.DieClip = HumanoidClips.DieName;
     }
 
     private static Dictionary<string, string> MakePaths()

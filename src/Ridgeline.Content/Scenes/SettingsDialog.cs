@@ -19,13 +19,14 @@ internal static class SettingsDialog
     private const float RowTop = 172f;
     private const float RowStep = 76f;
     private const float RowHeight = 62f;
-    private const float KeyRowStep = 50f;
-    private const float KeyHeight = 44f;
+    // Thirteen actions, the defaults button and the conflict line fit the card's 900 units.
+    private const float KeyRowStep = 47f;
+    private const float KeyHeight = 42f;
     private const float FontSize = 30f;
 
     /// <summary>What the dialog calls each action, in the order of <see cref="PlayerAction"/>.</summary>
     private static readonly string[] ActionLabels =
-        ["Forward", "Back", "Left", "Right", "Jump", "Crouch", "Run", "Fire", "Aim / zoom", "Reload", "Grenade", "Use"];
+        ["Forward", "Back", "Left", "Right", "Jump", "Crouch", "Run", "Fire", "Aim / zoom", "Reload", "Grenade", "Use", "Inspect"];
 
     /// <summary>The volume sliders' labels, in the order of <see cref="GameSetting.Volumes"/>.</summary>
     private static readonly string[] VolumeLabels = ["Master volume", "Effects", "Ambience", "Music"];

@@ -374,6 +374,17 @@ public static class GameSounds
         .Tone(0.17f, 0.16f, 165f, 165f, 0.005f, 6f, 0.5f, Wave.Square)
         .ToClip("full", 0.45f));
 
+    /// <summary>
+    /// One beat of the low-health heartbeat: a soft low "lub" and a weaker "dub" a fifth of a second on, felt more than
+    /// heard, over before the next beat comes at the fastest rate (130 a minute, 0.46 s).
+    /// </summary>
+    public static AudioClip Heartbeat => Get("heartbeat", () => new SoundSynth(0.42f, 73)
+        .Tone(0f, 0.16f, 62f, 44f, 0.008f, 22f, 1f)
+        .Noise(0f, 0.08f, 0.004f, 40f, 0.35f, lowpassHz: 160f)
+        .Tone(0.19f, 0.2f, 54f, 38f, 0.01f, 20f, 0.7f)
+        .Noise(0.19f, 0.08f, 0.005f, 40f, 0.22f, lowpassHz: 140f)
+        .ToClip("heartbeat", 0.7f));
+
     /// <summary>The menus' click.</summary>
     public static AudioClip UiClick => Get("ui-click", () => SoundFactory.Click());
 
@@ -393,6 +404,7 @@ public static class GameSounds
             if (surface != FootSurface.Grass) list.Add(($"footstep {surface}", Footstep(surface, 0)));
         list.Add(("player hurt", PlayerHurt));
         list.Add(("player death", PlayerDeath));
+        list.Add(("heartbeat", Heartbeat));
         list.Add(("head shot", HeadShot));
         list.Add(("robot death", RobotDeath));
         list.Add(("soldier death", SoldierDeath));

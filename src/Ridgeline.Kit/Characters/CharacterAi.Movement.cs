@@ -101,15 +101,28 @@ public sealed partial class CharacterAi
         return MathF.Sqrt(dx * dx + dz * dz);
     }
 
-    /// <summary>Plays the hit clip over whatever the character was doing, for as long as it lasts.</summary>
-    private void Flinch()
+    /// <summary>
+    /// Blends into the hit's flinch (its variant, or the plain one) from whatever the character was doing, for as long
+    /// as it lasts; a flinch already under way goes on rather than jumping back to its start.
+    /// </summary>
+    private void Flinch(string name)
     {
-        var state = animation?["hit"];
+        if (animation == null) return;
+        if (animation[name] == null) name = HitReaction.Front;
+        var state = animation[name];
         if (state == null) return;
-        animation!.Play("hit");
-        clip = "hit";
-        flinchUntil = Runtime.Time.Time + state.Clip.Length;
+        if (!(state.IsPlaying && clip == name && state.Time < state.Length))
+        {
+            // One still fading out from an earlier hit starts over: its ends are the same carry pose, so nothing jumps.
+            if (state.IsPlaying) state.Time = 0f;
+            animation.CrossFade(name, HitFade);
+        }
+        clip = name;
+        flinchUntil = Runtime.Time.Time + state.Clip.Length - state.Time;
     }
+
+    /// <summary>Seconds the flinch takes to blend in: quick, as a hit is, but not a jump.</summary>
+    public const float HitFade = 0.06f;
 
     private void Play(string name, bool restart = false)
     {

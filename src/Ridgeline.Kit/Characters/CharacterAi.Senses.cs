@@ -183,7 +183,7 @@ public sealed partial class CharacterAi
     {
         if (IsDead) return;
         lastAttackerPosition = damage.AttackerPosition;
-        Flinch();
+        Flinch(HitReaction.ClipFor(damage, Transform));
         if (damage.ByPlayer && player != null)
         {
             float now = Runtime.Time.Time;

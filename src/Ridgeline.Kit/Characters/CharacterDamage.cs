@@ -151,7 +151,7 @@ public sealed class CharacterDamage : Component, IDamageable
             // No replacement: the body stays, stops being a target and plays its fall.
             foreach (var p in parts) p.SetHittable(false);
             var animation = GetComponent<Animation>();
-            if (animation != null && animation["die"] != null) animation.CrossFade("die", 0.1f);
+            if (animation != null && animation["die"] != null) animation.CrossFade("die", 0.25f);
             if (CorpseSeconds > 0f) GameObject.Destroy(GameObject, CorpseSeconds);
             return;
         }

@@ -71,6 +71,7 @@ public sealed class KeyBindings
         PlayerAction.Reload => InputBinding.Of(Key.R),
         PlayerAction.Grenade => InputBinding.Of(Key.G),
         PlayerAction.Use => InputBinding.Of(Key.E),
+        PlayerAction.Inspect => InputBinding.Of(Key.F),
         _ => default,
     };
 }

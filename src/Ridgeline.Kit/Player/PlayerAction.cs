@@ -15,5 +15,6 @@ public enum PlayerAction
     Reload,
     Grenade,
     Use,
+    Inspect,
     Count,
 }

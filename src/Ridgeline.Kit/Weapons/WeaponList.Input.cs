@@ -7,7 +7,7 @@ using Ridgeline.Kit.Screen;
 
 namespace Ridgeline.Kit.Weapons;
 
-/// <summary>The weapon frame: the keys and the pad read into switching, zoom, trigger and reload.</summary>
+/// <summary>The weapon frame: the keys and the pad read into switching, zoom, trigger, reload and inspect.</summary>
 public sealed partial class WeaponList
 {
     /// <summary>The weapon frame step.</summary>
@@ -37,6 +37,8 @@ public sealed partial class WeaponList
         else if (!held) triggerArmed = true;
         else if (triggerArmed && (w.Settings.Automatic || pressed)) TryFire(w, pressed);
         if (keys.WasPressed(PlayerAction.Reload) || Input.GetButtonDown(GamepadButton.West)) StartReload(w);
+        // A look at the weapon in hand; the view model refuses while it is busy, hidden or raised to the eye.
+        if (keys.WasPressed(PlayerAction.Inspect) && !zoomHeld && Input.CursorLocked) ViewModel?.Inspect();
     }
 
     private bool TriggerPulled()

@@ -131,11 +131,11 @@ public sealed class WeaponViewModel : Component
         busyUntil = now + reloadTime;
     }
 
-    /// <summary>Turns the weapon over for a look, unless it is busy (drawn, firing, reloading).</summary>
+    /// <summary>Turns the weapon over for a look, unless it is busy (drawn, firing, reloading), hidden or raised to the eye.</summary>
     public void Inspect()
     {
         float now = Runtime.Time.Time;
-        if (now < busyUntil || hidden) return;
+        if (now < busyUntil || hidden || aiming) return;
         inspectStart = now;
         busyUntil = now + InspectTime;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgeline.Content.Models;
 using Ridgeline.Engine;
+using Ridgeline.Kit.Characters;
 
 namespace Ridgeline.Content.Tests.Models;
 
@@ -181,5 +182,33 @@ public class HumanoidClipTests
             }
         }
         Assert.True(worst <= highest, $"the right arm dropped to {worst} degrees going from {oneShot} to {then}");
+    }
+
+    /// <summary>At its peak each flinch moves the head away from where the hit came from (or, for the legs, down).</summary>
+    [Theory]
+    [InlineData(HitReaction.Front, 0f, -1f)]
+    [InlineData(HitReaction.Back, 0f, 1f)]
+    [InlineData(HitReaction.Right, -1f, 0f)]
+    [InlineData(HitReaction.Left, 1f, 0f)]
+    [InlineData(HitReaction.Head, 0f, -1f)]
+    [InlineData(HitReaction.Leg, 0f, 0f)]
+    public void EachFlinchMovesTheHeadAwayFromTheHit(string name, float awayX, float awayZ)
+    {
+        using var host = ModelFixture.Host();
+        var root = new GameObject("Soldier");
+        HumanoidModel.Build(root, HumanoidLook.SoldierUrban);
+        var animation = HumanoidClips.AddAnimation(root);
+        var head = root.Transform.Find(HumanoidModel.Paths[HumanoidModel.Head])!;
+        host.Step();
+        animation.Play(name);
+        host.Step();
+        var start = head.Position;
+        host.Frames(5);
+        var moved = head.Position - start;
+        var note = $"{name}: the head moved by {moved}";
+        if (awayX == 0f && awayZ == 0f) Assert.True(moved.Y < -0.04f, note);
+        else Assert.True(moved.X * awayX + moved.Z * awayZ > 0.04f, note);
+        host.Frames(30);
+        Assert.InRange(Vector3.Distance(head.Position, start), 0f, 0.01f);
     }
 }

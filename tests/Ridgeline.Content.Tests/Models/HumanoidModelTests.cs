@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgeline.Content.Models;
 using Ridgeline.Engine;
+using Ridgeline.Kit.Characters;
 
 namespace Ridgeline.Content.Tests.Models;
 
@@ -59,6 +60,29 @@ public class HumanoidModelTests
             var half = part.Collider.Size / 2f;
             var offset = Vector3.Abs(center - part.Collider.Center);
             Assert.True(offset.X <= half.X && offset.Y <= half.Y && offset.Z <= half.Z, $"{part.Name}: the mesh's middle {center} is outside its collider {part.Collider}");
+        }
+    }
+
+    /// <summary>The kit's foot planting is told this rig's legs: on a 30° slope the real person's soles both meet the ground.</summary>
+    [Fact]
+    public void PlantedFeetOfTheRealRigMeetASlope()
+    {
+        using var host = ModelFixture.Host();
+        var ground = new GameObject("Slope");
+        ground.Transform.Rotation = MathUtil.FromEuler(new Vector3(0f, 0f, 30f));
+        ground.Transform.Position = new Vector3(0f, -0.5f / MathF.Cos(30f * MathUtil.Deg2Rad), 0f);
+        ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(20f, 1f, 20f));
+        var person = new GameObject("Guard");
+        HumanoidModel.Build(person, HumanoidLook.SoldierForest);
+        HumanoidClips.AddAnimation(person)[HumanoidClips.IdleName]!.LoopStart = 0f;
+        person.AddComponent<FootPlanting>(HumanoidModel.PlantFeet);
+        host.Frames(3);
+        foreach (var shin in new[] { HumanoidModel.ShinL, HumanoidModel.ShinR })
+        {
+            var (min, max) = ModelFixture.WorldBounds(person, n => n == shin);
+            var under = new Vector3((min.X + max.X) / 2f, min.Y + 1f, (min.Z + max.Z) / 2f);
+            Assert.True(Physics.Raycast(under, -Vector3.UnitY, out var hit, 3f), $"no ground under {shin}");
+            Assert.True(MathF.Abs(min.Y - hit.Point.Y) < 0.05f, $"{shin}'s sole at {min.Y - hit.Point.Y:0.000} over the slope");
         }
     }
 }

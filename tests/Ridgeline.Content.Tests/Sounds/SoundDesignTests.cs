@@ -85,6 +85,22 @@ public class SoundDesignTests
         Assert.Equal("Gunshot", GameSounds.ShotOf("AK47").Caption);
     }
 
+    [Fact]
+    public void AHeartbeatIsALoudLubAndASofterDubOverBeforeTheFastestNextBeat()
+    {
+        var beat = GameSounds.Heartbeat;
+        Assert.InRange(beat.Length, 0.3f, 60f / 130f);
+        int At(float seconds) => (int)(seconds * beat.SampleRate);
+        double lub = Rms(beat.Samples, 0, At(0.08f)), gap = Rms(beat.Samples, At(0.14f), At(0.18f));
+        double dub = Rms(beat.Samples, At(0.19f), At(0.27f)), tail = Rms(beat.Samples, At(0.38f), beat.Samples.Length);
+        Assert.True(lub > dub && dub > 3 * gap && dub > 10 * tail, $"lub {lub:0.000}, gap {gap:0.000}, dub {dub:0.000}, tail {tail:0.000}");
+        // Low: the sample-to-sample change is small beside the level, as it is for a thump and not for a click.
+        double change = 0;
+        for (int i = 1; i < beat.Samples.Length; i++) change += Math.Abs(beat.Samples[i] - beat.Samples[i - 1]);
+        double level = beat.Samples.Sum(x => Math.Abs((double)x));
+        Assert.True(change < 0.05 * level, $"change {change:0.0} against level {level:0.0}");
+    }
+
     private static double Rms(float[] x, int from, int to)
     {
         double sum = 0;

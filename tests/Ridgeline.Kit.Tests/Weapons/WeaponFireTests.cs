@@ -174,6 +174,42 @@ public sealed class WeaponFireTests
     }
 
     [Fact]
+    public void F_turns_the_weapon_over_for_a_look_and_brings_it_back_but_not_while_raised_to_the_eye_or_reloading()
+    {
+        using var kit = Holding(1);
+        var view = kit.Rig.ViewModel;
+        var holder = view.Holder!;
+        var rest = holder.LocalPosition;
+        kit.Input.Press(Key.F);
+        kit.Seconds(view.InspectTime * 0.4f);
+        Assert.True(view.IsInspecting);
+        Assert.True(Vector3.Distance(holder.LocalPosition, rest) + (1f - MathF.Abs(Quaternion.Dot(holder.LocalRotation, Quaternion.Identity))) > 0.01f, "the weapon did not move in its inspect");
+        kit.Seconds(view.InspectTime * 0.6f + 0.3f);
+        Assert.False(view.IsInspecting);
+        Assert.InRange(Vector3.Distance(holder.LocalPosition, rest), 0f, 0.01f);
+
+        kit.Input.Hold(MouseButton.Right);
+        kit.Seconds(0.3f);
+        kit.Input.Press(Key.F);
+        kit.Step();
+        Assert.False(view.IsInspecting);
+        kit.Input.Release(MouseButton.Right);
+        kit.Seconds(0.5f);
+
+        // A shot out of the magazine, so R has something to top up.
+        kit.Input.Hold(MouseButton.Left);
+        kit.Step();
+        kit.Input.Release(MouseButton.Left);
+        kit.Seconds(1f);
+        kit.Input.Press(Key.R);
+        kit.Step();
+        Assert.True(kit.Weapons.Current!.IsReloading);
+        kit.Input.Press(Key.F);
+        kit.Step();
+        Assert.False(view.IsInspecting);
+    }
+
+    [Fact]
     public void A_weapon_without_a_scope_is_raised_to_the_eye_with_its_sights_on_the_crosshair_and_lowered_again()
     {
         using var kit = Holding(1);

@@ -201,7 +201,7 @@ internal static class PlaySceneBuilder
         {
             w.Player = player.Player;
             w.Vignette = hud.LowHealthGlow;
-            // The beat's sound is the mix's to give (Heartbeat); until then the glow pulses alone.
+            w.Heartbeat = GameSounds.Heartbeat;
             w.Source = managers.GetComponent<AudioSource>();
         });
         // The minimap and the ammunition move up over a banner at the bottom; the top row down under one at the top.

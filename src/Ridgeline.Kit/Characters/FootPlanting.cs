@@ -2,12 +2,13 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Kit.Rules;
 
-namespace Ridgeline.Content.Models;
+namespace Ridgeline.Kit.Characters;
 
 /// <summary>
 /// Keeps a standing or walking person's feet on sloping ground: after each pose it finds the ground under each foot,
 /// lowers the hips to the lower foot's ground and bends the other knee to bring that foot up to its own. On the flat
 /// it changes nothing; beyond <see cref="Distance"/> of the camera, dying or on a ragdoll it leaves the pose alone.
+/// The content that builds the character names its bones and leg lengths.
 /// </summary>
 public sealed class FootPlanting : Component
 {
@@ -26,8 +27,14 @@ public sealed class FootPlanting : Component
     /// </summary>
     public int ProbeEvery = 3;
 
-    /// <summary>Length of the shin from the knee to the sole, metres.</summary>
-    public const float ShinLength = 0.48f;
+    /// <summary>Paths of the bones from this object, as <see cref="Transform.Find"/> takes them.</summary>
+    public string HipsPath = "", ThighLPath = "", ShinLPath = "", ThighRPath = "", ShinRPath = "";
+
+    /// <summary>Length of the thigh from the hip to the knee, and of the shin from the knee to the sole, metres.</summary>
+    public float ThighLength = 0.44f, ShinLength = 0.48f;
+
+    /// <summary>While this clip plays (the death) the pose is left alone; empty for none.</summary>
+    public string DieClip = "";
 
     [NotCopied] private Animation? animation;
     [NotCopied] private LodGroup? lod;
@@ -44,13 +51,15 @@ public sealed class FootPlanting : Component
     {
         animation ??= GetComponent<Animation>();
         lod ??= GetComponent<LodGroup>();
-        hips ??= Transform.Find(HumanoidModel.Paths[HumanoidModel.Hips]);
-        thighL ??= Transform.Find(HumanoidModel.Paths[HumanoidModel.ThighL]);
-        shinL ??= Transform.Find(HumanoidModel.Paths[HumanoidModel.ShinL]);
-        thighR ??= Transform.Find(HumanoidModel.Paths[HumanoidModel.ThighR]);
-        shinR ??= Transform.Find(HumanoidModel.Paths[HumanoidModel.ShinR]);
+        hips ??= Find(HipsPath);
+        thighL ??= Find(ThighLPath);
+        shinL ??= Find(ShinLPath);
+        thighR ??= Find(ThighRPath);
+        shinR ??= Find(ShinRPath);
         if (animation != null) animation.Posed += Plant;
     }
+
+    private Transform? Find(string path) => path.Length == 0 ? null : Transform.Find(path);
 
     protected override void OnDisable()
     {
@@ -61,7 +70,7 @@ public sealed class FootPlanting : Component
     {
         LastDrop = 0f;
         if (hips == null || thighL == null || shinL == null || thighR == null || shinR == null || animation == null) return;
-        if (lod is { IsFar: true } || animation.IsPlaying(HumanoidClips.DieName)) return;
+        if (lod is { IsFar: true } || (DieClip.Length > 0 && animation.IsPlaying(DieClip))) return;
         if (Camera.Main is { } camera && Vector3.DistanceSquared(camera.Transform.Position, Transform.Position) > Distance * Distance) return;
         float rootY = Transform.Position.Y;
         // Characters take their looks on different poses.
@@ -114,10 +123,10 @@ public sealed class FootPlanting : Component
     }
 
     /// <summary>Brings a foot up by <paramref name="raise"/> metres: the thigh forward and the knee bent twice as much, the foot staying under the hip.</summary>
-    private static void Bend(Transform thigh, Transform shin, float raise)
+    private void Bend(Transform thigh, Transform shin, float raise)
     {
         if (raise < 0.005f) return;
-        const float legLength = HumanoidModel.ThighLength + ShinLength;
+        float legLength = ThighLength + ShinLength;
         float a = MathF.Acos(Math.Clamp((legLength - raise) / legLength, 0.2f, 1f)) * MathUtil.Rad2Deg;
         thigh.LocalRotation = thigh.LocalRotation * MathUtil.FromEuler(new Vector3(-a, 0f, 0f));
         shin.LocalRotation = shin.LocalRotation * MathUtil.FromEuler(new Vector3(2f * a, 0f, 0f));
