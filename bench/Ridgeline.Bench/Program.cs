@@ -110,6 +110,8 @@ if (args.Length > 0 && args[0] == "--window-levels")
 if (args.Length > 1 && args[0] == "--survival-bags") return SurvivalBagsWindow.Run(args[1]);
 // --results PNG: classic level 1 won in the window, its completion dialog with the level's figures, saved to PNG (under xvfb-run).
 if (args.Length > 1 && args[0] == "--results") return ResultsWindow.Run(args[1]);
+// --kill-cam PNG: classic level 1, a guard's head shot from 45 m and the kill cam following the bullet, saved to PNG (under xvfb-run).
+if (args.Length > 1 && args[0] == "--kill-cam") return KillCamWindow.Run(args[1]);
 // --burn PNG: classic level 7 with the player in a lava pit, the burn on screen before the failure dialog (under xvfb-run).
 if (args.Length > 1 && args[0] == "--burn") return ResultsWindow.Burn(args[1]);
 

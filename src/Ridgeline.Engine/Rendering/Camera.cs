@@ -21,6 +21,9 @@ public sealed class Camera : Component
     /// <summary>Vertical field of view of the view layer in degrees; 0 uses <see cref="FieldOfView"/> (set it to keep the weapon unzoomed in a scope).</summary>
     public float ViewLayerFieldOfView;
 
+    /// <summary>Whether the view layer (the weapon in hand) draws from this camera: not from one away from the player's eyes.</summary>
+    public bool DrawsViewLayer = true;
+
     /// <summary>Near clip of the view layer, close enough for a weapon held at the eye.</summary>
     public float ViewLayerNearClip = 0.01f;
 

@@ -6,8 +6,8 @@ namespace Ridgeline.Engine;
 /// Level of detail for one model (a character, an animal): beyond <see cref="Distance"/> from the main camera every
 /// renderer under it whose mesh has a <see cref="Mesh.Coarser"/> twin draws that instead, and the near mesh again when
 /// the camera comes back within it (a metre either side, so a model on the line does not flicker between the two).
-/// The twins share the material, so a crowd stays instanced, near and far alike; far off, the model's animation poses
-/// every <see cref="FarAnimationEvery"/> frames.
+/// The twins share the material, so a crowd stays instanced, near and far alike; beyond <see cref="AnimationDistance"/>
+/// the model's animation poses every <see cref="FarAnimationEvery"/> frames.
 /// </summary>
 public sealed class LodGroup : Component
 {
@@ -17,6 +17,13 @@ public sealed class LodGroup : Component
     /// <summary>Metres the camera must cross past <see cref="Distance"/> before the model changes again.</summary>
     public const float Hysteresis = 1f;
 
+    /// <summary>
+    /// Metres from the camera beyond which the animation poses less often: nearer than the meshes' distance, as a
+    /// crowd that gathers at its firing distance would otherwise pose every frame, and a pose every other frame
+    /// reads the same a dozen metres off.
+    /// </summary>
+    public float AnimationDistance = 12f;
+
     /// <summary>Frames between poses of the model's <see cref="Animation"/> while far (1 keeps every frame).</summary>
     public int FarAnimationEvery = 2;
 
@@ -24,6 +31,7 @@ public sealed class LodGroup : Component
     [NotCopied] private Animation? animation;
     [NotCopied] private Mesh?[] near = [];
     [NotCopied] private bool far;
+    [NotCopied] private bool animationFar;
 
     /// <summary>Whether the coarse meshes are drawing now.</summary>
     public bool IsFar => far;
@@ -51,8 +59,16 @@ public sealed class LodGroup : Component
 
     protected internal override void LateUpdate()
     {
-        if (renderers.Length == 0 || Camera.Main is not { } camera) return;
+        if (Camera.Main is not { } camera) return;
         float d2 = Vector3.DistanceSquared(camera.Transform.Position, Transform.Position);
+        float near = animationFar ? AnimationDistance - Hysteresis : AnimationDistance + Hysteresis;
+        bool slower = d2 > near * near;
+        if (slower != animationFar)
+        {
+            animationFar = slower;
+            if (animation != null) animation.UpdateEvery = slower ? Math.Max(1, FarAnimationEvery) : 1;
+        }
+        if (renderers.Length == 0) return;
         float limit = far ? Distance - Hysteresis : Distance + Hysteresis;
         bool want = d2 > limit * limit;
         if (want != far) Show(want);
@@ -61,7 +77,6 @@ public sealed class LodGroup : Component
     private void Show(bool coarse)
     {
         far = coarse;
-        if (animation != null) animation.UpdateEvery = coarse ? Math.Max(1, FarAnimationEvery) : 1;
         for (int i = 0; i < renderers.Length; i++)
         {
             var r = renderers[i];

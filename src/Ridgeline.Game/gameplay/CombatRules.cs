@@ -1,9 +1,12 @@
+using System.Numerics;
 using System.Collections;
 using System.Globalization;
 using Ridgeline.Engine;
 using Ridgeline.Kit.Characters;
+using Ridgeline.Kit.Effects;
 using Ridgeline.Kit.Minimap;
 using Ridgeline.Kit.Rules;
+using Ridgeline.Kit.Weapons;
 
 namespace Ridgeline.Game;
 
@@ -22,6 +25,10 @@ public sealed class CombatRules :
 
     /// <summary>A head shot needs the part nearer than this to the attacker.</summary>
     public const float HeadShotRange = 15f;
+
+    /// <summary>Metres beyond which a sniper rifle's kill, or any weapon's head shot, plays the kill cam.</summary>
+    public const float KillCamSniperRange = 60f;
+    public const float KillCamHeadShotRange = 30f;
 
     public static readonly Color AimOnTarget = new(1f, 0f, 0f);
     public static readonly Color AimOffTarget = Color.White;
@@ -49,6 +56,29 @@ public sealed class CombatRules :
         if (_Constants.killCounter == _Constants.totalEnemies && !_Constants.survivalMode) _EventManager.RaiseGameCompleted();
         var marker = character.GetComponent<MinimapMarker>() ?? character.GetComponentInChildren<MinimapMarker>(includeInactive: true);
         if (marker != null) GameObject.Destroy(marker);
+        TryKillCam(killingBlow);
+    }
+
+    // Rule 2b: the player's far sniper kill, or far head shot, follows the bullet in slow motion; never once a dialog
+    // is up (or about to be: the kill that ends the level), never with "KillCam" off.
+    private static void TryKillCam(in DamageRecord killingBlow)
+    {
+        var runtime = Runtime.Current;
+        bool dialog = _Constants.GameCompleted || _Constants.GameFailed || _Constants.GamePaused || _Constants.timeUp
+            || (!_Constants.survivalMode && _Constants.killCounter >= _Constants.totalEnemies);
+        if (dialog || SettingsTable.KillCam.Read(runtime.Prefs) == 0) return;
+        var weapon = killingBlow.Attacker?.GameObject.GetComponentInChildren<WeaponList>()?.Current;
+        if (!WantsKillCam(killingBlow, weapon?.Settings.Family)) return;
+        KillCam.Of(runtime).Play(killingBlow.AttackerPosition, killingBlow.HitPoint);
+    }
+
+    /// <summary>The player's shot killed from far enough: beyond 60 m with a sniper rifle, or a head beyond 30 m.</summary>
+    public static bool WantsKillCam(in DamageRecord killingBlow, WeaponFamily? family)
+    {
+        if (!killingBlow.ByPlayer || killingBlow.Explosion || killingBlow.Melee) return false;
+        float distance = Vector3.Distance(killingBlow.AttackerPosition, killingBlow.HitPoint);
+        return (family == WeaponFamily.Sniper && distance > KillCamSniperRange)
+            || (killingBlow.BodyPart is { IsHead: true } && distance > KillCamHeadShotRange);
     }
 
     // Rule 3: the coin burst stays where the character fell.

@@ -21,6 +21,12 @@ public sealed class FootPlanting : Component
     /// <summary>The most a foot is moved up or down, metres.</summary>
     public float MaxReach = 0.3f;
 
+    /// <summary>
+    /// Poses between fresh looks at the ground; those between reuse the heights last found. A crowd's feet then cost a
+    /// third of the rays, and ground a few centimetres on from where it was felt is the same ground.
+    /// </summary>
+    public int ProbeEvery = 3;
+
     /// <summary>Paths of the bones from this object, as <see cref="Transform.Find"/> takes them.</summary>
     public string HipsPath = "", ThighLPath = "", ShinLPath = "", ThighRPath = "", ShinRPath = "";
 
@@ -33,6 +39,10 @@ public sealed class FootPlanting : Component
     [NotCopied] private Animation? animation;
     [NotCopied] private LodGroup? lod;
     [NotCopied] private Transform? hips, thighL, shinL, thighR, shinR;
+    [NotCopied] private int poses = -1;
+    [NotCopied] private float groundLeft, groundRight;
+    [NotCopied] private bool hasGround;
+    private static int nextTurn;
 
     /// <summary>How far the hips were lowered at the last pose, for tests.</summary>
     public float LastDrop { get; private set; }
@@ -63,7 +73,15 @@ public sealed class FootPlanting : Component
         if (lod is { IsFar: true } || (DieClip.Length > 0 && animation.IsPlaying(DieClip))) return;
         if (Camera.Main is { } camera && Vector3.DistanceSquared(camera.Transform.Position, Transform.Position) > Distance * Distance) return;
         float rootY = Transform.Position.Y;
-        float left = GroundUnder(shinL, rootY), right = GroundUnder(shinR, rootY);
+        // Characters take their looks on different poses.
+        if (poses < 0) poses = nextTurn++ & 0xFFFF;
+        if (!hasGround || ++poses % Math.Max(1, ProbeEvery) == 0)
+        {
+            groundLeft = GroundAt(shinL, rootY);
+            groundRight = GroundAt(shinR, rootY);
+            hasGround = true;
+        }
+        float left = Relative(groundLeft, rootY), right = Relative(groundRight, rootY);
         // Flat enough: nothing to do.
         if (MathF.Abs(left) < 0.01f && MathF.Abs(right) < 0.01f) return;
         float lowest = MathF.Min(0f, MathF.Min(left, right));
@@ -80,11 +98,12 @@ public sealed class FootPlanting : Component
     /// <summary>Half the sole's width and length, metres: the ground is felt at its edges, so no edge sinks in.</summary>
     private const float SoleHalfWidth = 0.045f, SoleHalfLength = 0.07f;
 
-    /// <summary>
-    /// Height of the ground under a foot over the root's own level: the highest of what lies under the sole's edges
-    /// (clamped to the reach), 0 when nothing is found.
-    /// </summary>
-    private float GroundUnder(Transform shin, float rootY)
+    /// <summary>The ground's height over the root's own level, clamped to the reach; 0 where nothing was found.</summary>
+    private float Relative(float ground, float rootY) =>
+        float.IsNegativeInfinity(ground) ? 0f : Math.Clamp(ground - rootY, -MaxReach, MaxReach);
+
+    /// <summary>Height of the ground under a foot: the highest of what lies under the sole's edges (minus infinity when nothing is found).</summary>
+    private float GroundAt(Transform shin, float rootY)
     {
         var foot = shin.TransformPoint(new Vector3(0f, -ShinLength, 0f));
         var right = Transform.Right * SoleHalfWidth;
@@ -94,7 +113,7 @@ public sealed class FootPlanting : Component
         best = MathF.Max(best, Probe(foot - right, rootY));
         best = MathF.Max(best, Probe(foot + ahead, rootY));
         best = MathF.Max(best, Probe(foot - ahead, rootY));
-        return float.IsNegativeInfinity(best) ? 0f : Math.Clamp(best - rootY, -MaxReach, MaxReach);
+        return best;
     }
 
     private float Probe(Vector3 at, float rootY)

@@ -7,7 +7,13 @@ namespace Ridgeline.Kit.Weapons;
 internal static class KitMeshes
 {
     private static readonly Lock gate = new();
-    private static Mesh? flash;
+    private static Mesh? flash, bullet;
+
+    /// <summary>A brass round along +Z, for the kill cam to follow.</summary>
+    public static Mesh Bullet()
+    {
+        lock (gate) return bullet ??= Box(new Vector3(0.02f, 0.02f, 0.08f), new Color(0.85f, 0.65f, 0.3f), "Bullet");
+    }
 
     /// <summary>A flat-shaded box of <paramref name="size"/> centred on the origin, in one colour.</summary>
     public static Mesh Box(Vector3 size, Color color, string name)

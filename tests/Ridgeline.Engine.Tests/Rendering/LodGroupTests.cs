@@ -17,7 +17,7 @@ public class LodGroupTests
         {
             new GameObject("Eye").AddComponent<Camera>();
             model = new GameObject("Model");
-            model.AddComponent<LodGroup>(l => l.Distance = 20f);
+            model.AddComponent<LodGroup>(l => { l.Distance = 20f; l.AnimationDistance = 12f; });
             var child = new GameObject("Part");
             child.Transform.SetParent(model.Transform);
             part = child.AddComponent<MeshRenderer>(r => r.Mesh = fine);
@@ -25,9 +25,13 @@ public class LodGroupTests
             model.AddComponent<Animation>();
         });
         var lod = model.GetComponent<LodGroup>()!;
-        // distance, coarse expected after it
-        (float At, bool Far)[] walk = [(10f, false), (20.5f, false), (21.5f, true), (19.5f, true), (18.5f, false), (40f, true)];
-        foreach (var (at, far) in walk)
+        // distance, coarse expected after it, posed every other frame after it
+        (float At, bool Far, bool Slow)[] walk =
+        [
+            (10f, false, false), (12.5f, false, false), (13.5f, false, true), (11.5f, false, true), (10.5f, false, false),
+            (20.5f, false, true), (21.5f, true, true), (19.5f, true, true), (18.5f, false, true), (40f, true, true), (5f, false, false),
+        ];
+        foreach (var (at, far, slow) in walk)
         {
             model.Transform.Position = new Vector3(0f, 0f, at);
             host.Step();
@@ -35,8 +39,8 @@ public class LodGroupTests
             Assert.Same(far ? coarse : fine, part.Mesh);
             // A mesh without a twin is left as it is.
             Assert.Same(plain, other.Mesh);
-            // Far off, the model is posed every other frame.
-            Assert.Equal(far ? 2 : 1, model.GetComponent<Animation>()!.UpdateEvery);
+            // Beyond its own (nearer) distance, the model is posed every other frame, with the same slack.
+            Assert.Equal(slow ? 2 : 1, model.GetComponent<Animation>()!.UpdateEvery);
         }
     }
 }

@@ -15,7 +15,7 @@ internal sealed unsafe partial class WorldRenderer
     /// </summary>
     private void DrawViewLayer(Camera camera, float aspect, float near, float far, float fov, in Matrix4x4 view)
     {
-        if (viewItems.Count == 0) return;
+        if (viewItems.Count == 0 || !camera.DrawsViewLayer) return;
         float viewFov = camera.ViewLayerFieldOfView > 0f ? Math.Clamp(camera.ViewLayerFieldOfView, 1f, 170f) : fov;
         float viewNear = Math.Clamp(camera.ViewLayerNearClip, 0.001f, near);
         var projection = RenderMath.DepthSlice(RenderMath.Perspective(viewFov, aspect, viewNear, MathF.Min(far, 50f)), -1f, -1f + 2f * ViewLayerDepth);
