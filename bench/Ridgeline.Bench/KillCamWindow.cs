@@ -17,16 +17,7 @@ internal static class KillCamWindow
 {
     public static int Run(string screenshot)
     {
-        using var runtime = new Runtime(new RuntimeOptions { Seed = 1, LogSinks = [new MemoryLogSink()], ProfileDirectory = Directory.CreateTempSubdirectory("ridgeline-killcam-").FullName });
-        GameContent.Register(runtime);
-        runtime.Services.Set(new AdMediation(runtime, new AdNetworkSettings { FillRate = 0f }));
-        runtime.MakeCurrent();
-        runtime.Prefs.SetInt("HintsSeen", 1);
-        _Constants.level = 1;
-        runtime.Scenes.LoadNow("GamePlay");
-        runtime.Frame(1f / 60f);
-        _EventManager.RaiseOK();
-        runtime.Frame(1f / 60f);
+        using var runtime = PlayPicture.Start(1, "killcam");
         var player = GameObject.Find("FPS Player")!;
         var guard = GameObject.FindObjectsOfType<CharacterDamage>().First();
         var head = guard.Parts.First(p => p.Name == "Head");
@@ -34,10 +25,6 @@ internal static class KillCamWindow
         var eye = Camera.Main!.Transform.Position;
         var from = at + Vector3.Normalize(new Vector3(eye.X - at.X, 0f, eye.Z - at.Z)) * 45f + new Vector3(0f, 1.5f, 0f);
         head.TakeDamage(new DamageRecord { Amount = 500f, ByPlayer = true, AttackerPosition = from, HitPoint = at, Attacker = player.Transform });
-        var options = new WindowOptions { Vsync = false, TargetFps = 60, Silent = true, MaxSeconds = 0.5f, ScreenshotPath = screenshot };
-        using var host = new WindowHost(runtime, options);
-        int rc = host.Run();
-        if (rc != 0) Console.Error.WriteLine("no window: run it under xvfb-run");
-        return rc;
+        return PlayPicture.Shoot(runtime, 0.5f, screenshot);
     }
 }
